@@ -1,0 +1,238 @@
+using Paintball.Engine.Audio;
+using Paintball.Engine.Device;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Input;
+using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
+using Paintball.Engine.UI;
+
+namespace Paintball.Engine.Core;
+
+/// <summary>
+/// The engine: owns the clock, the scenes, the routines and the services, and runs one frame per <see cref="Tick"/>:
+/// main-thread work, pointer events, first-frame hooks, physics steps, frame hooks, routines, late hooks,
+/// then the changes asked for during the frame (copies, removals, scene loads) and the store's save.
+/// </summary>
+public sealed class EngineHost
+{
+    [ThreadStatic]
+    private static EngineHost? current;
+
+    private readonly IClock clock;
+    private readonly List<(SceneObject Copy, SceneObject? Parent, Scene Scene)> insertions = new();
+    private readonly List<SceneObject> destroys = new();
+    private double lastNow;
+    private double fixedAccumulator;
+    private bool shutDown;
+
+    public EngineHost(EngineServices services)
+    {
+        clock = services.Clock;
+        Prefs = services.Prefs;
+        Log = services.Log;
+        Device = services.Device;
+        lastNow = clock.Now;
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        UI = new UIEventSystem(this);
+        current = this;
+    }
+
+    /// <summary>The host running on this thread (the last one created or ticked here).</summary>
+    public static EngineHost? Current => current;
+
+    public GameTime Time { get; } = new();
+
+    public IPreferenceStore Prefs { get; }
+
+    public ILog Log { get; }
+
+    public IDevice Device { get; }
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public AudioSystem Audio { get; } = new();
+
+    public UIEventSystem UI { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The active scene; throws before the first load.</summary>
+    public Scene ActiveScene => Scenes.ActiveScene ?? throw new InvalidOperationException("no scene is loaded");
+
+    /// <summary>The time scale: 0 freezes game time, 1 is normal speed.</summary>
+    public float TimeScale
+    {
+        get => Time.TimeScale;
+        set => Time.TimeScale = value;
+    }
+
+    public bool IsShutDown => shutDown;
+
+    /// <summary>Tests set this so a failing hook fails the test instead of only being logged.</summary>
+    public bool RethrowHookFailures { get; set; }
+
+    /// <summary>Runs one frame with the time that passed on the clock since the last frame.</summary>
+    public void Tick()
+    {
+        current = this;
+        var now = clock.Now;
+        var delta = now - lastNow;
+        lastNow = now;
+        Time.BeginFrame(delta);
+
+        MainThread.Drain(Log);
+        UI.Process();
+
+        RunStart(Scenes.ActiveScene);
+        RunStart(Scenes.Persistent);
+
+        fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (fixedAccumulator + 1e-7 >= Time.FixedDeltaTime && steps < 8)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            RunFixed(Scenes.ActiveScene);
+            RunFixed(Scenes.Persistent);
+            Scenes.ActiveScene?.Physics.Step(Time.FixedDeltaTime);
+            Scenes.Persistent.Physics.Step(Time.FixedDeltaTime);
+        }
+        if (steps == 8)
+            fixedAccumulator = 0;
+
+        RunUpdate(Scenes.ActiveScene, late: false);
+        RunUpdate(Scenes.Persistent, late: false);
+        Routines.Resume();
+        RunUpdate(Scenes.ActiveScene, late: true);
+        RunUpdate(Scenes.Persistent, late: true);
+
+        Audio.Advance(Time.UnscaledDeltaTime);
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>Tells every component that the window gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        current = this;
+        Screen.Focused = focused;
+        Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Runs the quit hooks and saves the store; the host does nothing afterwards.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+            return;
+        current = this;
+        Broadcast(c => c.OnApplicationQuit());
+        shutDown = true;
+        Prefs.Save();
+    }
+
+    internal void QueueInsertion(SceneObject copy, SceneObject? parent, Scene scene) => insertions.Add((copy, parent, scene));
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (!obj.IsDestroyed && !destroys.Contains(obj))
+            destroys.Add(obj);
+    }
+
+    private void EndOfFrame()
+    {
+        for (var i = 0; i < insertions.Count; i++)
+        {
+            var (copy, parent, scene) = insertions[i];
+            if (!scene.IsUnloaded && !copy.IsDestroyed)
+                scene.Insert(copy, parent);
+        }
+        insertions.Clear();
+        for (var i = 0; i < destroys.Count; i++)
+            destroys[i].Scene.DestroyNow(destroys[i]);
+        destroys.Clear();
+        if (Scenes.ApplyPending())
+            fixedAccumulator = 0;
+        if (Prefs.IsDirty)
+            Prefs.Save();
+    }
+
+    private void RunStart(Scene? scene)
+    {
+        if (scene is null || !scene.IsLoaded)
+            return;
+        var list = scene.OrderedComponents;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.started && c.IsActiveAndEnabled)
+            {
+                c.started = true;
+                Guard(c, static c => c.Start());
+            }
+        }
+    }
+
+    private void RunFixed(Scene? scene)
+    {
+        if (scene is null || !scene.IsLoaded)
+            return;
+        var list = scene.OrderedComponents;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.started && c.IsActiveAndEnabled)
+                Guard(c, static c => c.FixedUpdate());
+        }
+    }
+
+    private void RunUpdate(Scene? scene, bool late)
+    {
+        if (scene is null || !scene.IsLoaded)
+            return;
+        var list = scene.OrderedComponents;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.started || !c.IsActiveAndEnabled)
+                continue;
+            if (late)
+                Guard(c, static c => c.LateUpdate());
+            else
+                Guard(c, static c => c.Update());
+        }
+    }
+
+    private void Broadcast(Action<Component> hook)
+    {
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent })
+        {
+            if (scene is null || !scene.IsLoaded)
+                continue;
+            foreach (var c in scene.OrderedComponents.ToArray())
+            {
+                if (c.IsActiveAndEnabled)
+                    Guard(c, hook);
+            }
+        }
+    }
+
+    /// <summary>A failing hook logs its exception and the frame goes on.</summary>
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e) when (!RethrowHookFailures)
+        {
+            Log.Error($"{c} failed: {e}");
+        }
+    }
+}

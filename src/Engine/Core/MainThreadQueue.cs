@@ -1,0 +1,30 @@
+using System.Collections.Concurrent;
+
+namespace Paintball.Engine.Core;
+
+/// <summary>Work posted from any thread runs on the main thread at the start of the next frame.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> pending = new();
+
+    public void Post(Action work) => pending.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
+
+    public int PendingCount => pending.Count;
+
+    internal void Drain(Diagnostics.ILog log)
+    {
+        // Only what was queued before this frame started; work posted meanwhile waits for the next frame.
+        var count = pending.Count;
+        for (var i = 0; i < count && pending.TryDequeue(out var work); i++)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                log.Error($"main-thread work failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,328 @@
+using System.Reflection;
+using Paintball.Engine.Physics;
+using Paintball.Engine.Rendering;
+
+namespace Paintball.Engine.Core;
+
+/// <summary>
+/// A loaded set of scene objects. Built by its scene definition while not yet loaded (no hooks run),
+/// then loaded: every shown object's components are created in scene order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> ordered = new();
+    private bool structureChanged = true;
+
+    internal Scene(EngineHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public EngineHost Host { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list; -1 for the scene that keeps objects across loads.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>Set once the scene was unloaded; it never loads again.</summary>
+    public bool IsUnloaded { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneLighting Lighting { get; } = new();
+
+    /// <summary>Creates a shown object at the root, or under <paramref name="parent"/>.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null)
+            roots.Add(obj);
+        else
+            parent.AttachChildRaw(obj);
+        MarkStructureChanged();
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template with its children and components (fields keep their current values; references into the
+    /// copied hierarchy point at the copies). In a loaded scene the copy joins at the end of the frame.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, map);
+        foreach (var pair in map)
+        {
+            if (pair.Value is Component c)
+                ObjectCopier.Remap(c, map);
+        }
+        foreach (var pair in map)
+        {
+            if (pair.Key is Component original && pair.Value is Component c)
+                c.OnCopied(original);
+        }
+        if (IsLoaded)
+        {
+            MarkPending(copy, true);
+            Host.QueueInsertion(copy, parent ?? template.Parent, this);
+        }
+        else
+        {
+            Insert(copy, parent ?? template.Parent);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys an object with its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => Host.QueueDestroy(obj);
+
+    /// <summary>The first shown object with the tag, in scene order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            if (FindWithTag(root, tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (FindByName(root, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>(bool includeHidden = false) where T : class
+    {
+        foreach (var root in roots)
+        {
+            if (root.GetComponentInChildren<T>(includeHidden) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeHidden = false) where T : class
+    {
+        foreach (var root in roots)
+            root.GetComponentsInChildren(results, includeHidden);
+    }
+
+    /// <summary>Components in scene order: depth first over the roots, components in the order they were added.</summary>
+    internal List<Component> OrderedComponents
+    {
+        get
+        {
+            if (structureChanged)
+            {
+                ordered.Clear();
+                foreach (var root in roots)
+                    Collect(root, ordered);
+                structureChanged = false;
+            }
+            return ordered;
+        }
+    }
+
+    internal void MarkStructureChanged() => structureChanged = true;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj))
+            roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void Load()
+    {
+        IsLoaded = true;
+        ActivateAll();
+    }
+
+    internal void ActivateAll()
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveInHierarchy)
+                ActivateSubtree(roots[i]);
+        }
+    }
+
+    internal void ActivateSubtree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed)
+                continue;
+            if (!c.awoken)
+                c.FireAwake();
+            else if (c.Enabled)
+                c.FireEnable();
+            if (!obj.ActiveInHierarchy)
+                return;
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            ActivateSubtree(obj.GetChild(i));
+    }
+
+    internal void DeactivateSubtree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            Host.Routines.StopAll(c);
+            c.FireDisable();
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            var child = obj.GetChild(i);
+            if (child.ActiveSelf)
+                DeactivateSubtree(child);
+        }
+    }
+
+    internal void Unload()
+    {
+        foreach (var c in OrderedComponents.ToArray())
+        {
+            Host.Routines.StopAll(c);
+            if (c.Owner.ActiveInHierarchy)
+                c.FireDisable();
+            if (c.awoken)
+                c.OnDestroy();
+            c.destroyed = true;
+        }
+        foreach (var root in roots)
+            MarkDestroyed(root);
+        IsLoaded = false;
+        IsUnloaded = true;
+        Physics.Clear();
+    }
+
+    internal void Insert(SceneObject copy, SceneObject? parent)
+    {
+        MarkPending(copy, false);
+        if (parent is not null && !parent.IsDestroyed)
+            parent.AttachChildRaw(copy);
+        else
+            roots.Add(copy);
+        MarkStructureChanged();
+        if (IsLoaded && copy.ActiveInHierarchy)
+            ActivateSubtree(copy);
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        if (IsLoaded && obj.ActiveInHierarchy)
+            DeactivateSubtree(obj);
+        CallOnDestroy(obj);
+        obj.DetachFromParent();
+        MarkDestroyed(obj);
+    }
+
+    private void CallOnDestroy(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            Host.Routines.StopAll(c);
+            if (c.awoken && !c.destroyed)
+                c.OnDestroy();
+            c.destroyed = true;
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            CallOnDestroy(obj.GetChild(i));
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        for (var i = 0; i < obj.ChildCount; i++)
+            MarkDestroyed(obj.GetChild(i));
+    }
+
+    private static void MarkPending(SceneObject obj, bool pending)
+    {
+        obj.Pending = pending;
+        for (var i = 0; i < obj.ChildCount; i++)
+            MarkPending(obj.GetChild(i), pending);
+    }
+
+    private SceneObject CopyTree(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(this, source.Name) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActiveRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c.destroyed)
+                continue;
+            var cc = c.CloneRaw();
+            copy.AddComponentRaw(cc);
+            map[c] = cc;
+        }
+        for (var i = 0; i < source.ChildCount; i++)
+            copy.AttachChildRaw(CopyTree(source.GetChild(i), map));
+        return copy;
+    }
+
+    private static void Collect(SceneObject obj, List<Component> into)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            into.Add(components[i]);
+        for (var i = 0; i < obj.ChildCount; i++)
+            Collect(obj.GetChild(i), into);
+    }
+
+    private static SceneObject? FindWithTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        if (obj.Tag == tag)
+            return obj;
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            if (FindWithTag(obj.GetChild(i), tag) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject obj, string name)
+    {
+        if (obj.Name == name)
+            return obj;
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            if (FindByName(obj.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}

@@ -1,0 +1,32 @@
+using Paintball.Engine.Core;
+
+namespace Paintball.Engine.UI;
+
+/// <summary>
+/// The root of a piece of UI. Sizes below it are in reference pixels of a 720-pixel-high window, scaled to the
+/// real window height (and by the HUD scale where <see cref="FollowsHudScale"/>), so 800×600 and 1920×1080 read alike.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>Higher draws on top and takes the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    public bool FollowsHudScale { get; set; }
+
+    /// <summary>Reference pixels to window pixels.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Host.Screen;
+            var s = screen.Height / ReferenceHeight;
+            if (FollowsHudScale)
+                s *= screen.HudScale;
+            return s;
+        }
+    }
+
+    public ScreenRect Rect => new(0, 0, Host.Screen.Width, Host.Screen.Height);
+}
