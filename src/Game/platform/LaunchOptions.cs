@@ -1,0 +1,36 @@
+namespace Paintball.Game.Platform;
+
+/// <summary>How the game was started: the command line after parsing.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public bool Offline { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>A built-in bot plays with the player's own controls.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Start this campaign level directly.</summary>
+    public int? Level { get; init; }
+
+    public bool Survival { get; init; }
+
+    /// <summary>With autoplay: quit after this many finished levels.</summary>
+    public int? MaxLevels { get; init; }
+
+    /// <summary>Start in the test arena instead of the menu.</summary>
+    public bool TestArena { get; init; }
+}
