@@ -59,6 +59,9 @@ public sealed class EngineHost
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Services plugged in by the game and the kits.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }

@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Paintball.Kits.Analytics;
+
+/// <summary>
+/// Appends each event as one JSON line (time, event, parameters) to a file and flushes at once, so nothing is lost
+/// on a crash. A failing disk drops the event with one log line; the game goes on.
+/// </summary>
+public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
+{
+    private readonly object gate = new();
+    private readonly Action<string>? logError;
+    private StreamWriter? writer;
+    private bool reportedFailure;
+
+    public JsonlAnalyticsService(string path, bool initializeOnStartup = true, Action<string>? logError = null)
+    {
+        Path = path;
+        InitializeOnStartup = initializeOnStartup;
+        this.logError = logError;
+    }
+
+    public string Path { get; }
+
+    public bool InitializeOnStartup { get; }
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["time"] = DateTime.UtcNow.ToString("o"),
+            ["event"] = name,
+            ["parameters"] = parameters,
+        });
+        lock (gate)
+        {
+            try
+            {
+                writer ??= Open();
+                writer.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!reportedFailure)
+                    logError?.Invoke($"analytics events cannot be written to {Path}: {e.Message}");
+                reportedFailure = true;
+            }
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            try
+            {
+                writer?.Flush();
+            }
+            catch (IOException)
+            {
+                // Dropped like a failed event.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+
+    private StreamWriter Open()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+        return new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+    }
+}
