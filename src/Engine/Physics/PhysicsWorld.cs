@@ -278,7 +278,7 @@ public sealed class PhysicsWorld
         if (!shapeOwners.TryGetValue(a, out var ca) || !shapeOwners.TryGetValue(b, out var cb))
             return true;
         var trigger = ca.IsTrigger || cb.IsTrigger;
-        // Speculative contacts may arrive a little before the shapes meet; only real touches count as entries.
+        // Predicted contacts may arrive a little before the shapes meet; only real touches count as entries.
         if (penetration >= -0.01f)
         {
             var key = PairKey(ca, cb);
@@ -657,43 +657,45 @@ public sealed class PhysicsWorld
             var p = entries[i];
             if (!p.StillRegistered)
                 continue;
-            if (p.Trigger)
-            {
-                Deliver(host, p.First, p.Second, null);
-                Deliver(host, p.Second, p.First, null);
-            }
-            else
-            {
-                Deliver(host, p.First, p.Second, new Collision(p.Second, p.Point, -p.NormalTowardSecond, p.FirstVelocity - p.SecondVelocity));
-                Deliver(host, p.Second, p.First, new Collision(p.First, p.Point, p.NormalTowardSecond, p.SecondVelocity - p.FirstVelocity));
-            }
+            Deliver(host, p, firstSide: true);
+            Deliver(host, p, firstSide: false);
         }
         entries.Clear();
     }
 
     /// <summary>Calls the entry hook on the receiver's object and, if different, on its rigidbody's object.</summary>
-    private static void Deliver(EngineHost host, Collider receiver, Collider other, Collision? collision)
+    private static void Deliver(EngineHost host, in ContactPair p, bool firstSide)
     {
-        var obj = receiver.Owner;
-        DeliverTo(host, obj, other, collision);
-        if (receiver.Attached is { } rb && rb.Owner != obj)
-            DeliverTo(host, rb.Owner, other, collision);
+        var receiver = firstSide ? p.First : p.Second;
+        Collision? collision = null;
+        DeliverTo(host, receiver.Owner, p, firstSide, ref collision);
+        if (receiver.Attached is { } rb && rb.Owner != receiver.Owner)
+            DeliverTo(host, rb.Owner, p, firstSide, ref collision);
     }
 
-    private static void DeliverTo(EngineHost host, SceneObject obj, Collider other, Collision? collision)
+    private static void DeliverTo(EngineHost host, SceneObject obj, in ContactPair p, bool firstSide, ref Collision? collision)
     {
+        var other = firstSide ? p.Second : p.First;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled)
+            // The physics components themselves never listen; skipping them keeps busy steps free of garbage.
+            if (c is Collider or Rigidbody or Joint || !c.IsActiveAndEnabled)
                 continue;
             try
             {
-                if (collision is null)
+                if (p.Trigger)
+                {
                     c.OnTriggerEnter(other);
+                }
                 else
+                {
+                    collision ??= firstSide
+                        ? new Collision(p.Second, p.Point, -p.NormalTowardSecond, p.FirstVelocity - p.SecondVelocity)
+                        : new Collision(p.First, p.Point, p.NormalTowardSecond, p.SecondVelocity - p.FirstVelocity);
                     c.OnCollisionEnter(collision);
+                }
             }
             catch (Exception e) when (!host.RethrowHookFailures)
             {

@@ -50,23 +50,26 @@ public sealed class RigidbodyTests
         Assert.InRange(ball.Transform.Position.Z, -1.05f, -0.95f);
     }
 
-    [Fact]
-    public void A_small_paint_ball_keeps_its_set_mass_when_it_hits_a_heavy_box()
+    [Theory]
+    [InlineData(0.05f, 8f, 25f)]
+    [InlineData(5f, 0.05f, 0.5f)]
+    public void A_small_paint_ball_hits_with_its_set_mass_not_its_volume(float crateMass, float minSpeed, float maxSpeed)
     {
-        // Momentum shows the mass: a 0.05 kg ball at 20 m/s barely moves a 10 kg box.
+        // Momentum shows both masses: against an equally light crate the crate takes most of the ball's 20 m/s,
+        // against a heavy one it barely moves. Mass from volume would make the ball a hundred times lighter.
         var (_, paint) = f.Ball(new Vector3(0, 1, 2), radius: 0.05f, mass: 0.05f);
         paint.UseGravity = false;
         var box = f.Scene.Create("Crate");
         box.Transform.Position = new Vector3(0, 1, 0);
         box.AddComponent(new BoxCollider());
-        var crate = box.AddComponent(new Rigidbody { Mass = 10f, UseGravity = false });
+        var crate = box.AddComponent(new Rigidbody { Mass = crateMass, UseGravity = false });
         f.Step(PhysicsFixture.Frame);
         paint.Velocity = new Vector3(0, 0, -20f);
 
         f.Step(0.2);
 
         Assert.Equal(0.05f, paint.Mass);
-        Assert.InRange(-crate.Velocity.Z, 0.01f, 0.25f);
+        Assert.InRange(-crate.Velocity.Z, minSpeed, maxSpeed);
     }
 
     [Fact]
