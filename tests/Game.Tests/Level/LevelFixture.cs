@@ -91,7 +91,7 @@ public sealed class LevelFixture
     }
 
     public static UIButton Button(SceneObject parent, string path) =>
-        parent.Find(path)?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"no button {path} under {parent.Name}");
+        (path.Length == 0 ? parent : parent.Find(path))?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"no button {path} under {parent.Name}");
 
     public void AssertShown(SceneObject? obj) => Assert.True(obj is { ActiveInHierarchy: true }, $"{obj?.Name ?? "null"} should be shown");
 
