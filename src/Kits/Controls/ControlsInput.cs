@@ -95,7 +95,16 @@ public sealed class ControlsInput
     }
 
     /// <summary>Turns true the first time the look track pad is dragged, and stays true for the life of the host.</summary>
-    public bool TrackPadDragged { get; private set; }
+    public bool TrackPadDragged
+    {
+        get
+        {
+            Sample();
+            return trackPadDragged;
+        }
+    }
+
+    private bool trackPadDragged;
 
     public bool FireHeld
     {
@@ -258,7 +267,7 @@ public sealed class ControlsInput
         lookCounts = counts;
         lookRate = Strongest(ApplyDeadZone(input.RightStick, DeadZone), botLook);
         if (lookCounts.LengthSquared() > 0 || lookRate.LengthSquared() > 0)
-            TrackPadDragged = true;
+            trackPadDragged = true;
 
         fireWasHeld = fireHeld;
         fireHeld = (input.MouseCaptured && input.IsHeld(MouseButton.Left))

@@ -148,7 +148,7 @@ public sealed class LevelStartTests
         f.AssertHidden(gp.PauseButton);
         Assert.All(gp.ObjectivesPopup, p => f.AssertHidden(p));
 
-        var controls = Kits.Controls.ControlsInput.Of(f.Host);
+        var controls = Paintball.Kits.Controls.ControlsInput.Of(f.Host);
         controls.SetBotAxes(new Vector2(0, 1), Vector2.Zero);
         f.Step();
         controls.ClearBot();
