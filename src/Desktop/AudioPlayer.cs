@@ -13,9 +13,9 @@ public sealed class AudioPlayer : IDisposable
 {
     private readonly ILog log;
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, AudioVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> finished = new();
-    private readonly Stack<Voice> spare = new();
+    private readonly Stack<AudioVoice> spare = new();
     private long frame;
 
     public AudioPlayer(ILog log)
@@ -87,9 +87,9 @@ public sealed class AudioPlayer : IDisposable
         finished.Clear();
     }
 
-    private Voice Rent(AudioClip clip)
+    private AudioVoice Rent(AudioClip clip)
     {
-        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        var voice = spare.Count > 0 ? spare.Pop() : new AudioVoice();
         voice.Clip = clip;
         voice.Sound = Raylib.LoadSoundAlias(BaseSound(clip));
         voice.PlayCount = -1;
@@ -97,7 +97,7 @@ public sealed class AudioPlayer : IDisposable
         return voice;
     }
 
-    private void Free(AudioSource source, Voice voice)
+    private void Free(AudioSource source, AudioVoice voice)
     {
         Raylib.UnloadSoundAlias(voice.Sound);
         voices.Remove(source);
@@ -145,14 +145,5 @@ public sealed class AudioPlayer : IDisposable
             Raylib.UnloadSound(sound);
         clips.Clear();
         Raylib.CloseAudioDevice();
-    }
-
-    private sealed class Voice
-    {
-        public AudioClip? Clip;
-        public Sound Sound;
-        public int PlayCount;
-        public bool Paused;
-        public long Seen;
     }
 }

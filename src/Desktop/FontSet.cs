@@ -13,7 +13,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     private static readonly int[] Sizes = { 24, 48, 96 };
-    private readonly Entry[] entries;
+    private readonly FontFace[] entries;
     private readonly bool owned;
 
     public FontSet(string path = DefaultPath)
@@ -21,18 +21,18 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         if (File.Exists(path))
         {
             var codepoints = Codepoints();
-            entries = new Entry[Sizes.Length];
+            entries = new FontFace[Sizes.Length];
             for (var i = 0; i < Sizes.Length; i++)
             {
                 var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                entries[i] = new Entry(font);
+                entries[i] = new FontFace(font);
             }
             owned = true;
         }
         else
         {
-            entries = new[] { new Entry(Raylib.GetFontDefault()) };
+            entries = new[] { new FontFace(Raylib.GetFontDefault()) };
         }
         Spacing = owned ? 0f : 1f;
     }
@@ -81,7 +81,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         }
     }
 
-    private Entry Pick(float size)
+    private FontFace Pick(float size)
     {
         for (var i = 0; i < entries.Length; i++)
         {
@@ -110,27 +110,5 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
             return;
         foreach (var e in entries)
             Raylib.UnloadFont(e.Font);
-    }
-
-    private sealed class Entry
-    {
-        private readonly Dictionary<int, float> advances = new();
-        private readonly float fallback;
-
-        public unsafe Entry(Font font)
-        {
-            Font = font;
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                var g = font.Glyphs[i];
-                var adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
-                advances[g.Value] = adv;
-            }
-            fallback = advances.TryGetValue('?', out var q) ? q : font.BaseSize * 0.5f;
-        }
-
-        public Font Font { get; }
-
-        public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : fallback;
     }
 }

@@ -7,7 +7,7 @@ public sealed class TextureCache : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 120;
 
-    private readonly Dictionary<int, Slot> slots = new();
+    private readonly Dictionary<int, TextureSlot> slots = new();
     private readonly List<int> stale = new();
     private long frame;
 
@@ -32,7 +32,7 @@ public sealed class TextureCache : IDisposable
             slot.LastUsed = frame;
             return slot.Texture;
         }
-        slot = new Slot { Texture = Upload(texture), Version = texture.Version, LastUsed = frame };
+        slot = new TextureSlot { Texture = Upload(texture), Version = texture.Version, LastUsed = frame };
         slots[texture.Id] = slot;
         return slot.Texture;
     }
@@ -80,12 +80,5 @@ public sealed class TextureCache : IDisposable
         foreach (var slot in slots.Values)
             Raylib.UnloadTexture(slot.Texture);
         slots.Clear();
-    }
-
-    private sealed class Slot
-    {
-        public Texture2D Texture;
-        public int Version;
-        public long LastUsed;
     }
 }

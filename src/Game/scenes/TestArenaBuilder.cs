@@ -42,9 +42,9 @@ public static class TestArenaBuilder
         light.FogColor = Color.FromHex("#CFEBFA");
         light.FogStart = 12f;
         light.FogEnd = 75f;
-        light.LightDirection = Vector3.Normalize(new Vector3(-0.55f, -1f, 0.45f));
-        light.LightColor = new Color(0.72f, 0.69f, 0.62f);
-        light.AmbientColor = new Color(0.36f, 0.4f, 0.48f);
+        light.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.6f));
+        light.LightColor = new Color(0.66f, 0.63f, 0.57f);
+        light.AmbientColor = new Color(0.46f, 0.49f, 0.56f);
     }
 
     private static SceneObject BuildPlayer(Scene scene)
