@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Paintball.Engine.Audio;
+using Raylib_cs;
 
 namespace Paintball.Desktop;
 

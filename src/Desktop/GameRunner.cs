@@ -21,6 +21,9 @@ public sealed class GameRunner
     public const string WindowTitle = "Paintball Arena";
     public const double HeadlessStep = 1.0 / 60.0;
 
+    /// <summary>Frames after which caches are warm; allocation is measured from here.</summary>
+    private const int WarmupFrames = 60;
+
     private readonly LaunchOptions options;
     private readonly string dataDirectory;
     private readonly Log log;
@@ -71,7 +74,8 @@ public sealed class GameRunner
     private int RunWindowed()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software rasteriser it costs more than the whole scene.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -96,6 +100,7 @@ public sealed class GameRunner
         var work = 0.0;
         var watch = new Stopwatch();
         string? pendingScreenshot = null;
+        long allocatedAtWarmup = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -129,6 +134,8 @@ public sealed class GameRunner
                 work += watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 frames++;
+                if (frames == WarmupFrames)
+                    allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
 
                 var last = device.QuitRequested || (options.Frames is int max && frames >= max);
                 if (last && options.ScreenshotPath is not null)
@@ -148,6 +155,8 @@ public sealed class GameRunner
             host.Shutdown();
             if (frames > 0)
                 log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
+            if (frames > WarmupFrames)
+                log.Info($"steady frames allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (frames - WarmupFrames)} bytes each");
             // GPU and sound resources go before the window that owns their context.
             renderer.Dispose();
             audio.Dispose();
