@@ -55,6 +55,8 @@ public sealed class GameRunner
     {
         var clock = new ManualClock();
         var (host, device) = CreateHost(clock);
+        if (options.ScreenshotPath is not null)
+            log.Info("headless: nothing is drawn, so --screenshot is ignored");
         var list = new RenderList();
         var frames = 0L;
         var watch = Stopwatch.StartNew();
