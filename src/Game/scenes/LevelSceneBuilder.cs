@@ -144,22 +144,22 @@ public static class LevelSceneBuilder
     private static void BuildAudio(Scene scene, GamePlay gp, SceneObject parent)
     {
         var audio = scene.Create("Audio", parent);
-        AudioSource Source(string name, bool loop = false, bool music = false, bool playOnAwake = false, float volume = 1f)
+        AudioSource Source(string name, AudioClip clip, bool loop = false, bool music = false, bool playOnAwake = false, float volume = 1f)
         {
             var obj = scene.Create(name, audio);
-            return obj.AddComponent(new AudioSource { Loop = loop, IsMusic = music, PlayOnAwake = playOnAwake, Volume = volume });
+            return obj.AddComponent(new AudioSource { Clip = clip, Loop = loop, IsMusic = music, PlayOnAwake = playOnAwake, Volume = volume });
         }
-        gp.ZombieInBus = Source("ZombieInBus");
-        gp.LevelCompleteSound = Source("LevelCompleteSound");
-        gp.GameOverFailed = Source("GameOverFailed");
-        gp.GamePlaySound = Source("GamePlaySound", loop: true, music: true, playOnAwake: true, volume: 0.45f);
-        gp.Indicator = Source("Indicator");
-        gp.WayPointSound = Source("WayPointSound");
-        gp.TimerSound = Source("TimerSound");
-        gp.PaintBallHitToBody = Source("PaintBallHitToBody");
-        gp.PlayerpaintBallGunShot = Source("PlayerpaintBallGunShot");
-        gp.OpponentPaintBallGunShoot = Source("OpponentPaintBallGunShoot");
-        gp.ButtonHitSound = Source("ButtonHitSound");
-        gp.AudienceSingleNoiseSound = Source("AudienceSingleNoiseSound", volume: 0.8f);
+        gp.ZombieInBus = Source("ZombieInBus", Sounds.Horn);
+        gp.LevelCompleteSound = Source("LevelCompleteSound", Sounds.LevelComplete);
+        gp.GameOverFailed = Source("GameOverFailed", Sounds.LevelFailed);
+        gp.GamePlaySound = Source("GamePlaySound", Sounds.LevelMusic, loop: true, music: true, playOnAwake: true, volume: 0.45f);
+        gp.Indicator = Source("Indicator", Sounds.Indicator);
+        gp.WayPointSound = Source("WayPointSound", Sounds.Waypoint);
+        gp.TimerSound = Source("TimerSound", Sounds.CountdownBeep);
+        gp.PaintBallHitToBody = Source("PaintBallHitToBody", Sounds.BodyHit);
+        gp.PlayerpaintBallGunShot = Source("PlayerpaintBallGunShot", Sounds.GunShot(0));
+        gp.OpponentPaintBallGunShoot = Source("OpponentPaintBallGunShoot", Sounds.EnemyShot);
+        gp.ButtonHitSound = Source("ButtonHitSound", Sounds.Button);
+        gp.AudienceSingleNoiseSound = Source("AudienceSingleNoiseSound", Sounds.Crowd, volume: 0.8f);
     }
 }
