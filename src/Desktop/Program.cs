@@ -54,9 +54,10 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The whole trace goes to the log file; the terminal gets one line.
+            // The whole chain goes to a crash log beside the game log; the terminal gets one line pointing at it.
             log.Error($"fatal: {e}");
-            Console.Error.WriteLine($"error: the game stopped: {e.Message} (details in {Path.Combine(dataDir, "game.log")})");
+            var report = CrashReport.Write(dataDir, e, Version());
+            Console.Error.WriteLine($"error: the game crashed: {e.Message} (details in {report ?? Path.Combine(dataDir, "game.log")})");
             return ExitFailure;
         }
     }
