@@ -13,6 +13,7 @@ public sealed class AdNetwork
     private readonly Random random;
     private readonly List<string> loadRequests = new();
     private readonly List<BannerView> banners = new();
+    private readonly HashSet<string> failingUnits;
     private bool initialized;
 
     public AdNetwork(AdNetworkSettings settings, IAdScheduler scheduler, IDevice device)
@@ -24,6 +25,7 @@ public sealed class AdNetwork
         Scheduler = scheduler ?? throw new ArgumentNullException(nameof(scheduler));
         Device = device ?? throw new ArgumentNullException(nameof(device));
         random = settings.Seed is int seed ? new Random(seed) : new Random();
+        failingUnits = new HashSet<string>(settings.FailingUnits, StringComparer.Ordinal);
     }
 
     public AdNetworkSettings Settings { get; }
@@ -78,6 +80,19 @@ public sealed class AdNetwork
         });
     }
 
+    /// <summary>Makes loads of one unit id fail (or fill again) from now on; for tests and debugging.</summary>
+    public void SetUnitFailing(string unitId, bool failing)
+    {
+        ArgumentNullException.ThrowIfNull(unitId);
+        lock (gate)
+        {
+            if (failing)
+                failingUnits.Add(unitId);
+            else
+                failingUnits.Remove(unitId);
+        }
+    }
+
     public void SetiOSAppPauseOnBackground(bool pause) => PauseAppOnBackground = pause;
 
     /// <summary>Starts a load: after the load delay, <paramref name="done"/> gets null for a fill or the error.</summary>
@@ -115,10 +130,10 @@ public sealed class AdNetwork
     {
         if (Device.Reachability == NetworkReachability.NotReachable)
             return AdError.NoNetwork();
-        if (Settings.FailLoads || Settings.FailingUnits.Contains(unitId))
-            return AdError.Internal(unitId);
         lock (gate)
         {
+            if (Settings.FailLoads || failingUnits.Contains(unitId))
+                return AdError.Internal(unitId);
             if (Settings.FillRate < 1 && random.NextDouble() >= Settings.FillRate)
                 return AdError.NoFill();
         }

@@ -28,6 +28,8 @@ public sealed class ManualAdScheduler(IClock clock) : IAdScheduler
     /// <summary>Runs everything due by the clock's current time (including work that due work schedules).</summary>
     public void RunDue()
     {
+        if (!AnyDue())
+            return;
         Exception? failure = null;
         var worker = new Thread(() =>
         {
@@ -46,6 +48,12 @@ public sealed class ManualAdScheduler(IClock clock) : IAdScheduler
         worker.Join();
         if (failure is not null)
             throw new InvalidOperationException("ad network callback failed", failure);
+    }
+
+    private bool AnyDue()
+    {
+        lock (gate)
+            return pending.Exists(p => p.At <= clock.Now);
     }
 
     private Action? TakeNextDue()
