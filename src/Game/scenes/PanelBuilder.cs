@@ -112,7 +112,7 @@ public static class PanelBuilder
 
         // Level complete, with its last-level variant.
         var complete = FullScreen(scene, safe, "LevelComplete", Dim);
-        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 400));
+        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 380));
         gp.LevelCompleteImage = Label(scene, ccard, "LevelCompleteImage", "LEVEL COMPLETE", Title, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         var wellDone = Label(scene, ccard, "WellDoneImage", "WELL DONE! ALL LEVELS CLEARED", 34, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         wellDone.SetActive(false);
