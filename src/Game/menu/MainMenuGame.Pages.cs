@@ -14,6 +14,8 @@ public sealed partial class MainMenuGame
         LevelsPanel.SetActive(page == MenuPage.Levels);
         ShopPanel.SetActive(page == MenuPage.Shop);
         VehiclesPanel.SetActive(page == MenuPage.Vehicles);
+        GunStage?.SetActive(page == MenuPage.Shop);
+        VehicleStage?.SetActive(page == MenuPage.Vehicles);
         Page = page;
     }
 
@@ -65,6 +67,19 @@ public sealed partial class MainMenuGame
                 ShowPage(MenuPage.Levels);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Shows the mode stored from the last visit as chosen, so play is ready at once; survival only once it is open.
+    /// Nothing is written.
+    /// </summary>
+    private void RestoreModeHighlight()
+    {
+        var survival = Host.Prefs.GetInt(PrefKeys.SurvivalModeEnabled);
+        if (survival == 0)
+            MainMenuModeLighter(0);
+        else if (survival == 1 && Host.Prefs.GetInt(PrefKeys.UnlockLevelValue) >= Menu.SurvivalMode.UnlockAt)
+            MainMenuModeLighter(1);
     }
 
     public void CloseExitPopUp() => ExitPopUp.SetActive(false);

@@ -100,6 +100,10 @@ public sealed partial class MainMenuGame : Component
     public SceneObject ShopPanel = null!;
     public SceneObject VehiclesPanel = null!;
 
+    /// <summary>The 3D guns behind the shop's cards and the vehicle stand, shown with their pages.</summary>
+    public SceneObject? GunStage;
+    public SceneObject? VehicleStage;
+
     /// <summary>Where the outward links go.</summary>
     public MenuSettings Settings = MenuSettings.Default;
 
@@ -164,6 +168,7 @@ public sealed partial class MainMenuGame : Component
             StartRoutine(TimeDelay());
         }
         LevelUnlockingSystem();
+        RestoreModeHighlight();
     }
 
     protected override void Update()
