@@ -41,9 +41,5 @@ public static class PrefKeys
     public const string SaveBikeValue = "SaveBikeValue";
 
     /// <summary>"UnlockGun" + 2 = "UnlockGun2"; the bare base key is a different key.</summary>
-    public static string Indexed(string baseKey, int index)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        return baseKey + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public static string Indexed(string baseKey, int index) => Engine.Storage.IndexedKey.Of(baseKey, index);
 }
