@@ -44,7 +44,7 @@ public static class MenuLevelsPage
             // Child 0: the selection highlight; child 1: the lock overlay.
             MenuUi.Frame(scene, "Highlight", b.Owner, 5f).SetActive(false);
             var overlay = MenuUi.FillNode(scene, "Lock", b.Owner);
-            MenuUi.Image(overlay, MenuUi.PanelSolid.WithAlpha(0.9f));
+            MenuUi.Image(overlay, MenuUi.PanelSolid);
             MenuUi.AddText(MenuUi.FillNode(scene, "LockText", overlay), $"LOCKED\n{number}", MenuUi.ButtonTextSize - 2, color: MenuUi.Muted, bold: true);
 
             b.AddListener(menu.LevelTapSound.Play);

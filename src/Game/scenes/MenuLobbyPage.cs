@@ -72,7 +72,7 @@ public static class MenuLobbyPage
         if (locked)
         {
             var overlay = MenuUi.FillNode(scene, "Lock", button.Owner);
-            MenuUi.Image(overlay, MenuUi.PanelSolid.WithAlpha(0.92f));
+            MenuUi.Image(overlay, MenuUi.PanelSolid);
             MenuUi.AddText(MenuUi.FillNode(scene, "LockText", overlay), $"{title} LOCKED\nOPEN {SurvivalMode.UnlockAt} LEVELS", MenuUi.BodySize, color: MenuUi.Muted, bold: true);
         }
         return button;
@@ -158,7 +158,7 @@ public static class MenuLobbyPage
         offPicture.OutlineColor = MenuUi.Muted;
         offPicture.RaycastTarget = false;
         offPicture.Enabled = false;
-        var text = MenuUi.LabelAt(scene, "Caption", button.Owner, caption, MenuUi.BodySize - 1, new Vector2(0, 0.5f), new Vector2(100, 44), new Vector2(44, -22), TextAlign.Left, bold: true);
+        var text = MenuUi.LabelAt(scene, "Caption", button.Owner, caption, MenuUi.BodySize - 1, new Vector2(0, 0.5f), new Vector2(100, 44), new Vector2(44, 0), TextAlign.Left, bold: true);
         var picture = onPicture;
         text.Owner.AddComponent(new LiveText { Text = text, Source = () => $"{caption}\n{(picture.Enabled ? "ON" : "OFF")}" });
         return button;

@@ -71,6 +71,7 @@ public static class MenuSceneBuilder
         AudioSource Source(string name, bool music = false)
         {
             var s = scene.Create(name, audio).AddComponent<AudioSource>();
+            s.Clip = music ? Sounds.MenuMusic : Sounds.Button;
             s.IsMusic = music;
             s.Loop = music;
             s.Volume = music ? 0.5f : 1f;
@@ -97,7 +98,19 @@ public static class MenuSceneBuilder
             turn.DegreesPerSecond = 40f;
             turn.SwingDegrees = 35f;
             turn.BaseRotation = Transform.Euler(8f, -20f);
+            mount.Transform.LocalScale = new Vector3(0.9f);
             MenuModels.ShopGun(scene, mount, g);
+
+            // A dark case behind each gun, filling the card's picture window, so the field does not show through.
+            var caseDepth = GunDepth + 1f;
+            var window = MenuShopPage.GunWindowSize;
+            var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + window / 2, caseDepth);
+            var centre = CameraLocal(MenuShopPage.GunViewCentre(g), caseDepth);
+            var back = MenuModels.Part(scene, stage, $"GunCase{g}", MeshShape.Cube, centre,
+                new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#1E2740"));
+            var mesh = back.GetComponent<MeshRenderer>()!;
+            mesh.Unlit = true;
+            mesh.Outline = false;
         }
         menu.GunStage = stage;
     }
@@ -113,6 +126,7 @@ public static class MenuSceneBuilder
         MenuModels.Part(scene, stage, "StandRing", MeshShape.Cylinder, new Vector3(0, -0.12f, 0), new Vector3(3.6f, 0.08f, 3.6f), Color.FromHex("#FF5A36"));
         var turning = scene.Create("Turning", stage);
         turning.AddComponent<Turntable>().DegreesPerSecond = 30f;
+        turning.Transform.LocalScale = new Vector3(1.35f);
         var cars = new SceneObject[MenuModels.VehicleCount];
         for (var i = 0; i < cars.Length; i++)
         {
@@ -131,7 +145,7 @@ public static class MenuSceneBuilder
         icon.Shape = ImageShape.Circle;
         icon.OutlineWidth = 3f;
         icon.OutlineColor = Color.FromHex("#C98A00");
-        var text = MenuUi.LabelAt(scene, "CoinsText", bar, "0", MenuUi.HeadingSize, new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(62, -25), TextAlign.Left, bold: true);
+        var text = MenuUi.LabelAt(scene, "CoinsText", bar, "0", MenuUi.HeadingSize, new Vector2(0, 0.5f), new Vector2(150, 50), new Vector2(62, 0), TextAlign.Left, bold: true);
         bar.AddComponent(new EconomySystem { CoinsText = text });
     }
 }

@@ -21,7 +21,10 @@ public static class MenuShopPage
 
     /// <summary>The middle of a card's picture window, in reference pixels from the window's centre.</summary>
     public static Vector2 GunViewCentre(int gun) =>
-        new((gun - 1.5f) * (CardWidth + CardGap), CardsY - CardHeight / 2 + 105f);
+        new((gun - 1.5f) * (CardWidth + CardGap), CardsY - CardHeight / 2 + (CardHeight - 90f) / 2);
+
+    /// <summary>The size of a card's picture window above its name band.</summary>
+    public static Vector2 GunWindowSize => new(CardWidth, CardHeight - 90f);
 
     public static void Build(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
@@ -86,8 +89,8 @@ public static class MenuShopPage
 
         var rowY = CardsY + CardHeight / 2 + 48f;
         var tag = MenuUi.Panel(scene, "PurchaseCoins", page, new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(-230, rowY));
-        MenuUi.LabelAt(scene, "PriceLabel", tag, "PRICE", MenuUi.BodySize - 2, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(14, -20), TextAlign.Left, MenuUi.Muted);
-        var price = MenuUi.LabelAt(scene, "PurchaseCoinsText", tag, "0", MenuUi.ButtonTextSize + 2, new Vector2(1, 0.5f), new Vector2(110, 44), new Vector2(-14, -22), TextAlign.Right, bold: true);
+        MenuUi.LabelAt(scene, "PriceLabel", tag, "PRICE", MenuUi.BodySize - 2, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(14, 0), TextAlign.Left, MenuUi.Muted);
+        var price = MenuUi.LabelAt(scene, "PurchaseCoinsText", tag, "0", MenuUi.ButtonTextSize + 2, new Vector2(1, 0.5f), new Vector2(110, 44), new Vector2(-14, 0), TextAlign.Right, bold: true);
         tag.SetActive(false);
         menu.PurchaseCoins = tag;
         menu.PurchaseCoinsText = price;
