@@ -14,11 +14,11 @@ public sealed record MenuSettings
 
     public string WebSiteUrl { get; init; } = "https://example.com/paintball";
 
-    /// <summary>Only absolute http and https addresses are opened.</summary>
+    /// <summary>Only absolute http and https addresses are opened, with no spaces or control characters in them.</summary>
     public static bool IsWebAddress(string? url) =>
         !string.IsNullOrWhiteSpace(url)
+        && !url.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host)
-        && url.Trim() == url;
+        && !string.IsNullOrEmpty(uri.Host);
 }
