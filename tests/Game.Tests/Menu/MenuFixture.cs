@@ -29,7 +29,7 @@ public sealed class MenuFixture
         Host.Services.Add<IAnalyticsService>(Analytics);
         if (settings is not null)
             Host.Services.Add(settings);
-        Options = options ?? new LaunchOptions();
+        Options = options ?? new LaunchOptions { Headless = true };
         GameApp.Register(Host, Options);
         Host.Scenes.LoadNow(SceneNames.MainMenu);
     }
