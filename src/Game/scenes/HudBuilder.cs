@@ -24,7 +24,7 @@ public static class HudBuilder
         gp.EnemyCounterUI = counter;
 
         var timerUi = Panel(scene, safe, "TimerUI", TopCentre, new Vector2(150, 44), new Vector2(0, 84));
-        var timeValue = Label(scene, timerUi, "TimeValue", "00:00", 26, Centre, new Vector2(140, 40), bold: true, colour: Color.FromHex("#FFD23F"));
+        var timeValue = Label(scene, timerUi, "TimeValue", "--:--", 26, Centre, new Vector2(140, 40), bold: true, colour: Color.FromHex("#FFD23F"));
         gp.TimerUI = timerUi;
         timerObject.GetComponent<TimerGame>()!.TimeValue = timeValue;
 
@@ -84,7 +84,7 @@ public static class HudBuilder
         var safe = SafeRoot(scene, canvas);
 
         // The joystick: child 0 carries the attention pulse, child 1 is the knob.
-        var joystick = Circle(scene, safe, "Joystick", BottomLeft, 190, new Vector2(36, -36), new Color(1, 1, 1, 0.12f));
+        var joystick = Circle(scene, safe, "Joystick", BottomLeft, 190, new Vector2(36, -52), new Color(1, 1, 1, 0.12f));
         var stick = joystick.AddComponent<TouchJoystick>();
         var ring = Box(scene, joystick, "Attention", Centre, new Vector2(190, 190));
         ring.AddComponent(new UIImage { Color = Accent.WithAlpha(0.45f), Shape = ImageShape.Circle, OutlineWidth = 5, RaycastTarget = false });
@@ -92,7 +92,7 @@ public static class HudBuilder
         var knob = Circle(scene, joystick, "Knob", Centre, 84, Vector2.Zero, new Color(1, 1, 1, 0.55f));
         knob.GetComponent<UIImage>()!.RaycastTarget = false;
         stick.Knob = knob.GetComponent<UIRect>();
-        Label(scene, joystick, "Hint", "MOVE  (WASD)", 15, BottomCentre, new Vector2(190, 20), new Vector2(0, 24), colour: Muted);
+        Label(scene, joystick, "Hint", "MOVE  (WASD)", 15, BottomCentre, new Vector2(190, 20), new Vector2(0, 22), colour: Muted);
         gp.Joystick = joystick;
 
         var pad = scene.Create("TouchPadDrag", safe);

@@ -28,6 +28,9 @@ public static class MenuSceneBuilder
         lighting.FogStart = 20f;
         lighting.FogEnd = 70f;
 
+        // The advertising manager first, so it holds its slot before anything in the menu asks for it.
+        AdsSceneContent.Build(scene);
+
         var controllerObject = scene.Create("MainMenu");
         var menu = new MainMenuGame { Settings = scene.Host.Services.Get<MenuSettings>() ?? MenuSettings.Default };
         controllerObject.AddComponent(menu);

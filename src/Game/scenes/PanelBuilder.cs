@@ -112,7 +112,7 @@ public static class PanelBuilder
 
         // Level complete, with its last-level variant.
         var complete = FullScreen(scene, safe, "LevelComplete", Dim);
-        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 400));
+        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 380));
         gp.LevelCompleteImage = Label(scene, ccard, "LevelCompleteImage", "LEVEL COMPLETE", Title, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         var wellDone = Label(scene, ccard, "WellDoneImage", "WELL DONE! ALL LEVELS CLEARED", 34, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         wellDone.SetActive(false);
@@ -141,8 +141,10 @@ public static class PanelBuilder
         Label(scene, fcard, "Body", "Shake it off and try again.", Body, TopCentre, new Vector2(500, 30), new Vector2(0, 120), colour: Muted);
         // The revive offer's button; the rewarded-offer code binds and shows it.
         var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 176), gp.TapSound).Owner;
-        reward.SetActive(false);
         gp.rewardButton = reward;
+        var revive = reward.GetComponent<UIButton>()!;
+        revive.AddListener(gp.RewardButtonClick);
+        revive.AddListener(gp.Reward);
         HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(200, 56), new Vector2(-110, 270), gp.RestartForPausedAndLevelFailed);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(200, 56), new Vector2(110, 270), gp.GameplayToMainMenu, primary: false);
         failed.SetActive(false);
