@@ -101,7 +101,7 @@ public static class MenuSceneBuilder
             turn.DegreesPerSecond = 40f;
             turn.SwingDegrees = 35f;
             turn.BaseRotation = Transform.Euler(8f, -20f);
-            mount.Transform.LocalScale = new Vector3(0.9f);
+            mount.Transform.LocalScale = new Vector3(0.8f);
             MenuModels.ShopGun(scene, mount, g);
 
             // A dark case behind each gun, filling the card's picture window, so the field does not show through.
