@@ -24,6 +24,8 @@ public static class CommandLine
           --autoplay          let the built-in bot play
           --level N           start campaign level N (0-14) directly
           --survival          start a survival run directly
+          --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
+                              --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
           --test-arena        open the test arena (default for now)
@@ -69,6 +71,16 @@ public static class CommandLine
                 case "--survival":
                     options = options with { Survival = true, TestArena = false };
                     break;
+                case "--ads-fail-loads" or "--ads-fail-shows":
+                    options = options with { AdFlags = options.AdFlags.Append(arg).ToArray() };
+                    break;
+                case "--ads-fill" or "--ads-load-delay" or "--ads-seed":
+                    {
+                        if (!TryValue(args, ref i, out var value))
+                            return Fail(options, $"{arg} needs a value");
+                        options = options with { AdFlags = options.AdFlags.Append(arg).Append(value).ToArray() };
+                        break;
+                    }
                 case "--show-panel":
                     {
                         if (!TryValue(args, ref i, out var panel) || Array.IndexOf(Panels, panel) < 0)

@@ -5,6 +5,7 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Game;
+using Paintball.Game.Ads;
 using Paintball.Game.Platform;
 using Raylib_cs;
 using EngineKey = Paintball.Engine.Input.Key;
@@ -48,6 +49,7 @@ public sealed class GameRunner
         host.Screen.Fullscreen = options.Fullscreen;
         device.SetWindowSize(options.Width, options.Height);
         services = GameServices.Install(host, dataDirectory);
+        AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
         GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));

@@ -39,4 +39,7 @@ public sealed record LaunchOptions
 
     /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
     public string? ShowPanel { get; init; }
+
+    /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
+    public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
 }
