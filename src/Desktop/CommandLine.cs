@@ -30,6 +30,7 @@ public static class CommandLine
           --max-levels K      with --autoplay: quit after K finished levels
           --test-arena        open the test arena (default for now)
           --menu              open the main menu
+          --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
 
         Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F11 fullscreen, F12 screenshot.
         """;
@@ -113,6 +114,16 @@ public static class CommandLine
                             "--level" => options with { Level = n, TestArena = false },
                             _ => options with { MaxLevels = n },
                         };
+                        break;
+                    }
+                case "--menu-page":
+                    {
+                        if (!TryValue(args, ref i, out var pageName)
+                            || !Enum.TryParse<Paintball.Game.Menu.MenuPage>(pageName, ignoreCase: true, out var page)
+                            || page is not (Paintball.Game.Menu.MenuPage.Lobby or Paintball.Game.Menu.MenuPage.Levels
+                                or Paintball.Game.Menu.MenuPage.Shop or Paintball.Game.Menu.MenuPage.Vehicles))
+                            return Fail(options, $"{arg} expects lobby, levels, shop or vehicles");
+                        options = options with { TestArena = false, MenuPage = page };
                         break;
                     }
                 case "--screenshot" or "--data-dir":

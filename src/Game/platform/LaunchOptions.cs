@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: quit after this many finished levels.</summary>
     public int? MaxLevels { get; init; }
 
+    /// <summary>Open this page of the menu once its lobby is shown ("--menu-page levels|shop|vehicles"); for screenshots.</summary>
+    public Menu.MenuPage? MenuPage { get; init; }
+
     /// <summary>Start in the test arena instead of the menu.</summary>
     public bool TestArena { get; init; }
 
