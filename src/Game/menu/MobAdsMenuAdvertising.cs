@@ -9,5 +9,14 @@ public sealed class MobAdsMenuAdvertising : IMenuAdvertising
 
     public void ShowInterstitial() => MobAdsNetwork.instance?.ShowInterstitial();
 
+    /// <summary>Without a manager no ad can be shown: that is a failure.</summary>
+    public void ShowRewardedAd(Action success, Action fail)
+    {
+        if (MobAdsNetwork.instance is { } manager)
+            manager.ShowRewardedAd(success, fail);
+        else
+            fail();
+    }
+
     public void RateUs() => MobAdsNetwork.instance?.RateUs();
 }
