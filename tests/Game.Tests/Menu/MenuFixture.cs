@@ -127,6 +127,10 @@ public sealed class MenuFixture
 
     public void AssertHidden(string name) => Assert.False(Find(name).ActiveInHierarchy, $"{name} should be hidden");
 
+    public static void AssertShown(SceneObject obj) => Assert.True(obj.ActiveInHierarchy, $"{obj.Name} should be shown");
+
+    public static void AssertHidden(SceneObject obj) => Assert.False(obj.ActiveInHierarchy, $"{obj.Name} should be hidden");
+
     /// <summary>Accepts consent (if asked) and waits for the lobby.</summary>
     public void ToLobby()
     {
