@@ -7,17 +7,24 @@ using Paintball.Kits.Ads;
 namespace Paintball.Game.Tests.Ads;
 
 /// <summary>
-/// A level reached through the menu, so the advertising manager exists, with the simulated network on a manual
-/// scheduler run between frames. Steps: <see cref="Step"/>, <see cref="Advance"/>, <see cref="StepUntil"/>,
-/// <see cref="WatchAd"/>.
+/// A level with the simulated network on a manual scheduler run between frames: reached through the menu, whose
+/// manager is initialised and has loaded every format, or (<see cref="Direct"/>) opened straight, as from the
+/// command line. Steps: <see cref="Step"/>, <see cref="Advance"/>, <see cref="StepUntil"/>, <see cref="WatchAd"/>.
 /// </summary>
 public sealed class LevelAdsFixture
 {
     public LevelAdsFixture(AdNetworkSettings settings, params (string Key, int Value)[] store)
+        : this(settings, throughMenu: true, store)
+    {
+    }
+
+    private LevelAdsFixture(AdNetworkSettings settings, bool throughMenu, (string Key, int Value)[] store)
     {
         Level = new LevelFixture(store);
         Scheduler = new ManualAdScheduler(Level.Clock);
         Network = AdsSetup.Install(Level.Host, settings, Scheduler);
+        if (!throughMenu)
+            return;
         Level.Host.Scenes.LoadNow(SceneNames.MainMenu);
         Step();
         Manager.InitializeAds();
@@ -28,6 +35,10 @@ public sealed class LevelAdsFixture
         Level.ConfirmPopup();
         Advance(0.2);
     }
+
+    /// <summary>The host and network only: the test opens the level itself, with no menu before it.</summary>
+    public static LevelAdsFixture Direct(AdNetworkSettings settings, params (string Key, int Value)[] store) =>
+        new(settings, throughMenu: false, store);
 
     public LevelFixture Level { get; }
 
