@@ -15,6 +15,16 @@ public sealed class AudioSystem
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>The player's mix on top of the game's own switches: master, music and effects volumes, 0..1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Silences everything (the window lost focus and the player asked for that).</summary>
+    public bool MutedByFocus { get; set; }
+
     /// <summary>The sources that are playing (or were started this frame).</summary>
     public IReadOnlyList<AudioSource> Playing => playing;
 
@@ -22,7 +32,11 @@ public sealed class AudioSystem
     public bool IsAudible(AudioSource s) =>
         s.IsPlaying && !s.Mute && (s.IgnoreListenerPause || !ListenerPaused) && EffectiveVolume(s) > 0;
 
-    public float EffectiveVolume(AudioSource s) => s.Volume * (s.IgnoreListenerVolume ? 1f : listenerVolume);
+    public float EffectiveVolume(AudioSource s) =>
+        MutedByFocus ? 0f
+        : s.Volume * (s.IgnoreListenerVolume ? 1f : listenerVolume) * Clamp01(MasterVolume) * Clamp01(s.IsMusic ? MusicVolume : EffectsVolume);
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     internal void Track(AudioSource source)
     {
