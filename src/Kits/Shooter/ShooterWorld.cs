@@ -42,6 +42,7 @@ public sealed class ShooterWorld
         if (world is null)
         {
             world = new ShooterWorld();
+            world.Scanner = new PhysicsHitScanner(host, world.Volumes);
             host.Services.Add(world);
         }
         return world;
