@@ -12,7 +12,9 @@ public interface IShooterPlayer
     /// <summary>The eyes, for sight lines.</summary>
     Vector3 EyePosition { get; }
 
-    float HitPoints { get; set; }
+    float HitPoints { get; }
+
+    void SetHitPoints(float value);
 
     bool IsDead { get; }
 

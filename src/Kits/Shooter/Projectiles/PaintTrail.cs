@@ -33,6 +33,9 @@ public sealed class PaintTrail : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the colour comes from each frame when set (a material several trails share).</summary>
+    public Func<Color>? ColorSource { get; set; }
+
     protected override void Awake()
     {
         streak = Scene.Create("trail");
@@ -82,7 +85,7 @@ public sealed class PaintTrail : Component
         t.LocalRotation = FromUp(along / length);
         // The unit cylinder stands two units tall.
         t.LocalScale = new Vector3(width, length * 0.5f, width);
-        renderer.Color = Color;
+        renderer.Color = ColorSource?.Invoke() ?? Color;
     }
 
     /// <summary>The rotation that turns +Y onto the direction (the cylinder stands along Y).</summary>
