@@ -75,7 +75,13 @@ public static class CommandLine
                     {
                         if (!TryValue(args, ref i, out var text))
                             return Fail(options, $"{arg} needs a number");
-                        var (min, max) = arg is "--width" or "--height" ? (MinWindowSize, MaxWindowSize) : (1, int.MaxValue);
+                        var (min, max) = arg switch
+                        {
+                            "--width" or "--height" => (MinWindowSize, MaxWindowSize),
+                            // Level indices are the campaign's 0-based ones.
+                            "--level" => (0, 14),
+                            _ => (1, int.MaxValue),
+                        };
                         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
                             return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
                         options = arg switch
@@ -101,6 +107,9 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        // A level, a survival run or the bot start in the gameplay scene, not in the arena.
+        if (options.Level is not null || options.Survival || options.Autoplay)
+            options = options with { TestArena = false };
         return new CommandLineResult(options, CommandLineAction.Run, null);
     }
 

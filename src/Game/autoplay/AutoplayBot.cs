@@ -159,26 +159,37 @@ public sealed class AutoplayBot : Component
         var scanner = ShooterWorld.Of(Host).Scanner;
         var fov = player.Camera!.FieldOfView;
         var aspect = Host.Screen.Height > 0 ? (float)Host.Screen.Width / Host.Screen.Height : 16f / 9f;
+        // Shown objects tagged as enemies, at the top of the scene or one level down (where copies join).
         var roots = Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.Tag != "Enemy" || !root.ActiveInHierarchy || root.Find("Torso") is not { } torso)
+            if (!root.ActiveInHierarchy)
                 continue;
-            var point = torso.Transform.Position;
-            if (!BotVision.InView(camera, fov, aspect, point, 80f))
-                continue;
-            if (!BotVision.Unblocked(scanner, camera.Position, point, root, player.Owner))
-                continue;
-            var d = Vector3.Distance(camera.Position, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = root;
-                aimPoint = point;
-            }
+            Consider(root, player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
+            for (var c = 0; c < root.ChildCount; c++)
+                Consider(root.GetChild(c), player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
         }
         return best;
+    }
+
+    private static void Consider(SceneObject obj, PlayerController player, Transform camera, Paintball.Kits.Shooter.Projectiles.IHitScanner scanner,
+        float fov, float aspect, ref SceneObject? best, ref float bestDistance, ref Vector3 aimPoint)
+    {
+        if (obj.Tag != "Enemy" || !obj.ActiveInHierarchy || obj.Find("Torso") is not { } torso)
+            return;
+        var point = torso.Transform.Position;
+        if (!BotVision.InView(camera, fov, aspect, point, 80f))
+            return;
+        if (!BotVision.Unblocked(scanner, camera.Position, point, obj, player.Owner))
+            return;
+        var d = Vector3.Distance(camera.Position, point);
+        if (d < bestDistance)
+        {
+            bestDistance = d;
+            best = obj;
+            aimPoint = point;
+        }
     }
 
     private bool PressShownPopup(GamePlay gp)

@@ -26,6 +26,9 @@ public sealed class EnemyAI : Component
     private int burstLeft;
     private float strafeSide = 1f;
     private bool flashing;
+    private float coverRadius;
+    private int blindPeeks;
+    private int peekShots;
 
     public EnemyDifficulty Difficulty { get; set; } = DifficultyTable.ForLevel(0);
 
@@ -106,8 +109,10 @@ public sealed class EnemyAI : Component
                     var away = Flat(spot - player.AimPoint);
                     var side = Vector3.Cross(Vector3.UnitY, away);
                     strafeSide = world.NextFloat() < 0.5f ? -1f : 1f;
-                    goal = spot + side * (1.6f * strafeSide);
+                    // Step far enough out to see past the bunker's edge.
+                    goal = spot + side * ((coverRadius + 1.3f) * strafeSide);
                     burstLeft = Difficulty.BurstLength;
+                    peekShots = ShotsFired;
                     Enter(AIState.Peek, 2.5f);
                 }
                 break;
@@ -115,8 +120,20 @@ public sealed class EnemyAI : Component
                 MoveTo(goal, Difficulty.MoveSpeed * 0.7f, dt);
                 if (stateTimer <= 0 || (burstLeft <= 0 && Host.Time.Time >= nextShot - 0.2))
                 {
-                    goal = CoverSpot ?? Transform.Position;
-                    Enter(AIState.TakeCover, 3f);
+                    blindPeeks = ShotsFired == peekShots ? blindPeeks + 1 : 0;
+                    if (blindPeeks >= 2 && player is not null)
+                    {
+                        // Nobody in sight twice running: leave the bunker and go looking.
+                        blindPeeks = 0;
+                        CoverSpot = null;
+                        goal = Transform.Position + Flat(player.AimPoint - Transform.Position) * 6f;
+                        Enter(AIState.Strafe, 3f);
+                    }
+                    else
+                    {
+                        goal = CoverSpot ?? Transform.Position;
+                        Enter(AIState.TakeCover, 3f);
+                    }
                 }
                 break;
             case AIState.Strafe:
@@ -241,6 +258,7 @@ public sealed class EnemyAI : Component
         if (player is null)
             return;
         Vector3? best = null;
+        var bestRadius = 0f;
         var bestScore = float.MaxValue;
         var position = Transform.Position;
         foreach (var cover in covers)
@@ -262,9 +280,11 @@ public sealed class EnemyAI : Component
             {
                 bestScore = score;
                 best = spot;
+                bestRadius = cover.Radius;
             }
         }
         CoverSpot = best;
+        coverRadius = bestRadius;
         if (best is { } chosen)
         {
             goal = chosen;
