@@ -10,6 +10,10 @@ public static class WeaponFrameHook
     public static void Run(Weapon weapon)
     {
         if (GamePlay.Instance?.SliderForAmmoHeat?.GetComponent<UISlider>() is { } slider)
+        {
+            // The bar's range follows the gun in the hand.
+            slider.Max = weapon.Info.PaintReserve;
             slider.Value = weapon.ammo;
+        }
     }
 }

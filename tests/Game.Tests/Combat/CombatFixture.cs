@@ -121,6 +121,17 @@ public sealed class CombatFixture
         zone.ApplyDamage(10_000f, -Vector3.UnitZ, Player.Transform.Position, Player.Transform, isPlayer: true, isExplosion: false);
     }
 
+    /// <summary>Stops every live enemy's AI, so a test decides alone who is hit.</summary>
+    public void FreezeEnemies()
+    {
+        foreach (var e in LiveEnemies())
+            e.AI!.Enabled = false;
+    }
+
+    /// <summary>The paint balls in flight, oldest first.</summary>
+    public List<SceneObject> Balls() =>
+        Host.ActiveScene.Roots.Where(r => r.Name == "ball" && r.ActiveInHierarchy).ToList();
+
     public int Pref(string key) => Prefs.GetInt(key);
 
     public void AssertShown(SceneObject? obj) => Assert.True(obj is { ActiveInHierarchy: true }, $"{obj?.Name ?? "null"} should be shown");

@@ -59,12 +59,12 @@ public static class EnemyBuilder
         shadowMesh.Color = new Color(0, 0, 0, 0.35f);
         shadowMesh.Unlit = true;
 
-        ragdoll.Parts.Add((torso, -1));
-        ragdoll.Parts.Add((head, 0));
-        ragdoll.Parts.Add((armL, 0));
-        ragdoll.Parts.Add((armR, 0));
-        ragdoll.Parts.Add((legL, 0));
-        ragdoll.Parts.Add((legR, 0));
+        ragdoll.AddPart(torso, -1);
+        ragdoll.AddPart(head, 0);
+        ragdoll.AddPart(armL, 0);
+        ragdoll.AddPart(armR, 0);
+        ragdoll.AddPart(legL, 0);
+        ragdoll.AddPart(legR, 0);
 
         if (addZone is not null)
         {

@@ -18,8 +18,17 @@ public sealed class Ragdoll : Component
     private float fallTimer;
     private int upIndex = -1;
 
-    /// <summary>The parts that fall, with the index of the part each is jointed to (-1 for the root part).</summary>
-    public List<(SceneObject Part, int JointedTo)> Parts { get; } = new();
+    /// <summary>The parts that fall (a copied enemy's list points at the copy's own parts).</summary>
+    public List<SceneObject> Parts { get; } = new();
+
+    /// <summary>For each part, the index of the part it is jointed to (-1 for the root part).</summary>
+    public List<int> JointedTo { get; } = new();
+
+    public void AddPart(SceneObject part, int jointedTo)
+    {
+        Parts.Add(part);
+        JointedTo.Add(jointedTo);
+    }
 
     public bool IsFalling { get; private set; }
 
@@ -40,17 +49,17 @@ public sealed class Ragdoll : Component
         joints.Clear();
         for (var i = 0; i < Parts.Count; i++)
         {
-            var t = Parts[i].Part.Transform;
+            var t = Parts[i].Transform;
             var p = t.Position;
             // A little forward topple so every fall looks like a fall, whatever the hit.
             var v = Transform.Forward * -0.6f * (p.Y - groundY);
-            if (Parts[i].Part == hitPart)
+            if (Parts[i] == hitPart)
                 v += push;
-            bodies.Add(new Body { Part = Parts[i].Part, Position = p, Previous = p - v * 0.02f, Rotation = t.Rotation });
+            bodies.Add(new Body { Part = Parts[i], Position = p, Previous = p - v * 0.02f, Rotation = t.Rotation });
         }
         for (var i = 0; i < Parts.Count; i++)
         {
-            var j = Parts[i].JointedTo;
+            var j = JointedTo[i];
             if (j >= 0)
                 joints.Add((i, j, Vector3.Distance(bodies[i].Position, bodies[j].Position)));
         }
@@ -58,13 +67,10 @@ public sealed class Ragdoll : Component
         upIndex = -1;
         for (var i = 0; i < Parts.Count; i++)
         {
-            var j = Parts[i].JointedTo;
-            if (j >= 0 && Parts[j].JointedTo < 0 && (upIndex < 0 || bodies[i].Position.Y > bodies[upIndex].Position.Y))
+            var j = JointedTo[i];
+            if (j >= 0 && JointedTo[j] < 0 && (upIndex < 0 || bodies[i].Position.Y > bodies[upIndex].Position.Y))
                 upIndex = i;
         }
-        // Parts leave the standing pose and move in the world on their own.
-        foreach (var b in bodies)
-            b.Part.SetParent(Owner, keepWorldPose: true);
     }
 
     protected override void FixedUpdate()
@@ -111,7 +117,7 @@ public sealed class Ragdoll : Component
         {
             var b = bodies[i];
             b.Part.Transform.Position = b.Position;
-            var j = Parts[i].JointedTo;
+            var j = JointedTo[i];
             if (j >= 0)
                 b.Part.Transform.Rotation = FromTo(-Vector3.UnitY, b.Position - bodies[j].Position, b.Rotation);
             else if (upIndex >= 0)
