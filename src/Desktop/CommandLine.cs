@@ -100,6 +100,7 @@ public static class CommandLine
                         var (min, max) = arg switch
                         {
                             "--width" or "--height" => (MinWindowSize, MaxWindowSize),
+                            // Level indices are the campaign's 0-based ones.
                             "--level" => (0, 14),
                             _ => (1, int.MaxValue),
                         };
@@ -138,6 +139,9 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        // A level, a survival run or the bot start in the gameplay scene, not in the arena.
+        if (options.Level is not null || options.Survival || options.Autoplay)
+            options = options with { TestArena = false };
         return new CommandLineResult(options, CommandLineAction.Run, null);
     }
 

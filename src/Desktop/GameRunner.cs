@@ -51,7 +51,6 @@ public sealed class GameRunner
         services = GameServices.Install(host, dataDirectory);
         AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
-        GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
         return (host, device);
     }
