@@ -19,7 +19,7 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG to FILE
           --headless          run without a window or sound on a fixed 1/60 s step
-          --data-dir DIR      keep preferences and the log in DIR
+          --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
           --autoplay          let the built-in bot play
           --level N           start campaign level N
@@ -27,8 +27,9 @@ public static class CommandLine
           --max-levels K      with --autoplay: quit after K finished levels
           --test-arena        open the test arena (default for now)
           --menu              open the main menu
+          --settings          open the settings page over the first scene
 
-        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F11 fullscreen, F12 screenshot.
+        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
     private const int MinWindowSize = 160;
@@ -71,6 +72,9 @@ public static class CommandLine
                 case "--menu":
                     options = options with { TestArena = false };
                     break;
+                case "--settings":
+                    options = options with { OpenSettings = true };
+                    break;
                 case "--width" or "--height" or "--frames" or "--level" or "--max-levels":
                     {
                         if (!TryValue(args, ref i, out var text))
@@ -80,8 +84,8 @@ public static class CommandLine
                             return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
                         options = arg switch
                         {
-                            "--width" => options with { Width = n },
-                            "--height" => options with { Height = n },
+                            "--width" => options with { Width = n, SizeGiven = true },
+                            "--height" => options with { Height = n, SizeGiven = true },
                             "--frames" => options with { Frames = n },
                             "--level" => options with { Level = n },
                             _ => options with { MaxLevels = n },
