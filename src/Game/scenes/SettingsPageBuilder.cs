@@ -125,7 +125,7 @@ public static class SettingsPageBuilder
         Header(scene, right, "Keys", ref y);
         foreach (var action in GameSettings.DefaultKeys.Keys)
             KeyRow(scene, right, page, action, ref y);
-        var reset = Button(scene, right, "ResetKeys", "Reset keys", BodySize, RowRect(y, 0.42f, 1f), () => page.Settings.Keys.ResetAll());
+        var reset = Button(scene, right, "ResetKeys", "Reset keys", BodySize, RowRect(y, 0.42f, 0.855f), () => page.Settings.Keys.ResetAll());
         _ = reset;
     }
 
