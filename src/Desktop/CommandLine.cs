@@ -22,8 +22,9 @@ public static class CommandLine
           --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
           --autoplay          let the built-in bot play
-          --level N           start campaign level N
-          --survival          start in survival mode
+          --level N           start campaign level N (0-14) directly
+          --survival          start a survival run directly
+          --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
           --test-arena        open the test arena (default for now)
           --menu              open the main menu
@@ -31,6 +32,8 @@ public static class CommandLine
 
         Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
+
+    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed" };
 
     private const int MinWindowSize = 160;
     private const int MaxWindowSize = 16384;
@@ -64,8 +67,15 @@ public static class CommandLine
                     options = options with { Autoplay = true };
                     break;
                 case "--survival":
-                    options = options with { Survival = true };
+                    options = options with { Survival = true, TestArena = false };
                     break;
+                case "--show-panel":
+                    {
+                        if (!TryValue(args, ref i, out var panel) || Array.IndexOf(Panels, panel) < 0)
+                            return Fail(options, $"--show-panel expects one of {string.Join(", ", Panels)}");
+                        options = options with { ShowPanel = panel };
+                        break;
+                    }
                 case "--test-arena":
                     options = options with { TestArena = true };
                     break;
@@ -79,7 +89,12 @@ public static class CommandLine
                     {
                         if (!TryValue(args, ref i, out var text))
                             return Fail(options, $"{arg} needs a number");
-                        var (min, max) = arg is "--width" or "--height" ? (MinWindowSize, MaxWindowSize) : (1, int.MaxValue);
+                        var (min, max) = arg switch
+                        {
+                            "--width" or "--height" => (MinWindowSize, MaxWindowSize),
+                            "--level" => (0, 14),
+                            _ => (1, int.MaxValue),
+                        };
                         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
                             return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
                         options = arg switch
@@ -87,7 +102,7 @@ public static class CommandLine
                             "--width" => options with { Width = n, SizeGiven = true },
                             "--height" => options with { Height = n, SizeGiven = true },
                             "--frames" => options with { Frames = n },
-                            "--level" => options with { Level = n },
+                            "--level" => options with { Level = n, TestArena = false },
                             _ => options with { MaxLevels = n },
                         };
                         break;

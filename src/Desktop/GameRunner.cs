@@ -31,6 +31,7 @@ public sealed class GameRunner
     private readonly LaunchOptions options;
     private readonly string dataDirectory;
     private readonly Log log;
+    private IDisposable? services;
 
     public GameRunner(LaunchOptions options, string dataDirectory, Log log)
     {
@@ -72,7 +73,9 @@ public sealed class GameRunner
         host.Screen.Fullscreen = options.Fullscreen;
         device.SetWindowSize(width, height);
         settings.Attach(host);
+        services = GameServices.Install(host, dataDirectory);
         GameApp.Register(host, options);
+        GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
         if (options.OpenSettings)
             SettingsPageBuilder.BuildStandalone(host.ActiveScene, settings);
@@ -99,6 +102,7 @@ public sealed class GameRunner
         }
         host.Shutdown();
         settings.Save();
+        services?.Dispose();
         log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:0.00} s");
         return 0;
     }
@@ -241,6 +245,7 @@ public sealed class GameRunner
         {
             host.Shutdown();
             settings.Save();
+            services?.Dispose();
             if (frames > 0)
                 log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
             if (frames > WarmupFrames)

@@ -8,7 +8,7 @@ public static class MenuSceneBuilder
 {
     public static void Build(Scene scene, LaunchOptions options)
     {
-        _ = scene;
         _ = options;
+        AdsSceneContent.Build(scene);
     }
 }
