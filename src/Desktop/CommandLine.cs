@@ -24,10 +24,13 @@ public static class CommandLine
           --autoplay          let the built-in bot play
           --level N           start campaign level N (0-14) directly
           --survival          start a survival run directly
+          --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
+                              --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
           --test-arena        open the test arena (default for now)
           --menu              open the main menu
+          --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
           --settings          open the settings page over the first scene
 
         Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
@@ -69,6 +72,16 @@ public static class CommandLine
                 case "--survival":
                     options = options with { Survival = true, TestArena = false };
                     break;
+                case "--ads-fail-loads" or "--ads-fail-shows":
+                    options = options with { AdFlags = options.AdFlags.Append(arg).ToArray() };
+                    break;
+                case "--ads-fill" or "--ads-load-delay" or "--ads-seed":
+                    {
+                        if (!TryValue(args, ref i, out var value))
+                            return Fail(options, $"{arg} needs a value");
+                        options = options with { AdFlags = options.AdFlags.Append(arg).Append(value).ToArray() };
+                        break;
+                    }
                 case "--show-panel":
                     {
                         if (!TryValue(args, ref i, out var panel) || Array.IndexOf(Panels, panel) < 0)
@@ -105,6 +118,16 @@ public static class CommandLine
                             "--level" => options with { Level = n, TestArena = false },
                             _ => options with { MaxLevels = n },
                         };
+                        break;
+                    }
+                case "--menu-page":
+                    {
+                        if (!TryValue(args, ref i, out var pageName)
+                            || !Enum.TryParse<Paintball.Game.Menu.MenuPage>(pageName, ignoreCase: true, out var page)
+                            || page is not (Paintball.Game.Menu.MenuPage.Lobby or Paintball.Game.Menu.MenuPage.Levels
+                                or Paintball.Game.Menu.MenuPage.Shop or Paintball.Game.Menu.MenuPage.Vehicles))
+                            return Fail(options, $"{arg} expects lobby, levels, shop or vehicles");
+                        options = options with { TestArena = false, MenuPage = page };
                         break;
                     }
                 case "--screenshot" or "--data-dir":

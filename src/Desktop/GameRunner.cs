@@ -5,6 +5,7 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Game;
+using Paintball.Game.Ads;
 using Paintball.Game.Platform;
 using Paintball.Game.Scenes;
 using Raylib_cs;
@@ -74,6 +75,7 @@ public sealed class GameRunner
         device.SetWindowSize(width, height);
         settings.Attach(host);
         services = GameServices.Install(host, dataDirectory);
+        AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
         GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));

@@ -21,6 +21,7 @@ public class CommandLineTests
         { "--autoplay --max-levels 3", o => o.Autoplay && o.MaxLevels == 3 },
         { "--level 7", o => o.Level == 7 && !o.TestArena },
         { "--level 0", o => o.Level == 0 },
+        { "--ads-fill 0.5 --ads-fail-loads", o => o.AdFlags.SequenceEqual(new[] { "--ads-fill", "0.5", "--ads-fail-loads" }) },
         { "--survival", o => o.Survival && !o.TestArena },
         { "--level 3 --show-panel complete", o => o.Level == 3 && o.ShowPanel == "complete" },
         { "--survival", o => o.Survival },
@@ -76,7 +77,7 @@ public class CommandLineTests
     {
         foreach (var option in new[] { "--help", "--version", "--fullscreen", "--windowed", "--width", "--height", "--frames",
                      "--screenshot", "--headless", "--data-dir", "--offline", "--autoplay", "--level", "--survival",
-                     "--max-levels", "--test-arena", "--menu", "--show-panel" })
+                     "--max-levels", "--test-arena", "--menu", "--show-panel", "--ads-fill", "--ads-load-delay", "--ads-seed", "--ads-fail-loads", "--ads-fail-shows" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

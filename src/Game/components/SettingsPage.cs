@@ -22,6 +22,7 @@ public sealed class SettingsPage : Component
     private readonly List<(UIButton Button, SceneObject Content)> tabs = new();
     private bool wantedCapture;
     private bool armed;
+    private long closedFrame = -1;
 
     public SettingsService Settings { get; set; } = null!;
 
@@ -44,6 +45,9 @@ public sealed class SettingsPage : Component
     public SceneObject? SwapButton { get; set; }
 
     public bool IsOpen => Owner.ActiveSelf;
+
+    /// <summary>Open, or closed during this frame: the Esc that closed the page must not also resume or pause below it.</summary>
+    public bool IsOpenOrJustClosed => IsOpen || closedFrame == Host.Time.FrameCount;
 
     public IReadOnlyList<(UIButton Button, SceneObject Content)> Tabs => tabs;
 
@@ -110,6 +114,7 @@ public sealed class SettingsPage : Component
         if (!Owner.ActiveSelf)
             return;
         CancelRebind();
+        closedFrame = Host.Time.FrameCount;
         Owner.SetActive(false);
         Host.Input.WantsMouseCaptured = wantedCapture;
         Settings.Save();

@@ -87,12 +87,21 @@ public static class SettingsPageBuilder
         return page;
     }
 
+    /// <summary>
+    /// A page on a canvas of its own, hidden: it sizes with the window but not with the HUD scale, so it always fits.
+    /// The lobby and the pause panel open it from their buttons.
+    /// </summary>
+    public static SettingsPage BuildOnOwnCanvas(Scene scene, SettingsService settings, int sortOrder)
+    {
+        var canvasObj = scene.Create("SettingsCanvas");
+        canvasObj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return Build(scene, canvasObj, settings);
+    }
+
     /// <summary>A page on its own top-most canvas in <paramref name="scene"/>, opened at once (the --settings start).</summary>
     public static SettingsPage BuildStandalone(Scene scene, SettingsService settings)
     {
-        var canvasObj = scene.Create("SettingsCanvas");
-        canvasObj.AddComponent<Canvas>().SortOrder = 100;
-        var page = Build(scene, canvasObj, settings);
+        var page = BuildOnOwnCanvas(scene, settings, 100);
         page.Open();
         return page;
     }

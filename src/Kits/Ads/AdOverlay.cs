@@ -101,9 +101,11 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     protected override void LateUpdate()
     {
-        // The player needs the pointer for the close button, whatever the level asks for.
+        // The player needs the pointer for the close button, whatever the level asks for, and the level gets none
+        // of the input meant for the ad.
         if (session is not null)
             Host.Input.WantsMouseCaptured = false;
+        Controls.ControlsInput.Of(Host).Suspended = session is not null;
     }
 
     protected override void OnDestroy()

@@ -63,6 +63,9 @@ public sealed class ControlsInput
 
     private bool runToggled;
 
+    /// <summary>While set (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Movement, each axis −1..1, dead zone applied (x = "Horizontal", y = "Vertical").</summary>
     public Vector2 Move
     {
@@ -305,6 +308,12 @@ public sealed class ControlsInput
         jumpPressed = input.WasPressed(KeyFor("Jump", Key.Space)) || input.WasPressed(GamepadButton.South) || botJumpPressed;
         escapePressed = input.WasPressed(Key.Escape) || input.WasPressed(KeyFor("Pause", Key.Escape)) || input.WasPressed(GamepadButton.Start) || botEscapePressed;
         botFirePressed = botJumpPressed = botEscapePressed = false;
+        if (Suspended)
+        {
+            move = lookCounts = lookRate = Vector2.Zero;
+            fireHeld = fireWasHeld = runHeld = jumpPressed = escapePressed = false;
+            pointerOwner = null;
+        }
     }
 
     /// <summary>The key bound to an action ("Reload", "EnterVehicle", …), or the fallback without bindings.</summary>
