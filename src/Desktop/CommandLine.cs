@@ -28,8 +28,8 @@ public static class CommandLine
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
-          --test-arena        open the test arena (default for now)
-          --menu              open the main menu
+          --test-arena        open the test arena
+          --menu              open the main menu (the default)
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
           --settings          open the settings page over the first scene
 
@@ -43,8 +43,7 @@ public static class CommandLine
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        // The arena is the default start until the menu is ready; --menu opts out.
-        var options = new LaunchOptions { TestArena = true };
+        var options = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];

@@ -6,7 +6,7 @@ public class CommandLineTests
 {
     public static TheoryData<string, Func<LaunchOptions, bool>> Accepted => new()
     {
-        { "", o => o.TestArena && !o.Headless && !o.Fullscreen && o.Width == 1280 && o.Height == 720 && o.Frames is null },
+        { "", o => !o.TestArena && !o.Headless && !o.Fullscreen && o.Width == 1280 && o.Height == 720 && o.Frames is null },
         { "--menu", o => !o.TestArena },
         { "--menu --test-arena", o => o.TestArena },
         { "--test-arena --menu", o => !o.TestArena },

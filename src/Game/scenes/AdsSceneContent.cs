@@ -22,7 +22,7 @@ public static class AdsSceneContent
         var canvas = canvasObj.AddComponent(new Canvas { SortOrder = NativeCanvasSortOrder });
 
         var panel = scene.Create("AdNativePanel", canvasObj);
-        panel.AddComponent(new UIRect().Place(new Vector2(0.5f, 1), new Vector2(380, 96), new Vector2(0, -12), new Vector2(0.5f, 1)));
+        panel.AddComponent(new UIRect().Place(new Vector2(1, 1), new Vector2(380, 96), new Vector2(-12, -12), new Vector2(1, 1)));
         panel.AddComponent(new UIImage { Color = Color.FromHex("#FFFFFFEE"), CornerRadius = 12 });
 
         var icon = Child(scene, panel, "Icon", new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(12, 0), new Vector2(0, 0.5f));

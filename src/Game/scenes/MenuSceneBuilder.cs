@@ -19,6 +19,9 @@ public static class MenuSceneBuilder
     private const float GunDepth = 4f;
     private const float FieldOfView = 60f;
 
+    /// <summary>Reference pixels kept free at the top for the banner.</summary>
+    public const float BannerReserve = 50f;
+
     public static void Build(Scene scene, LaunchOptions options)
     {
         var lighting = scene.Lighting;
@@ -48,11 +51,14 @@ public static class MenuSceneBuilder
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<MenuFocusOutline>();
 
-        MenuLobbyPage.Build(scene, canvasObject, menu);
-        MenuLevelsPage.Build(scene, canvasObject, menu);
-        MenuShopPage.Build(scene, canvasObject, menu);
-        MenuVehiclesPage.Build(scene, canvasObject, menu);
-        BuildCoinBalance(scene, canvasObject);
+        // The pages sit below the strip the banner takes at the top; the overlays cover the whole window.
+        var content = scene.Create("MenuContent", canvasObject);
+        content.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(0, BannerReserve) });
+        MenuLobbyPage.Build(scene, content, menu);
+        MenuLevelsPage.Build(scene, content, menu);
+        MenuShopPage.Build(scene, content, menu);
+        MenuVehiclesPage.Build(scene, content, menu);
+        BuildCoinBalance(scene, content);
         MenuOverlays.Build(scene, canvasObject, menu);
 
         if (options.Autoplay && options.Level is null)
