@@ -9,6 +9,12 @@ public sealed class MobAdsMenuAdvertising : IMenuAdvertising
 
     public void ShowInterstitial() => MobAdsNetwork.instance?.ShowInterstitial();
 
+    public void ShowMenuAds()
+    {
+        MobAdsNetwork.instance?.ShowBanner();
+        MobAdsNetwork.instance?.ShowNativeAd();
+    }
+
     /// <summary>Without a manager no ad can be shown: that is a failure.</summary>
     public void ShowRewardedAd(Action success, Action fail)
     {

@@ -151,12 +151,16 @@ public sealed class MenuFixture
 
         public int RewardedRequests { get; private set; }
 
+        public int MenuAdsRequests { get; private set; }
+
         /// <summary>What the test's rewarded ad does with the success and failure actions; without one a request fails the test.</summary>
         public Action<Action, Action>? Rewarded { get; set; }
 
         public void InitializeAds() => Initializations++;
 
         public void ShowInterstitial() => Interstitials++;
+
+        public void ShowMenuAds() => MenuAdsRequests++;
 
         public void ShowRewardedAd(Action success, Action fail)
         {
