@@ -36,4 +36,7 @@ public sealed record LaunchOptions
 
     /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
     public string? ShowPanel { get; init; }
+
+    /// <summary>Address of the cross-promotion list (--promo-url); null fetches nothing.</summary>
+    public string? PromoUrl { get; init; }
 }
