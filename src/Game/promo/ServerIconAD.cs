@@ -53,6 +53,9 @@ public sealed class ServerIconAD : Component
     /// <summary>The one live fetcher, or null.</summary>
     public static ServerIconAD? serverAdInstance => Slot.Value;
 
+    /// <summary>Requests and downloads sent and not yet answered on the main thread.</summary>
+    public int RequestsInFlight { get; private set; }
+
     /// <summary>Records kept after filtering, in the server's order; empty until the list has arrived.</summary>
     public int KeptCount => adsFetched ? fetchedAds.Count : 0;
 
@@ -109,7 +112,7 @@ public sealed class ServerIconAD : Component
                 Host.Log.Info("cross-promotion: no HTTP service, no icons are fetched");
                 yield break;
             }
-            var pending = Pending<HttpResponse>.Run(Host, ct => http.GetAsync(uri, IconAdJson.MaxBodyBytes, ct),
+            var pending = Pending<HttpResponse>.Run(this, ct => http.GetAsync(uri, IconAdJson.MaxBodyBytes, ct),
                 e => HttpResponse.Failed(e.Message));
             yield return Wait.Until(() => pending.Done);
             var response = pending.Result!;
@@ -137,7 +140,7 @@ public sealed class ServerIconAD : Component
             LogDownloadFailure(http is null ? "no HTTP service" : $"not an http or https address: {link}");
             yield break;
         }
-        var pending = Pending<IconDownload>.Run(Host, ct => DownloadIcon(http, link!, ct), e => new IconDownload(null, e.Message));
+        var pending = Pending<IconDownload>.Run(this, ct => DownloadIcon(http, link!, ct), e => new IconDownload(null, e.Message));
         yield return Wait.Until(() => pending.Done);
         var result = pending.Result!;
         if (result.Pixels is not { } pixels)
@@ -289,9 +292,11 @@ public sealed class ServerIconAD : Component
 
         public T? Result { get; private set; }
 
-        public static Pending<T> Run(EngineHost host, Func<CancellationToken, Task<T>> work, Func<Exception, T> onFailure)
+        public static Pending<T> Run(ServerIconAD owner, Func<CancellationToken, Task<T>> work, Func<Exception, T> onFailure)
         {
             var pending = new Pending<T>();
+            var host = owner.Host;
+            owner.RequestsInFlight++;
             _ = Task.Run(async () =>
             {
                 T result;
@@ -306,6 +311,7 @@ public sealed class ServerIconAD : Component
                 }
                 host.MainThread.Post(() =>
                 {
+                    owner.RequestsInFlight--;
                     pending.Result = result;
                     pending.Done = true;
                 });

@@ -24,6 +24,9 @@ public sealed class TSIconAds : Component
     private bool listening;
     private Routine? cycle;
 
+    /// <summary>Still checking every waitTime seconds for its record.</summary>
+    public bool Waiting => cycle is { IsRunning: true };
+
     protected override void OnEnable()
     {
         // Hiding the object ends its routine; a button shown again (the more-games panel reopened) resumes waiting.
