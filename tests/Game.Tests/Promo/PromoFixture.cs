@@ -47,6 +47,9 @@ public sealed class PromoFixture : IDisposable
 
     public bool SettleNetwork { get; set; }
 
+    /// <summary>Requests the test holds unanswered on purpose; frames do not wait for them.</summary>
+    public int HeldRequests { get; set; }
+
     /// <summary>The parts of the menu loaded last.</summary>
     public PromoSceneContent.Parts Menu { get; private set; } = null!;
 
@@ -132,7 +135,7 @@ public sealed class PromoFixture : IDisposable
             return;
         // A bound, not a timing check: a fake answers at once, the loopback server within moments.
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (fetcher.RequestsInFlight > Host.MainThread.PendingCount)
+        while (fetcher.RequestsInFlight - HeldRequests > Host.MainThread.PendingCount)
         {
             if (DateTime.UtcNow > deadline)
                 Assert.Fail("a network answer never reached the main-thread queue");
