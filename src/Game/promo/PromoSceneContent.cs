@@ -8,7 +8,7 @@ namespace Paintball.Game.Promo;
 
 /// <summary>
 /// Puts the cross-promotion into the menu: the fetcher on its own root object (it outlives the scene), three icon
-/// placements down the left edge, a "More games" button and the more-games panel with six icons.
+/// placements in a row over the open field, a "More games" button and the more-games panel with six icons.
 /// </summary>
 public static class PromoSceneContent
 {
@@ -38,21 +38,24 @@ public static class PromoSceneContent
                 act(f);
         }
 
-        var strip = HudStyle.Box(scene, menuCanvas, "PromoIcons", new Vector2(0, 0.5f),
-            new Vector2(IconSize + 16, PlacementCount * (IconSize + 12)), new Vector2(16, 0));
+        // A row of icons with the "More games" button under it, over the open field between the menu's panels.
+        const float gap = 12f;
+        var rowWidth = PlacementCount * (IconSize + gap) - gap;
+        var block = HudStyle.Box(scene, menuCanvas, "PromoIcons", HudStyle.BottomCentre,
+            new Vector2(Math.Max(rowWidth, 190), IconSize + 10 + 44), new Vector2(110, -140), pivot: HudStyle.BottomCentre);
         var placements = new List<SceneObject>();
         var placementIcons = new List<TSIconAds>();
         for (var i = 0; i < PlacementCount; i++)
         {
-            var placement = HudStyle.Box(scene, strip, $"IconPlacement{i}", HudStyle.TopLeft,
-                new Vector2(IconSize, IconSize), new Vector2(0, i * (IconSize + 12)));
+            var placement = HudStyle.Box(scene, block, $"IconPlacement{i}", HudStyle.TopCentre,
+                new Vector2(IconSize, IconSize), new Vector2((i - (PlacementCount - 1) / 2f) * (IconSize + gap), 0), pivot: HudStyle.TopCentre);
             placement.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
             placements.Add(placement);
             placementIcons.Add(Icon(scene, placement, i));
         }
 
-        var moreGames = HudStyle.Button(scene, menuCanvas, "MoreGamesButton", "More games", HudStyle.BottomLeft,
-            new Vector2(190, 52), new Vector2(16, -16 - 52), () => OnFetcher(f => f.MoreGamesClicked()), primary: false);
+        var moreGames = HudStyle.Button(scene, block, "MoreGamesButton", "More games", HudStyle.BottomCentre,
+            new Vector2(190, 44), Vector2.Zero, () => OnFetcher(f => f.MoreGamesClicked()), primary: false);
 
         var panel = HudStyle.FullScreen(scene, menuCanvas, "MoreGamesPanel", HudStyle.Dim);
         var box = HudStyle.Panel(scene, panel, "Box", HudStyle.Centre, new Vector2(3 * (IconSize + 40) + 40, 2 * (IconSize + 40) + 170));
@@ -67,7 +70,7 @@ public static class PromoSceneContent
             panelIcons.Add(Icon(scene, cell, i));
         }
         var close = HudStyle.Button(scene, box, "CloseButton", "Close", HudStyle.BottomCentre, new Vector2(180, 52),
-            new Vector2(-90, -20 - 52), () => OnFetcher(f => f.CancelMoreGames()), primary: true);
+            new Vector2(0, -20), () => OnFetcher(f => f.CancelMoreGames()), primary: true);
         panel.SetActive(false);
 
         // Last, so its creation sees the placements and the panel already built.
