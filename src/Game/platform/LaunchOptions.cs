@@ -33,4 +33,7 @@ public sealed record LaunchOptions
 
     /// <summary>Start in the test arena instead of the menu.</summary>
     public bool TestArena { get; init; }
+
+    /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
+    public string? ShowPanel { get; init; }
 }

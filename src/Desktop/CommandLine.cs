@@ -1,0 +1,121 @@
+using System.Globalization;
+using Paintball.Game.Platform;
+
+namespace Paintball.Desktop;
+
+/// <summary>Turns the command line into launch options; every mistake becomes one readable error.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Paintball [options]
+
+          --help              show this help and exit
+          --version           print the version and exit
+          --fullscreen        start fullscreen
+          --windowed          start in a window (default)
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG to FILE
+          --headless          run without a window or sound on a fixed 1/60 s step
+          --data-dir DIR      keep preferences and the log in DIR
+          --offline           behave as if there were no network
+          --autoplay          let the built-in bot play
+          --level N           start campaign level N
+          --survival          start in survival mode
+          --max-levels K      with --autoplay: quit after K finished levels
+          --test-arena        open the test arena (default for now)
+          --menu              open the main menu
+
+        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F11 fullscreen, F12 screenshot.
+        """;
+
+    private const int MinWindowSize = 160;
+    private const int MaxWindowSize = 16384;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        // The arena is the default start until the menu is ready; --menu opts out.
+        var options = new LaunchOptions { TestArena = true };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return new CommandLineResult(options, CommandLineAction.ShowHelp, null);
+                case "--version":
+                    return new CommandLineResult(options, CommandLineAction.ShowVersion, null);
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--windowed":
+                    options = options with { Fullscreen = false };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--survival":
+                    options = options with { Survival = true };
+                    break;
+                case "--test-arena":
+                    options = options with { TestArena = true };
+                    break;
+                case "--menu":
+                    options = options with { TestArena = false };
+                    break;
+                case "--width" or "--height" or "--frames" or "--level" or "--max-levels":
+                    {
+                        if (!TryValue(args, ref i, out var text))
+                            return Fail(options, $"{arg} needs a number");
+                        var (min, max) = arg is "--width" or "--height" ? (MinWindowSize, MaxWindowSize) : (1, int.MaxValue);
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                            return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
+                        options = arg switch
+                        {
+                            "--width" => options with { Width = n },
+                            "--height" => options with { Height = n },
+                            "--frames" => options with { Frames = n },
+                            "--level" => options with { Level = n },
+                            _ => options with { MaxLevels = n },
+                        };
+                        break;
+                    }
+                case "--screenshot" or "--data-dir":
+                    {
+                        if (!TryValue(args, ref i, out var path) || string.IsNullOrWhiteSpace(path))
+                            return Fail(options, $"{arg} needs a path");
+                        if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                            return Fail(options, $"{arg}: '{path}' is not a valid path");
+                        options = arg == "--screenshot" ? options with { ScreenshotPath = path } : options with { DataDirectory = path };
+                        break;
+                    }
+                default:
+                    return Fail(options, $"unknown option '{arg}'");
+            }
+        }
+        return new CommandLineResult(options, CommandLineAction.Run, null);
+    }
+
+    /// <summary>Takes the value after an option; another option in its place counts as missing.</summary>
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static CommandLineResult Fail(LaunchOptions options, string error) =>
+        new(options, CommandLineAction.Error, error);
+}

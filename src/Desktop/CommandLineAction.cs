@@ -1,0 +1,9 @@
+namespace Paintball.Desktop;
+
+public enum CommandLineAction
+{
+    Run,
+    ShowHelp,
+    ShowVersion,
+    Error,
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Paintball.Desktop;
+
+/// <summary>
+/// The UI typeface at a few pixel sizes (each label uses the nearest size at or above its own, so text stays sharp),
+/// or raylib's built-in font when the TrueType file is missing. Glyph advances are kept in managed memory so
+/// measuring needs no native calls.
+/// </summary>
+public sealed class FontSet : IGlyphMetrics, IDisposable
+{
+    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    private static readonly int[] Sizes = { 24, 48, 96 };
+    private readonly FontFace[] entries;
+    private readonly bool owned;
+
+    public FontSet(string path = DefaultPath)
+    {
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            entries = new FontFace[Sizes.Length];
+            for (var i = 0; i < Sizes.Length; i++)
+            {
+                var font = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                entries[i] = new FontFace(font);
+            }
+            owned = true;
+        }
+        else
+        {
+            entries = new[] { new FontFace(Raylib.GetFontDefault()) };
+        }
+        Spacing = owned ? 0f : 1f;
+    }
+
+    public float Spacing { get; }
+
+    public Font FontFor(float size) => Pick(size).Font;
+
+    public float Measure(string text, int start, int length, float size)
+    {
+        var e = Pick(size);
+        var scale = size / e.Font.BaseSize;
+        var width = 0f;
+        var glyphs = 0;
+        for (var i = start; i < start + length; i++)
+        {
+            var cp = (int)text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < start + length)
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            width += e.Advance(cp) * scale;
+            glyphs++;
+        }
+        return glyphs > 0 ? width + Spacing * (glyphs - 1) : 0;
+    }
+
+    /// <summary>Draws a range of text as glyphs, left to right, from its top-left corner.</summary>
+    public void Draw(string text, int start, int length, Vector2 origin, float size, Raylib_cs.Color color)
+    {
+        var e = Pick(size);
+        var scale = size / e.Font.BaseSize;
+        var x = origin.X;
+        for (var i = start; i < start + length; i++)
+        {
+            var cp = (int)text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < start + length)
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            if (cp != ' ')
+                Raylib.DrawTextCodepoint(e.Font, cp, new Vector2(x, origin.Y), size, color);
+            x += e.Advance(cp) * scale + Spacing;
+        }
+    }
+
+    private FontFace Pick(float size)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Font.BaseSize >= size * 0.95f)
+                return entries[i];
+        }
+        return entries[^1];
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the punctuation and arrows the UI uses.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 160; c < 256; c++)
+            list.Add(c);
+        foreach (var r in "–—‘’“”•…€←↑→↓✓✗×·♥★☆".EnumerateRunes())
+            list.Add(r.Value);
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!owned)
+            return;
+        foreach (var e in entries)
+            Raylib.UnloadFont(e.Font);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Paintball.Desktop;
+
+/// <summary>One laid-out line: a range of the source text and its width in pixels.</summary>
+public readonly record struct TextLine(int Start, int Length, float Width);

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Paintball.Game.Ads;
+using Paintball.Game.Foundation;
+using Paintball.Kits.Controls;
+
+namespace Paintball.Game.Level;
+
+/// <summary>The per-frame HUD: countdown display, enemy counter, the track-pad prompt and the last-level panel.</summary>
+public sealed partial class GamePlay
+{
+    private static readonly int[] KillTargets = [1, 2, 3, 4, 4, 6, 8, 4, 9, 6, 10, 11, 8, 15, 10];
+
+    private bool lastLevelReported;
+
+    /// <summary>Kills that complete a campaign level; 0 for an index outside the campaign.</summary>
+    public static int KillTarget(int levelIndex) => IsCampaignIndex(levelIndex) ? KillTargets[levelIndex] : 0;
+
+    public static bool IsTimedLevel(int levelIndex) => CountdownFor(levelIndex) is not null;
+
+    protected override void Update()
+    {
+        var prefs = Host.Prefs;
+        if (IsDanceComplete && IsCampaignIndex(currentLevelIndex))
+            Show(TimerUI, IsTimedLevel(currentLevelIndex));
+        if (prefs.GetInt(PrefKeys.FirstTimeSprint) == 1)
+            Show(HandMoving, false);
+        if (prefs.GetInt(PrefKeys.SurvivalMode) == 1)
+        {
+            Show(Timer, false);
+            Show(TimerUI, false);
+            if (EnemyCounterText is not null)
+                EnemyCounterText.Text = TotalNumberOfEnemies.ToString(CultureInfo.InvariantCulture);
+        }
+        if (ControlsInput.Of(Host).TrackPadDragged && prefs.GetInt(PrefKeys.Dragging) == 0)
+        {
+            StartRoutine(TrackPadDrag_Complete_Co());
+            prefs.SetInt(PrefKeys.Dragging, 1);
+        }
+        if (prefs.GetInt(PrefKeys.SurvivalMode) == 0 && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null)
+        {
+            EnemyCounterText.Text = string.Format(
+                CultureInfo.InvariantCulture, "{0} / {1}", TotalNumberOfEnemies, KillTarget(currentLevelIndex));
+        }
+        EndLevel();
+        UpdateMouseCapture();
+    }
+
+    /// <summary>
+    /// On the last level (index 14) the complete panel carries its last-level buttons and caption. The test is on
+    /// the level actually played, so a replayed level 13 keeps its normal panel; the report goes once per load.
+    /// </summary>
+    public void EndLevel()
+    {
+        if (currentLevelIndex != LevelCount - 1)
+            return;
+        if (!lastLevelReported)
+        {
+            lastLevelReported = true;
+            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+        }
+        Show(nextButtonGO, false);
+        Show(MainMenuSimple, false);
+        Show(RestartSimple, false);
+        Show(LastLevelMainMenu, true);
+        Show(RestartLastlevel, true);
+        Show(LevelCompleteImage, false);
+        Show(WellDoneImage, true);
+    }
+
+    /// <summary>The mouse is captured for looking only while the level is being played with nothing over it.</summary>
+    private void UpdateMouseCapture()
+    {
+        var playing = IsDanceComplete && Host.TimeScale > 0 && PlayerObject is { ActiveInHierarchy: true }
+            && !(PausePanel?.ActiveInHierarchy ?? false) && !(LevelComplete?.ActiveInHierarchy ?? false)
+            && !(GameOver?.ActiveInHierarchy ?? false) && !(PopUpCoverUI?.ActiveInHierarchy ?? false)
+            && !(LoadingScreenPanel?.ActiveInHierarchy ?? false);
+        Host.Input.WantsMouseCaptured = playing;
+    }
+}

@@ -1,0 +1,406 @@
+using System.Collections;
+using System.Globalization;
+using Paintball.Engine.Audio;
+using Paintball.Engine.Core;
+using Paintball.Engine.UI;
+using Paintball.Game.Ads;
+using Paintball.Game.Components;
+using Paintball.Game.Foundation;
+using Paintball.Kits.Controls;
+using Paintball.Kits.Shooter.Player;
+
+namespace Paintball.Game.Level;
+
+/// <summary>
+/// The controller of the gameplay scene: derives the level from the store, shows its content, runs the intro,
+/// the objectives popup or the first-run tutorial, the HUD, the outcome and the way out. One per scene load; the
+/// references are set by the scene builder. This file holds the data and the level's start.
+/// </summary>
+#pragma warning disable IDE1006 // field and routine names are the ones the scene and the other in-level code use
+public sealed partial class GamePlay : Component
+{
+    public const int LevelCount = 15;
+    public const int SurvivalPopup = 15;
+
+    private static readonly InstanceSlot<GamePlay> Slot = new();
+
+    // Registration and counters.
+    public int currentLevelIndex;
+    public int TotalCoins;
+    public int TotalNumberOfEnemies;
+    public int EnemiesCount;
+
+    // Flags.
+    public bool IsDanceComplete;
+    public bool isComplete;
+    public bool isGameOver;
+    public bool IsFailedOneTime;
+    public bool LevelFailedCheck = true;
+    public bool DeadCheck;
+    public bool isTrigger;
+    public bool isNeeded;
+    public bool isInternetAvailable;
+
+    /// <summary>This load replays the level before the stored "SaveLevelValue" (a restart from the complete panel).</summary>
+    public bool IsReplay { get; private set; }
+
+    // Level content.
+    public List<SceneObject> Levels_Container = new();
+    public List<SceneObject> Envronment_Container = new();
+    public List<SceneObject> Enemies_Spawn = new();
+    public SceneObject[] allCar = [];
+    public SceneObject?[] LevelSpawnPositions = new SceneObject?[LevelCount];
+    public SceneObject?[] ObjectivesPopup = new SceneObject?[LevelCount + 1];
+    public SceneObject? DanceSystem;
+    public SceneObject? SpawnManagerObject;
+
+    // Player and controls.
+    public SceneObject? PlayerObject;
+    public SceneObject? ShooterHudCanvas;
+    public SceneObject? Crosshair;
+    public SceneObject? Gun1;
+    public SceneObject? Gun2;
+    public SceneObject? Gun3;
+    public SceneObject? Gun4;
+    public SceneObject? SecondaryCamera;
+    public SceneObject? PainOverlay;
+    public SceneObject? CameraContrtol;
+    public PlayerLook? _Look;
+    public SceneObject? TouchControlsRoot;
+    public SceneObject? Joystick;
+    public SceneObject? TouchPadDrag;
+    public SceneObject? Fire;
+    public SceneObject? Run;
+    public SceneObject? HandMoving;
+
+    // HUD, panels and buttons.
+    public SceneObject? GameplayCanvas;
+    public SceneObject? HealthUI;
+    public SceneObject? HealthUI2;
+    public SceneObject? EnemyCounterUI;
+    public UIText? EnemyCounterText;
+    public SceneObject? Timer;
+    public SceneObject? TimerUI;
+    public SceneObject? PauseButton;
+    public SceneObject? PopUpCoverUI;
+    public SceneObject? PausePanel;
+    public SceneObject? LevelComplete;
+    public SceneObject? GameOver;
+    public SceneObject? LevelFailedText;
+    public SceneObject? SurvivalModeText;
+    public SceneObject? LevelCompleteImage;
+    public SceneObject? WellDoneImage;
+    public SceneObject? nextButtonGO;
+    public SceneObject? MainMenuSimple;
+    public SceneObject? RestartSimple;
+    public SceneObject? LastLevelMainMenu;
+    public SceneObject? RestartLastlevel;
+    public SceneObject? LoadingScreenPanel;
+    public SceneObject? LoadingImage;
+    public SceneObject? LoadingAdImage;
+    public SceneObject? rewardButton;
+    public SceneObject? CoverRewardedWellDone;
+    public SceneObject? NoAdAvailable;
+    public SceneObject? NoInternetConnection;
+    public SceneObject? DoYouReallyWannaWatchAd;
+
+    // Audio sources.
+    public AudioSource? ZombieInBus;
+    public AudioSource? LevelCompleteSound;
+    public AudioSource? GameOverFailed;
+    public AudioSource? GamePlaySound;
+    public AudioSource? Indicator;
+    public AudioSource? WayPointSound;
+    public AudioSource? TimerSound;
+    public AudioSource? PaintBallHitToBody;
+    public AudioSource? PlayerpaintBallGunShot;
+    public AudioSource? OpponentPaintBallGunShoot;
+    public AudioSource? ButtonHitSound;
+    public AudioSource? AudienceSingleNoiseSound;
+
+    // Kept for the combat and effects code; the controller does not use them.
+    public Engine.Rendering.Color cd = Engine.Rendering.Color.White;
+    public SceneObject? SliderForAmmoHeat;
+
+    /// <summary>The weapon manager's start-up routine, run again when the intro ends (set by the combat code).</summary>
+    public Func<IEnumerator>? WeaponManagerStartup;
+
+    public static GamePlay? Instance => Slot.Value;
+
+    /// <summary>Whether this run is a survival run ("!SurvivalMode" = 1).</summary>
+    public bool IsSurvival => Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+
+    /// <summary>The level number for reports: the level actually played, 1-based.</summary>
+    public string LevelNumber => (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    public static bool IsCampaignIndex(int index) => index is >= 0 and < LevelCount;
+
+    protected override void Awake()
+    {
+        var prefs = Host.Prefs;
+        prefs.SetInt(PrefKeys.SurvivalMode, prefs.GetInt(PrefKeys.SurvivalModeEnabled) == 1 ? 1 : 0);
+        isNeeded = ButtonHitSound?.Mute ?? false;
+        TotalCoins = prefs.GetInt(PrefKeys.Coins);
+        Host.TimeScale = 0f;
+        Host.Device.KeepScreenOn = true;
+        var saved = prefs.GetInt(PrefKeys.SaveLevelValue);
+        if (prefs.GetInt(PrefKeys.RestartButtonClicked) == 1)
+        {
+            currentLevelIndex = saved - 1;
+            prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
+            IsReplay = true;
+        }
+        else
+        {
+            currentLevelIndex = saved;
+        }
+        CheckAllSoundsWorking();
+        isNeeded = Host.Audio.ListenerPaused;
+        StartRoutine(AudioBlockerFromStart());
+    }
+
+    protected override void Start()
+    {
+        MobAdsNetwork.instance?.HideBanner();
+        Slot.TryClaim(this);
+        LevelSelection();
+    }
+
+    public void LevelSelection()
+    {
+        Show(Crosshair, false);
+        var prefs = Host.Prefs;
+        if (!IsSurvival)
+        {
+            if (!IsCampaignIndex(currentLevelIndex))
+            {
+                // No such level (for example 15 after the last one): nothing to look up, so back to the menu.
+                Host.Log.Info($"level index {currentLevelIndex} is not a campaign level; returning to the menu");
+                ReturnToMenuAtOnce();
+                return;
+            }
+            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.CurrentLevel, LevelNumber);
+            ControlsActive(false);
+            Show(DanceSystem, true);
+            if (prefs.GetInt(PrefKeys.Sound) == 0)
+                AudienceSingleNoiseSound?.Play();
+            StartRoutine(DanceSystem_Delay());
+            HideAllContent();
+            var set = EnvironmentSetFor(currentLevelIndex);
+            for (var i = 0; i < Envronment_Container.Count; i++)
+                Show(Envronment_Container[i], i == set);
+            SwitchOffTutorialAnimationsIfDone();
+            Show(LevelAt(currentLevelIndex), true);
+            StartRoutine(CarPositionassignDelay());
+            prefs.SetInt(PrefKeys.UnlockLevel, currentLevelIndex);
+        }
+        else
+        {
+            if (prefs.GetInt(PrefKeys.Sound) == 0)
+                AudienceSingleNoiseSound?.Play();
+            ControlsActive(false);
+            Show(DanceSystem, true);
+            StartRoutine(DanceSystem_Delay());
+            HideAllContent();
+            Show(EnvironmentAt(2), true);
+            SwitchOffTutorialAnimationsIfDone();
+            Show(LevelAt(0), true);
+            StartRoutine(CarPositionassignDelay());
+            Show(Timer, false);
+            Show(TimerUI, false);
+        }
+    }
+
+    /// <summary>Environment set of a campaign level: 0–4 the field, 5–9 the yard, 10–14 the night arena.</summary>
+    public static int EnvironmentSetFor(int levelIndex) => levelIndex switch
+    {
+        <= 4 => 0,
+        <= 9 => 1,
+        _ => 2,
+    };
+
+    public void ControlsActive(bool Needed)
+    {
+        Show(TouchControlsRoot, Needed);
+        Show(Timer, Needed);
+        Show(TimerUI, Needed);
+        Show(PauseButton, Needed);
+        Show(ShooterHudCanvas, Needed);
+        Show(HealthUI, Needed);
+        Show(HealthUI2, Needed);
+        Show(EnemyCounterUI, Needed);
+    }
+
+    public void ControlsDeactivate()
+    {
+        Show(TouchControlsRoot, false);
+        StartRoutine(ControlsActivate_Delay());
+    }
+
+    public void SpawnManagerActiveOnOkay()
+    {
+        Show(SpawnManagerObject, true);
+        Show(Timer, true);
+        Show(TimerUI, true);
+        StartRoutine(Time_Delay());
+    }
+
+    public void OkaySoundSetup()
+    {
+        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0 && ButtonHitSound is not null)
+        {
+            ButtonHitSound.IgnoreListenerPause = true;
+            ButtonHitSound.IgnoreListenerVolume = true;
+            ButtonHitSound.Mute = false;
+            ButtonHitSound.Play();
+        }
+        Show(HealthUI, true);
+        Show(HealthUI2, true);
+        Show(EnemyCounterUI, true);
+    }
+
+    /// <summary>The level countdown's length in seconds, or null for an untimed level.</summary>
+    public static float? CountdownFor(int levelIndex) => levelIndex switch
+    {
+        1 => 60f,
+        3 or 5 => 75f,
+        8 => 105f,
+        11 => 120f,
+        14 => 150f,
+        _ => null,
+    };
+
+    public void TimerPerLevel()
+    {
+        if (!IsCampaignIndex(currentLevelIndex))
+            return;
+        if (CountdownFor(currentLevelIndex) is float seconds)
+        {
+            Show(Timer, true);
+            Show(TimerUI, true);
+            var timer = TimerGame.Instance;
+            if (timer is null)
+            {
+                Host.Log.Info("no level countdown is registered; the level runs untimed");
+                return;
+            }
+            timer.currentTimeLeft = seconds;
+        }
+        else
+        {
+            Show(Timer, false);
+            Show(TimerUI, false);
+        }
+    }
+
+    public void TimeScale(bool timeScale) => Host.TimeScale = timeScale ? 0f : 1f;
+
+    public void SettingTimeScale(float timescale) => Host.TimeScale = timescale;
+
+    public IEnumerator AudioBlockerFromStart()
+    {
+        if (ButtonHitSound is not null)
+            ButtonHitSound.Mute = true;
+        yield return Wait.Seconds(1);
+        if (ButtonHitSound is not null)
+            ButtonHitSound.Mute = isNeeded;
+    }
+
+    public IEnumerator CarPositionassignDelay()
+    {
+        yield return Wait.Seconds(0.1);
+        if (!IsCampaignIndex(currentLevelIndex) || allCar.Length == 0)
+            yield break;
+        var spawn = LevelSpawnPositions[currentLevelIndex];
+        if (spawn is null)
+            yield break;
+        var rig = allCar[0].Transform;
+        rig.Position = spawn.Transform.Position;
+        rig.Rotation = spawn.Transform.Rotation;
+    }
+
+    public IEnumerator DanceSystem_Delay()
+    {
+        var prefs = Host.Prefs;
+        if (prefs.GetInt(PrefKeys.TutorialLevel1) == 0)
+            Show(TouchControlsRoot, false);
+        Show(PlayerObject, false);
+        Show(ShooterHudCanvas, false);
+        yield return Wait.Seconds(8);
+        Show(GameplayCanvas, true);
+        yield return Wait.Seconds(2);
+        Show(DanceSystem, false);
+        IsDanceComplete = true;
+        if (WeaponManagerStartup is not null)
+            StartRoutine(WeaponManagerStartup());
+        Show(PlayerObject, true);
+        Show(ShooterHudCanvas, true);
+        Show(Crosshair, true);
+        if (prefs.GetInt(PrefKeys.TutorialLevel1) != 0)
+        {
+            Show(PopupFor(IsSurvival ? SurvivalPopup : currentLevelIndex), true);
+            Show(PopUpCoverUI, true);
+            ControlsActive(true);
+            Show(Timer, false);
+            Show(TimerUI, false);
+        }
+        else
+        {
+            prefs.SetInt(PrefKeys.TutorialLevel1, 1);
+            Show(TouchControlsRoot, true);
+            Show(Run, false);
+            Show(Fire, false);
+            Show(TouchPadDrag, false);
+        }
+    }
+
+    public IEnumerator ControlsActivate_Delay()
+    {
+        yield return Wait.RealSeconds(1);
+        Show(TouchControlsRoot, true);
+    }
+
+    public IEnumerator Time_Delay()
+    {
+        yield return Wait.Seconds(0.1);
+        if (Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 1)
+            TimerPerLevel();
+    }
+
+    /// <summary>The objectives popup of an entry (0–14 levels, 15 survival); null for any other entry.</summary>
+    public SceneObject? PopupFor(int entry) =>
+        entry >= 0 && entry < ObjectivesPopup.Length ? ObjectivesPopup[entry] : null;
+
+    private SceneObject? LevelAt(int index) =>
+        index >= 0 && index < Levels_Container.Count ? Levels_Container[index] : null;
+
+    private SceneObject? EnvironmentAt(int index) =>
+        index >= 0 && index < Envronment_Container.Count ? Envronment_Container[index] : null;
+
+    private void HideAllContent()
+    {
+        foreach (var level in Levels_Container)
+            Show(level, false);
+        foreach (var set in Envronment_Container)
+            Show(set, false);
+    }
+
+    private void SwitchOffTutorialAnimationsIfDone()
+    {
+        if (Host.Prefs.GetInt(PrefKeys.TutorialLevel1) != 1)
+            return;
+        SwitchOffAnimation(Joystick is { ChildCount: > 0 } j ? j.GetChild(0) : null);
+        Show(HandMoving, false);
+        SwitchOffAnimation(Run);
+        SwitchOffAnimation(Fire);
+    }
+
+    private static void SwitchOffAnimation(SceneObject? obj)
+    {
+        if (obj?.GetComponent<PulseAnimation>() is { } pulse)
+            pulse.Enabled = false;
+    }
+
+    private static void Show(SceneObject? obj, bool shown) => obj?.SetActive(shown);
+}
+#pragma warning restore IDE1006

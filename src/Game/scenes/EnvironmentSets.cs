@@ -1,0 +1,156 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+
+namespace Paintball.Game.Scenes;
+
+/// <summary>The three moods: a sunny field, a dusk yard and a floodlit night arena, each with its own ground, sky and surroundings.</summary>
+public static class EnvironmentSets
+{
+    private const float Edge = LevelLayouts.HalfSize;
+
+    public static SceneObject Build(Scene scene, SceneObject parent, int set) => set switch
+    {
+        0 => SunnyField(scene, parent),
+        1 => DuskYard(scene, parent),
+        _ => NightArena(scene, parent),
+    };
+
+    private static SceneObject SunnyField(Scene scene, SceneObject parent)
+    {
+        var root = Root(scene, parent, "Environment0_SunnyField", l =>
+        {
+            l.SkyColor = Color.FromHex("#8FD3FF");
+            l.HorizonColor = Color.FromHex("#D8F1FF");
+            l.FogColor = Color.FromHex("#D8F1FF");
+            l.FogStart = 40f;
+            l.FogEnd = 180f;
+            l.LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+            l.LightColor = new Color(1f, 0.97f, 0.9f);
+            l.AmbientColor = new Color(0.5f, 0.55f, 0.6f);
+        });
+        Ground(scene, root, Color.FromHex("#6DBE5A"), Color.FromHex("#7FCB6A"));
+        Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f);
+        // Trees beyond the fence.
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = i / 16f * MathF.PI * 2;
+            var p = new Vector3(MathF.Cos(angle) * 32f, 0, MathF.Sin(angle) * 32f);
+            LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234"));
+            LevelProps.Prop(scene, root, $"Crown{i}", MeshShape.Cone, p + new Vector3(0, 4f, 0), new Vector3(3.2f, 4f, 3.2f), Color.FromHex("#3E8E41"));
+        }
+        // A low spectator stand on one side.
+        Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#E0E4EA"), 4);
+        return root;
+    }
+
+    private static SceneObject DuskYard(Scene scene, SceneObject parent)
+    {
+        var root = Root(scene, parent, "Environment1_DuskYard", l =>
+        {
+            l.SkyColor = Color.FromHex("#5B4B8A");
+            l.HorizonColor = Color.FromHex("#F2A65A");
+            l.FogColor = Color.FromHex("#C98A6A");
+            l.FogStart = 25f;
+            l.FogEnd = 120f;
+            l.LightDirection = Vector3.Normalize(new Vector3(0.8f, -0.45f, 0.2f));
+            l.LightColor = new Color(1f, 0.72f, 0.48f);
+            l.AmbientColor = new Color(0.42f, 0.36f, 0.5f);
+        });
+        Ground(scene, root, Color.FromHex("#4A4A55"), Color.FromHex("#55555F"));
+        Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f);
+        // Stacked shipping containers round the yard.
+        var colours = new[] { Color.FromHex("#C8463C"), Color.FromHex("#2F7E8C"), Color.FromHex("#D9A441"), Color.FromHex("#3C6E47") };
+        for (var i = 0; i < 10; i++)
+        {
+            var x = -27f + i * 6f;
+            LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], outline: true);
+            if (i % 3 == 0)
+                LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], outline: true);
+            LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], outline: true);
+        }
+        // Warm lamp posts.
+        for (var i = 0; i < 4; i++)
+        {
+            var p = new Vector3(i < 2 ? -Edge - 2 : Edge + 2, 0, i % 2 == 0 ? -10 : 10);
+            LevelProps.Prop(scene, root, $"Lamp{i}", MeshShape.Cylinder, p + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), Color.FromHex("#2A2A30"));
+            var bulb = LevelProps.Prop(scene, root, $"LampBulb{i}", MeshShape.Sphere, p + new Vector3(0, 6.2f, 0), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#FFD58A"));
+            bulb.GetComponent<MeshRenderer>()!.Unlit = true;
+        }
+        return root;
+    }
+
+    private static SceneObject NightArena(Scene scene, SceneObject parent)
+    {
+        var root = Root(scene, parent, "Environment2_NightArena", l =>
+        {
+            l.SkyColor = Color.FromHex("#101830");
+            l.HorizonColor = Color.FromHex("#1E2A4A");
+            l.FogColor = Color.FromHex("#141C34");
+            l.FogStart = 30f;
+            l.FogEnd = 140f;
+            l.LightDirection = Vector3.Normalize(new Vector3(0.1f, -1f, 0.15f));
+            l.LightColor = new Color(0.85f, 0.92f, 1f);
+            l.AmbientColor = new Color(0.22f, 0.25f, 0.36f);
+        });
+        Ground(scene, root, Color.FromHex("#2F6B3A"), Color.FromHex("#367842"));
+        Fence(scene, root, Color.FromHex("#1B2238"), 1.4f);
+        // Light towers in the four corners.
+        for (var i = 0; i < 4; i++)
+        {
+            var p = new Vector3(i % 2 == 0 ? -Edge - 3 : Edge + 3, 0, i < 2 ? -Edge - 3 : Edge + 3);
+            LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156"));
+            var lamp = LevelProps.Prop(scene, root, $"Floodlight{i}", MeshShape.Cube, p + new Vector3(0, 14.5f, 0), new Vector3(3f, 1.6f, 0.6f), Color.FromHex("#F4F8FF"));
+            lamp.GetComponent<MeshRenderer>()!.Unlit = true;
+        }
+        // Stands with a crowd on two sides.
+        Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#2A3350"), 6);
+        Stand(scene, root, new Vector3(0, 0, Edge + 5f), 180f, Color.FromHex("#2A3350"), 6);
+        return root;
+    }
+
+    private static SceneObject Root(Scene scene, SceneObject parent, string name, Action<SceneLighting> light)
+    {
+        var root = scene.Create(name, parent);
+        var lighting = root.AddComponent<EnvironmentLighting>();
+        light(lighting.Lighting);
+        return root;
+    }
+
+    private static void Ground(Scene scene, SceneObject root, Color ground, Color stripe)
+    {
+        LevelProps.Prop(scene, root, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(160f, 1f, 160f), ground.Scale(0.9f));
+        LevelProps.Prop(scene, root, "Field", MeshShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(Edge * 2, 1f, Edge * 2), ground);
+        for (var i = -2; i <= 2; i++)
+            LevelProps.Prop(scene, root, $"Stripe{i + 2}", MeshShape.Plane, new Vector3(0, 0.02f, i * 8f), new Vector3(Edge * 2, 1f, 0.25f), stripe.Scale(1.25f));
+    }
+
+    private static void Fence(Scene scene, SceneObject root, Color colour, float height)
+    {
+        var thickness = 0.4f;
+        var span = Edge * 2 + thickness * 2;
+        LevelProps.Block(scene, root, "FenceNorth", 0, -Edge - thickness / 2, new Vector3(span, height, thickness), colour);
+        LevelProps.Block(scene, root, "FenceSouth", 0, Edge + thickness / 2, new Vector3(span, height, thickness), colour);
+        LevelProps.Block(scene, root, "FenceWest", -Edge - thickness / 2, 0, new Vector3(thickness, height, span), colour);
+        LevelProps.Block(scene, root, "FenceEast", Edge + thickness / 2, 0, new Vector3(thickness, height, span), colour);
+    }
+
+    private static void Stand(Scene scene, SceneObject root, Vector3 centre, float yaw, Color colour, int rows)
+    {
+        var stand = scene.Create("Stand", root);
+        stand.Transform.LocalPosition = centre;
+        stand.Transform.LocalRotation = Transform.Euler(0, yaw);
+        var crowd = new[] { Color.FromHex("#FF5A36"), Color.FromHex("#3D8BFF"), Color.FromHex("#FFD23F"), Color.FromHex("#9B5DE5"), Color.FromHex("#F2F2F0") };
+        for (var r = 0; r < rows; r++)
+        {
+            var z = -r * 1.1f;
+            var y = r * 0.7f;
+            LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, y + 0.35f, z), new Vector3(30f, 0.7f, 1.1f), colour.Scale(1f + r * 0.05f));
+            for (var s = 0; s < 12; s++)
+            {
+                var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;
+                LevelProps.Prop(scene, stand, $"Fan{r}_{s}", MeshShape.Capsule, new Vector3(x, y + 1.2f, z), new Vector3(0.5f, 0.9f, 0.5f), crowd[(r * 7 + s * 3) % crowd.Length]);
+            }
+        }
+    }
+}

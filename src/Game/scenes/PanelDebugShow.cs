@@ -1,0 +1,39 @@
+using Paintball.Engine.Core;
+using Paintball.Game.Level;
+
+namespace Paintball.Game.Scenes;
+
+/// <summary>
+/// For screenshots (--show-panel): once the intro has ended, confirms the popup and brings up the asked-for
+/// panel: "popup" (leave the popup up), "hud" (confirm it), "pause", "complete" or "failed".
+/// </summary>
+public sealed class PanelDebugShow : Component
+{
+    private bool done;
+
+    public string Panel { get; set; } = "";
+
+    protected override void Update()
+    {
+        var gp = GamePlay.Instance;
+        if (done || gp is null || !gp.IsDanceComplete)
+            return;
+        done = true;
+        if (Panel == "popup")
+            return;
+        var popup = gp.PopupFor(gp.IsSurvival ? GamePlay.SurvivalPopup : gp.currentLevelIndex);
+        popup?.Find("Confirm")?.GetComponent<Engine.UI.UIButton>()?.Click();
+        switch (Panel)
+        {
+            case "pause":
+                gp.PauseButton?.GetComponent<Engine.UI.UIButton>()?.Click();
+                break;
+            case "complete":
+                gp.LevelCompleteAction();
+                break;
+            case "failed":
+                gp.LevelFailedAction();
+                break;
+        }
+    }
+}

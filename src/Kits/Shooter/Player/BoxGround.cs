@@ -1,0 +1,58 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+
+namespace Paintball.Kits.Shooter.Player;
+
+/// <summary>Flat ground at y = 0 plus every shown <see cref="BoxObstacle"/> of a scene.</summary>
+public sealed class BoxGround : IGroundQuery
+{
+    private readonly Scene scene;
+    private readonly List<BoxObstacle> all = new();
+    private bool collected;
+
+    public BoxGround(Scene scene) => this.scene = scene;
+
+    public float GroundHeight(Vector3 position, float maxHeight)
+    {
+        var best = 0f;
+        foreach (var box in Shown())
+        {
+            var (min, max) = box.Bounds;
+            if (position.X >= min.X && position.X <= max.X && position.Z >= min.Z && position.Z <= max.Z
+                && max.Y <= maxHeight && max.Y > best)
+            {
+                best = max.Y;
+            }
+        }
+        return best;
+    }
+
+    public bool Blocked(Vector3 feet, float radius, float height)
+    {
+        foreach (var box in Shown())
+        {
+            var (min, max) = box.Bounds;
+            if (feet.X + radius > min.X && feet.X - radius < max.X
+                && feet.Z + radius > min.Z && feet.Z - radius < max.Z
+                && feet.Y + height > min.Y && feet.Y < max.Y - 0.001f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private IEnumerable<BoxObstacle> Shown()
+    {
+        if (!collected)
+        {
+            scene.FindComponents(all, includeHidden: true);
+            collected = true;
+        }
+        foreach (var box in all)
+        {
+            if (box.Owner.ActiveInHierarchy && !box.IsDestroyed)
+                yield return box;
+        }
+    }
+}

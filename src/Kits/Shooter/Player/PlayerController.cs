@@ -1,0 +1,152 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+using Paintball.Kits.Controls;
+
+namespace Paintball.Kits.Shooter.Player;
+
+/// <summary>
+/// The first-person player: hit points, healing, a dead mark, walking, running, jumping and gravity against the
+/// ground. Looking is <see cref="PlayerLook"/> on the camera child. It sets the time scale to 1 when it starts, which
+/// is what lets a level's intro clock run. The game plugs its combat rules in through the events and virtual hooks.
+/// </summary>
+public class PlayerController : Component
+{
+    private static readonly InstanceSlot<PlayerController> Slot = new();
+
+    private Vector3 velocity;
+
+    public static PlayerController? Instance => Slot.Value;
+
+    public float MaxHitPoints { get; set; } = 100f;
+
+    public float HitPoints { get; private set; } = 100f;
+
+    /// <summary>Set by the game when the player lies dead; a revive clears it.</summary>
+    public bool IsDead { get; set; }
+
+    public float WalkSpeed { get; set; } = 4.5f;
+
+    public float RunSpeed { get; set; } = 7.5f;
+
+    public float JumpSpeed { get; set; } = 5.5f;
+
+    public float Gravity { get; set; } = 18f;
+
+    public float Radius { get; set; } = 0.35f;
+
+    public float Height { get; set; } = 1.8f;
+
+    /// <summary>Highest ledge walked onto without a jump.</summary>
+    public float StepHeight { get; set; } = 0.45f;
+
+    /// <summary>Kinematic: neither gravity nor the controls move the body (the level freezes it at its outcome).</summary>
+    public bool IsKinematic { get; set; }
+
+    public Camera? Camera { get; set; }
+
+    public IGroundQuery Ground { get; set; } = FlatGround.Instance;
+
+    public bool IsGrounded { get; private set; } = true;
+
+    public bool IsRunning { get; private set; }
+
+    public Vector3 Velocity => velocity;
+
+    /// <summary>Hit points changed: (player, old value, new value).</summary>
+    public event Action<PlayerController, float, float>? HitPointsChanged;
+
+    protected override void Awake() => Slot.TryClaim(this);
+
+    protected override void Start()
+    {
+        Slot.TryClaim(this);
+        Host.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        var dt = Host.Time.DeltaTime;
+        if (IsKinematic || dt <= 0)
+            return;
+        var controls = ControlsInput.Of(Host);
+        var move = controls.Move;
+        IsRunning = controls.RunHeld && move.Y > 0;
+        var speed = IsRunning ? RunSpeed : WalkSpeed;
+        var forward = Flat(Transform.Forward);
+        var right = Flat(Transform.Right);
+        var wish = (forward * move.Y + right * move.X) * speed;
+        velocity.X = wish.X;
+        velocity.Z = wish.Z;
+        if (IsGrounded && controls.JumpPressed)
+        {
+            velocity.Y = JumpSpeed;
+            IsGrounded = false;
+        }
+        velocity.Y -= Gravity * dt;
+        MoveBy(velocity * dt);
+        OnMoved();
+    }
+
+    /// <summary>Adds hit points (not as food or drink), up to no limit but the caller's: the health offer pays 100.</summary>
+    public virtual void Heal(float amount)
+    {
+        if (!float.IsFinite(amount) || amount <= 0)
+            return;
+        SetHitPoints(HitPoints + amount);
+    }
+
+    public void SetHitPoints(float value)
+    {
+        if (!float.IsFinite(value))
+            return;
+        var old = HitPoints;
+        HitPoints = Math.Max(0f, value);
+        if (old != HitPoints)
+            HitPointsChanged?.Invoke(this, old, HitPoints);
+    }
+
+    public void ClearDeadMark() => IsDead = false;
+
+    /// <summary>Called after each movement step; the game hooks footsteps or bob here.</summary>
+    protected virtual void OnMoved() { }
+
+    private void MoveBy(Vector3 delta)
+    {
+        var feet = Transform.Position;
+        // Horizontal: each axis on its own, so the body slides along walls; ledges up to a step are climbed.
+        foreach (var axis in new[] { new Vector3(delta.X, 0, 0), new Vector3(0, 0, delta.Z) })
+        {
+            if (axis == Vector3.Zero)
+                continue;
+            var next = feet + axis;
+            if (!Ground.Blocked(next, Radius, Height))
+            {
+                feet = next;
+                continue;
+            }
+            var stepped = next + new Vector3(0, StepHeight, 0);
+            if (IsGrounded && !Ground.Blocked(stepped, Radius, Height))
+                feet = new Vector3(next.X, Ground.GroundHeight(stepped, stepped.Y), next.Z);
+        }
+        var ground = Ground.GroundHeight(feet, feet.Y + 0.01f);
+        var y = feet.Y + delta.Y;
+        if (y <= ground)
+        {
+            y = ground;
+            velocity.Y = 0;
+            IsGrounded = true;
+        }
+        else
+        {
+            IsGrounded = false;
+        }
+        Transform.Position = new Vector3(feet.X, y, feet.Z);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+}

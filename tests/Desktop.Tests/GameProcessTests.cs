@@ -1,0 +1,105 @@
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Paintball.Desktop.Tests;
+
+/// <summary>The built game started as a process: headless runs, the missing-display error and a real window under Xvfb.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "paintball-tests-" + Guid.NewGuid().ToString("N"));
+
+    public GameProcessTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(temp);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunFinishesItsFramesAndWritesTheLog()
+    {
+        var r = GameProcess.RunGame(new[] { "--headless", "--frames", "600", "--data-dir", temp });
+        output.WriteLine(r.StdOut + r.StdErr);
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("headless run: 600 frames", r.StdOut);
+        Assert.Contains("scene TestArena loaded", File.ReadAllText(Path.Combine(temp, "game.log")));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoOnceAndExitsWithOne()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var r = GameProcess.RunGame(new[] { "--frames", "5", "--data-dir", temp }, env);
+        output.WriteLine(r.StdErr);
+        Assert.Equal(1, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--frames", "lots")]
+    [InlineData("--no-such-flag")]
+    public void BadArgumentsExitWithTwoAndTheUsage(params string[] args)
+    {
+        var r = GameProcess.RunGame(args.Append("--headless"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("error: ", r.StdErr);
+        Assert.Contains("Usage:", r.StdErr);
+    }
+
+    [Fact]
+    public void AWindowedRunUnderXvfbSavesANonBlankScreenshot()
+    {
+        if (!GameProcess.OnPath("xvfb-run"))
+        {
+            output.WriteLine("xvfb-run is not installed: the windowed run was not checked on this machine");
+            return;
+        }
+        var shot = Path.Combine(temp, "shots", "out.png");
+        var r = GameProcess.Run("xvfb-run", new[]
+        {
+            "-a", "-s", "-screen 0 1280x720x24",
+            "dotnet", GameProcess.GameDll(), "--frames", "120", "--screenshot", shot, "--data-dir", temp,
+        });
+        output.WriteLine(r.StdOut);
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(File.Exists(shot), "no screenshot written");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        // A drawn frame has sky, grass, blocks and text: its brightness varies a lot across the picture.
+        double sum = 0, sumSq = 0;
+        var n = image.Width * image.Height;
+        for (var i = 0; i < n; i++)
+        {
+            var p = i * 3;
+            var luma = 0.299 * image.Data[p] + 0.587 * image.Data[p + 1] + 0.114 * image.Data[p + 2];
+            sum += luma;
+            sumSq += luma * luma;
+        }
+        var mean = sum / n;
+        var variance = sumSq / n - mean * mean;
+        output.WriteLine($"mean {mean:0.0}, variance {variance:0.0}");
+        Assert.True(variance > 200, $"screenshot looks blank (variance {variance:0.0})");
+        // The top of the frame is sky blue, the bottom grass green.
+        var top = image.Data.AsSpan(3 * (20 * image.Width + image.Width / 2), 3);
+        var bottom = image.Data.AsSpan(3 * (600 * image.Width + 100), 3);
+        Assert.True(top[2] > top[0] && top[2] > 200, $"sky pixel {top[0]},{top[1]},{top[2]}");
+        Assert.True(bottom[1] > bottom[0] && bottom[1] > bottom[2], $"grass pixel {bottom[0]},{bottom[1]},{bottom[2]}");
+    }
+}

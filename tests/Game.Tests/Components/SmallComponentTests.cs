@@ -1,0 +1,93 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Device;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
+using Paintball.Engine.UI;
+using Paintball.Game.Components;
+
+namespace Paintball.Game.Tests.Components;
+
+public sealed class SmallComponentTests
+{
+    private readonly ManualClock clock = new();
+    private readonly FakeDevice device = new();
+    private readonly EngineHost host;
+
+    public SmallComponentTests()
+    {
+        host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), new MemoryLog(), device)) { RethrowHookFailures = true };
+    }
+
+    private Scene Load(Action<Scene> build)
+    {
+        host.Scenes.Register(new SceneDefinition("T", build));
+        return host.Scenes.LoadNow("T");
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(1 / 60.0);
+            host.Tick();
+        }
+    }
+
+    [Fact]
+    public void Rotator_with_forward_and_reverse_of_one_axis_stays_put_and_forward_alone_turns()
+    {
+        Rotator still = null!, turning = null!;
+        Load(s =>
+        {
+            still = s.Create("a").AddComponent(new Rotator { speed = 90, ForwardY = true, ReverseY = true });
+            turning = s.Create("b").AddComponent(new Rotator { speed = 90, ForwardY = true });
+        });
+        Step(60);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, still.Transform.Rotation) > 0.9999f);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, turning.Transform.Rotation)) > 0.999f);
+    }
+
+    [Fact]
+    public void Safe_area_panels_fit_their_anchors_and_only_enabled_panels_follow_changes()
+    {
+        device.SafeArea = new SafeArea(0, 0, 2400, 1080);
+        host.Screen.Width = 2400;
+        host.Screen.Height = 1080;
+        UIRect shown = null!, hidden = null!;
+        SceneObject hiddenObj = null!;
+        Load(s =>
+        {
+            s.Create("watch").AddComponent<SafeAreaDetection>();
+            var canvas = s.Create("canvas");
+            canvas.AddComponent<Canvas>();
+            var a = s.Create("a", canvas);
+            shown = a.AddComponent<UIRect>();
+            a.AddComponent<SafeAreaPanel>();
+            hiddenObj = s.Create("b", canvas);
+            hidden = hiddenObj.AddComponent<UIRect>();
+            hiddenObj.AddComponent<SafeAreaPanel>();
+        });
+        Assert.Equal(Vector2.Zero, shown.AnchorMin);
+        Assert.Equal(Vector2.One, shown.AnchorMax);
+        hiddenObj.SetActive(false);
+        device.SafeArea = new SafeArea(80, 0, 2240, 1080);
+        Step();
+        Assert.Equal(80f / 2400, shown.AnchorMin.X, 5);
+        Assert.Equal(2320f / 2400, shown.AnchorMax.X, 5);
+        Assert.Equal(0f, hidden.AnchorMin.X);
+    }
+
+    [Fact]
+    public void Switch_scene_loads_the_build_index_it_is_given()
+    {
+        SwitchScene switcher = null!;
+        host.Scenes.Register(new SceneDefinition("Other", _ => { }));
+        Load(s => switcher = s.Create("s").AddComponent<SwitchScene>());
+        switcher.ChangeScene(0);
+        Step();
+        Assert.Equal("Other", host.ActiveScene.Name);
+    }
+}

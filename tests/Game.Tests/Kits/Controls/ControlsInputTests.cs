@@ -1,0 +1,119 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Device;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Input;
+using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
+using Paintball.Kits.Controls;
+
+namespace Paintball.Game.Tests.Kits.Controls;
+
+public sealed class ControlsInputTests
+{
+    private readonly ManualClock clock = new();
+    private readonly EngineHost host;
+
+    public ControlsInputTests()
+    {
+        host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice())) { RethrowHookFailures = true };
+        host.Scenes.Register(new SceneDefinition("T", s => probe = s.Create("probe").AddComponent<Probe>()));
+        host.Scenes.LoadNow("T");
+    }
+
+    private Probe probe = null!;
+
+    /// <summary>Reads the controls during the frame, as the player and the game do.</summary>
+    private sealed class Probe : Component
+    {
+        public Vector2 Move;
+        public Vector2 Look;
+        public bool FirePressed;
+        public bool FireHeld;
+        public bool Run;
+        public bool Escape;
+
+        protected override void Update()
+        {
+            var c = ControlsInput.Of(Host);
+            Move = c.Move;
+            Look = c.LookCounts;
+            FirePressed = c.FirePressed;
+            FireHeld = c.FireHeld;
+            Run = c.RunHeld;
+            Escape = c.GetKeyDown(ControlsInput.EscapeKeyCode);
+        }
+    }
+
+    private void Step()
+    {
+        clock.Advance(1 / 60.0);
+        host.Tick();
+    }
+
+    [Theory]
+    [InlineData(0.15f, 0f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.6f, 0.5f)]
+    public void The_left_stick_dead_zone_counts(float stick, float expected)
+    {
+        var controls = ControlsInput.Of(host);
+        Step();
+        host.Input.LeftStick = new Vector2(0, stick);
+        Step();
+        Assert.Equal(expected, probe.Move.Y, 3);
+        Assert.Equal(expected > 0, probe.Move != Vector2.Zero);
+        _ = controls;
+    }
+
+    [Fact]
+    public void Keys_mouse_and_bot_reach_the_same_axes_and_buttons()
+    {
+        var controls = ControlsInput.Of(host);
+        host.Input.SetKey(Key.A, true);
+        host.Input.SetKey(Key.LeftShift, true);
+        Step();
+        Assert.Equal(-1f, probe.Move.X);
+        Assert.True(probe.Run);
+        host.Input.SetKey(Key.A, false);
+        host.Input.SetKey(Key.LeftShift, false);
+
+        // Uncaptured mouse movement is not a look drag; captured, it is.
+        host.Input.MouseDelta = new Vector2(5, 0);
+        Step();
+        Assert.False(controls.TrackPadDragged);
+        host.Input.MouseCaptured = true;
+        host.Input.MouseDelta = new Vector2(5, 0);
+        host.Input.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Assert.Equal(5f, probe.Look.X);
+        Assert.True(controls.TrackPadDragged);
+        Assert.True(probe.FirePressed);
+        host.Input.SetMouseButton(MouseButton.Left, false);
+        Step();
+        Assert.False(probe.FireHeld);
+
+        controls.PressFire();
+        Step();
+        Assert.True(probe.FirePressed);
+        Step();
+        Assert.False(probe.FireHeld);
+
+        host.Input.SetKey(Key.Escape, true);
+        Step();
+        Assert.True(probe.Escape);
+    }
+
+    [Fact]
+    public void The_drag_flag_outlives_a_scene_load()
+    {
+        var controls = ControlsInput.Of(host);
+        controls.SetBotAxes(Vector2.Zero, new Vector2(1, 0));
+        Step();
+        controls.ClearBot();
+        host.Scenes.LoadNow("T");
+        Step();
+        Assert.True(ControlsInput.Of(host).TrackPadDragged);
+    }
+}

@@ -1,0 +1,72 @@
+using static Paintball.Game.Foundation.PrefKeys;
+
+namespace Paintball.Game.Tests.Level;
+
+public sealed class LevelAudioTests
+{
+    [Theory]
+    [InlineData(0, 0, false, false, false)]
+    [InlineData(1, 0, true, true, false)]
+    [InlineData(0, 1, false, false, true)]
+    [InlineData(1, 1, true, true, true)]
+    public void Stored_settings_set_the_effects_listener_and_music_at_level_start(int sound, int music, bool effectsMuted, bool listenerPaused, bool musicMuted)
+    {
+        var f = new LevelFixture((Sound, sound), (Music, music), (TutorialLevel1, 1)).Load();
+        var gp = f.GamePlay;
+        Assert.Equal(effectsMuted, gp.PaintBallHitToBody!.Mute);
+        Assert.Equal(effectsMuted, gp.AudienceSingleNoiseSound!.Mute);
+        Assert.Equal(listenerPaused, f.Host.Audio.ListenerPaused);
+        Assert.Equal(musicMuted, gp.GamePlaySound!.Mute);
+        if (sound == 1 && music == 0)
+            Assert.True(gp.GamePlaySound.IgnoreListenerPause && gp.GamePlaySound.IgnoreListenerVolume);
+    }
+
+    [Fact]
+    public void A_stored_sound_value_of_2_changes_no_effect_source_or_listener()
+    {
+        var f = new LevelFixture((Sound, 2), (TutorialLevel1, 1)).Load();
+        Assert.False(f.GamePlay.PaintBallHitToBody!.Mute);
+        Assert.False(f.Host.Audio.ListenerPaused);
+        Assert.Equal(2, f.Pref(Sound));
+    }
+
+    [Fact]
+    public void Pause_mutes_the_music_freezes_the_game_and_resume_restores_it_with_the_button_sound()
+    {
+        var f = new LevelFixture((TutorialLevel1, 1), (SaveLevelValue, 2)).Load();
+        f.GiveClips();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.5);
+        var gp = f.GamePlay;
+        LevelFixture.Button(gp.PauseButton!, "").Click();
+        f.AssertShown(gp.PausePanel);
+        Assert.True(gp.GamePlaySound!.Mute);
+        Assert.Equal(0f, f.Host.TimeScale);
+        Assert.Contains("PauseClicked=3", f.GamePlayReports());
+        var before = gp.ButtonHitSound!.PlayCount;
+
+        // Esc is the resume key while the panel is up.
+        f.Host.Input.SetKey(Engine.Input.Key.Escape, true);
+        f.Step();
+        f.Host.Input.SetKey(Engine.Input.Key.Escape, false);
+        f.AssertHidden(gp.PausePanel);
+        Assert.False(gp.GamePlaySound.Mute);
+        Assert.Equal(1f, f.Host.TimeScale);
+        Assert.Equal(before + 1, gp.ButtonHitSound.PlayCount);
+        Assert.Contains("ResumedFromPause=3", f.GamePlayReports());
+    }
+
+    [Fact]
+    public void With_sound_off_the_intro_crowd_is_not_started_and_taps_are_silent()
+    {
+        var f = new LevelFixture((Sound, 1), (TutorialLevel1, 1));
+        f.Host.Scenes.LoadNow(Foundation.SceneNames.PaintBallShooting);
+        f.GiveClips();
+        f.Step();
+        var gp = f.GamePlay;
+        Assert.Equal(0, gp.AudienceSingleNoiseSound!.PlayCount);
+        gp.TapSound();
+        Assert.Equal(0, gp.ButtonHitSound!.PlayCount);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Game.Components;
+using Paintball.Game.Foundation;
+using Paintball.Game.Level;
+using static Paintball.Game.Foundation.PrefKeys;
+
+namespace Paintball.Game.Tests.Level;
+
+public sealed class LevelStartTests
+{
+    public static TheoryData<int, int, int, int?> CampaignLevels => new()
+    {
+        // stored level, restart flag, level played, countdown
+        { 0, 0, 0, null },
+        { 7, 0, 7, null },
+        { 8, 1, 7, null },
+        { 12, 0, 12, null },
+        { 14, 0, 14, 150 },
+        { 6, 1, 5, 75 },
+        { 1, 0, 1, 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CampaignLevels))]
+    public void A_campaign_level_shows_its_content_places_the_player_and_sets_its_countdown(int saved, int restart, int played, int? countdown)
+    {
+        var f = new LevelFixture((SaveLevelValue, saved), (RestartButtonClicked, restart), (TutorialLevel1, 1)).Load();
+        var gp = f.GamePlay;
+        Assert.Equal(played, gp.currentLevelIndex);
+        Assert.Equal(0, f.Pref(RestartButtonClicked));
+        Assert.Equal(played, f.Pref(UnlockLevel));
+        for (var i = 0; i < 15; i++)
+            Assert.Equal(i == played, gp.Levels_Container[i].ActiveSelf);
+        for (var s = 0; s < 3; s++)
+            Assert.Equal(s == GamePlay.EnvironmentSetFor(played), gp.Envronment_Container[s].ActiveSelf);
+        // The level number reported is the level actually played.
+        Assert.Contains($"CurrentLevel={played + 1}", f.GamePlayReports());
+
+        f.Advance(0.2);
+        Assert.Equal(gp.LevelSpawnPositions[played]!.Transform.Position, gp.allCar[0].Transform.Position);
+
+        f.FinishIntro();
+        f.AssertShown(gp.ObjectivesPopup[played]);
+        f.AssertShown(gp.PopUpCoverUI);
+        f.AssertHidden(gp.Timer);
+        f.ConfirmPopup();
+        f.AssertShown(gp.SpawnManagerObject);
+        f.AssertHidden(gp.ObjectivesPopup[played]);
+        f.AssertHidden(gp.PopUpCoverUI);
+        f.Advance(0.2);
+        if (countdown is int seconds)
+        {
+            f.AssertShown(gp.Timer);
+            f.AssertShown(gp.TimerUI);
+            Assert.InRange(TimerGame.Instance!.currentTimeLeft, seconds - 0.2f, seconds);
+        }
+        else
+        {
+            f.AssertHidden(gp.Timer);
+            f.AssertHidden(gp.TimerUI);
+        }
+    }
+
+    [Fact]
+    public void Survival_on_a_stored_timed_level_uses_arena_zero_the_night_set_its_spawn_and_no_countdown()
+    {
+        var f = new LevelFixture((SurvivalModeEnabled, 1), (SaveLevelValue, 14), (TutorialLevel1, 1)).Load();
+        var gp = f.GamePlay;
+        Assert.Equal(1, f.Pref(SurvivalMode));
+        Assert.True(gp.Levels_Container[0].ActiveSelf);
+        Assert.True(gp.Envronment_Container[2].ActiveSelf);
+        Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("CurrentLevel", StringComparison.Ordinal));
+        f.FinishIntro();
+        Assert.Equal(gp.LevelSpawnPositions[14]!.Transform.Position, gp.allCar[0].Transform.Position);
+        f.AssertShown(gp.ObjectivesPopup[GamePlay.SurvivalPopup]);
+        f.ConfirmPopup();
+        f.Advance(0.5);
+        f.AssertHidden(gp.Timer);
+        f.AssertHidden(gp.TimerUI);
+        gp.TotalNumberOfEnemies = 12;
+        f.Step();
+        Assert.Equal("12", gp.EnemyCounterText!.Text);
+    }
+
+    [Fact]
+    public void The_intro_stands_still_until_the_player_starts_the_clock_then_runs_eight_and_two_seconds()
+    {
+        var f = new LevelFixture((TutorialLevel1, 1));
+        f.Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
+        // Created with the time scale at 0; the player's first-frame hook sets it to 1.
+        Assert.Equal(0f, f.Host.TimeScale);
+        f.Step();
+        Assert.Equal(1f, f.Host.TimeScale);
+        var gp = f.GamePlay;
+        f.AssertShown(gp.DanceSystem);
+        f.AssertHidden(gp.PlayerObject);
+        f.Advance(7.9);
+        f.AssertHidden(gp.GameplayCanvas);
+        f.Advance(0.2);
+        f.AssertShown(gp.GameplayCanvas);
+        f.AssertShown(gp.DanceSystem);
+        f.Advance(2.0);
+        Assert.True(gp.IsDanceComplete);
+        f.AssertHidden(gp.DanceSystem);
+        f.AssertShown(gp.PlayerObject);
+        f.AssertShown(gp.Crosshair);
+    }
+
+    [Fact]
+    public void While_the_time_scale_stays_zero_the_intro_does_not_advance_and_the_rig_is_not_placed()
+    {
+        var f = new LevelFixture((SaveLevelValue, 9), (TutorialLevel1, 1)).Load();
+        var gp = f.GamePlay;
+        var before = gp.allCar[0].Transform.Position;
+        gp.SettingTimeScale(0);
+        f.Advance(12);
+        Assert.False(gp.IsDanceComplete);
+        Assert.Equal(before, gp.allCar[0].Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(15, 0)]
+    [InlineData(16, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 0)]
+    public void A_stored_level_outside_the_campaign_goes_back_to_the_menu(int saved, int restart)
+    {
+        var f = new LevelFixture((SaveLevelValue, saved), (RestartButtonClicked, restart));
+        f.Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
+        f.Step();
+        Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+        Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("CurrentLevel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_run_teaches_joystick_then_track_pad_then_fire_then_shows_the_popup()
+    {
+        var f = new LevelFixture().Load();
+        var gp = f.GamePlay;
+        f.FinishIntro();
+        Assert.Equal(1, f.Pref(TutorialLevel1));
+        f.AssertShown(gp.TouchControlsRoot);
+        f.AssertShown(gp.Joystick);
+        f.AssertHidden(gp.TouchPadDrag);
+        f.AssertHidden(gp.Fire);
+        f.AssertHidden(gp.Run);
+        f.AssertHidden(gp.PauseButton);
+        Assert.All(gp.ObjectivesPopup, p => f.AssertHidden(p));
+
+        var controls = Paintball.Kits.Controls.ControlsInput.Of(f.Host);
+        controls.SetBotAxes(new Vector2(0, 1), Vector2.Zero);
+        f.Step();
+        controls.ClearBot();
+        Assert.Equal(1, f.Pref(JoystickControls));
+        f.Advance(1.9);
+        f.AssertHidden(gp.TouchPadDrag);
+        f.Advance(0.2);
+        f.AssertShown(gp.TouchPadDrag);
+        f.AssertShown(gp.HandMoving);
+
+        controls.SetBotAxes(Vector2.Zero, new Vector2(0.5f, 0));
+        f.Step();
+        controls.ClearBot();
+        Assert.Equal(1, f.Pref(Dragging));
+        f.Advance(2.1);
+        f.AssertHidden(gp.HandMoving);
+        f.AssertShown(gp.Fire);
+
+        controls.PressFire();
+        f.Step();
+        Assert.Equal(1, f.Pref(FirstTimeFire));
+        f.Advance(2.1);
+        f.AssertShown(gp.ObjectivesPopup[0]);
+        f.AssertShown(gp.PopUpCoverUI);
+        f.AssertShown(gp.ShooterHudCanvas);
+        f.AssertHidden(gp.PauseButton);
+    }
+
+    [Fact]
+    public void The_pause_button_stays_hidden_for_the_whole_first_level_but_a_returning_player_gets_it()
+    {
+        var first = new LevelFixture().Load();
+        first.FinishIntro();
+        first.Advance(1);
+        first.AssertHidden(first.GamePlay.PauseButton);
+
+        var returning = new LevelFixture((TutorialLevel1, 1)).Load();
+        returning.FinishIntro();
+        returning.ConfirmPopup();
+        returning.Advance(1.1);
+        returning.AssertShown(returning.GamePlay.PauseButton);
+        returning.AssertShown(returning.GamePlay.TouchControlsRoot);
+    }
+}
