@@ -84,6 +84,7 @@ public static class LevelSceneBuilder
             gp.TimeScale(true);
         });
         pauseKey.PauseButton = pauseButton;
+        VehicleSceneBuilder.Build(scene, gp);
 
         if (options.ShowPanel is { } panel)
             gpObject.AddComponent(new PanelDebugShow { Panel = panel });
