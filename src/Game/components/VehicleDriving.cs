@@ -29,6 +29,7 @@ public sealed class VehicleDriving : Component
     public List<Vehicle> Vehicles = new();
 
     private readonly DriveInput input = new();
+    private readonly List<SceneObject> hiddenOnFoot = new();
     private bool enterRequested;
     private bool tutorialStarted;
     private bool throttleSeen;
@@ -86,6 +87,7 @@ public sealed class VehicleDriving : Component
         input.Release();
         vehicle.Input = input;
         Player?.SetActive(false);
+        ShowOnFootButtons(true);
         EnterPrompt?.SetActive(false);
         DrivingControls?.SetActive(true);
         // Only the reset of the vehicle being driven is offered.
@@ -118,6 +120,7 @@ public sealed class VehicleDriving : Component
         input.Release();
         DrivingControls?.SetActive(false);
         ChaseCamera?.SetActive(false);
+        ShowOnFootButtons(false);
         if (Player is not null)
         {
             // Step out on the driver's left, facing the way the vehicle faces.
@@ -130,9 +133,47 @@ public sealed class VehicleDriving : Component
         }
     }
 
-    /// <summary>Walking play is on: the intro is over and nothing froze the game.</summary>
-    private bool CanPlay => Player is { ActiveInHierarchy: true } && Host.TimeScale > 0f
-        && (GamePlay.Instance?.IsDanceComplete ?? true);
+    /// <summary>Walking play is on: the intro is over, nothing froze the game and no popup or panel is up.</summary>
+    private bool CanPlay
+    {
+        get
+        {
+            if (Player is not { ActiveInHierarchy: true } || Host.TimeScale <= 0f)
+                return false;
+            if (GamePlay.Instance is not { } gp)
+                return true;
+            return gp.IsDanceComplete && !Shown(gp.PopUpCoverUI) && !Shown(gp.PausePanel) && !Shown(gp.LevelComplete)
+                && !Shown(gp.GameOver) && !Shown(gp.LoadingScreenPanel);
+        }
+    }
+
+    private static bool Shown(SceneObject? obj) => obj is { ActiveInHierarchy: true };
+
+    /// <summary>Hides the on-foot buttons (fire, run, look pad, crosshair) while driving, and gives back what was shown.</summary>
+    private void ShowOnFootButtons(bool driving)
+    {
+        if (GamePlay.Instance is not { } gp)
+            return;
+        var buttons = new[] { gp.Fire, gp.Run, gp.TouchPadDrag, gp.Crosshair };
+        if (driving)
+        {
+            hiddenOnFoot.Clear();
+            foreach (var b in buttons)
+            {
+                if (b is { ActiveSelf: true })
+                {
+                    hiddenOnFoot.Add(b);
+                    b.SetActive(false);
+                }
+            }
+        }
+        else
+        {
+            foreach (var b in hiddenOnFoot)
+                b.SetActive(true);
+            hiddenOnFoot.Clear();
+        }
+    }
 
     private Vehicle? Nearest()
     {

@@ -31,20 +31,20 @@ public static class VehicleHudBuilder
         driving.HandbrakePedal = pedal.AddComponent<HoldPedal>();
         Label(scene, pedal, "Label", "HAND\nBRAKE", 18, Centre, new Vector2(110, 50), bold: true);
         Label(scene, pedal, "Key", "SPACE", 13, BottomCentre, new Vector2(110, 18), new Vector2(0, 20), colour: Muted);
-        var readout = Panel(scene, controls, "Gear", TopCentre, new Vector2(300, 46), new Vector2(0, 90));
-        driving.GearText = Label(scene, readout, "Text", "0 km/h   GEAR 1", 20, Centre, new Vector2(290, 40), bold: true);
+        var readout = Panel(scene, controls, "Gear", TopLeft, new Vector2(260, 46), new Vector2(24, 170));
+        driving.GearText = Label(scene, readout, "Text", "0 km/h   GEAR 1", 20, Centre, new Vector2(250, 40), bold: true);
         Label(scene, controls, "Keys", "W / S  THROTTLE · BRAKE · REVERSE     A / D  STEER", 15, BottomCentre, new Vector2(640, 22), new Vector2(0, -18), colour: Muted);
 
         var tutorialObject = scene.Create("DrivingTutorial", safe);
         var tutorial = tutorialObject.AddComponent(new TutorialScripts { PauseButton = gp.PauseButton, Gear = readout });
         var steering = Prompt(scene, tutorialObject, "Controls", "Steer with A / D or the joystick.");
-        Button(scene, steering, "Ok", "OK", BottomCentre, new Vector2(160, 52), new Vector2(0, -16), tutorial.SteeringEnd);
+        Button(scene, steering, "Ok", "OK", BottomCentre, new Vector2(160, 52), new Vector2(0, 60), tutorial.SteeringEnd);
         tutorial.Controls = steering;
         tutorial.StartEngine = Prompt(scene, tutorialObject, "StartEngine", "Press W to start the engine and drive off.");
         tutorial.Acceleration = Prompt(scene, tutorialObject, "Acceleration", "Hold W to speed up.");
         tutorial.Brake = Prompt(scene, tutorialObject, "Brake", "Press S to brake.");
-        tutorial.HandBrake = Prompt(scene, tutorialObject, "HandBrakePrompt", "Hold SPACE for the hand-brake and slide round corners.", top: 250);
-        tutorial.GearSwitching = Prompt(scene, tutorialObject, "GearSwitching", "The gears shift by themselves: watch the gear at the top.", top: 330);
+        tutorial.HandBrake = Prompt(scene, tutorialObject, "HandBrakePrompt", "Hold SPACE for the hand-brake and slide round corners.", top: 245);
+        tutorial.GearSwitching = Prompt(scene, tutorialObject, "GearSwitching", "The gears shift by themselves: watch the gear readout.", top: 320);
         driving.Tutorial = tutorial;
     }
 
@@ -58,8 +58,8 @@ public static class VehicleHudBuilder
 
     private static SceneObject Prompt(Scene scene, SceneObject parent, string name, string text, float top = 170)
     {
-        var panel = Panel(scene, parent, name, TopCentre, new Vector2(560, 120), new Vector2(0, top));
-        Label(scene, panel, "Text", text, 22, TopCentre, new Vector2(520, 60), new Vector2(0, 12), bold: true);
+        var panel = Panel(scene, parent, name, TopCentre, new Vector2(600, 64), new Vector2(0, top));
+        Label(scene, panel, "Text", text, 21, Centre, new Vector2(580, 56), bold: true);
         panel.SetActive(false);
         return panel;
     }

@@ -15,7 +15,8 @@ public static class TrafficBuilder
         var root = scene.Create("TrafficLoop", parent);
         var road = root.AddComponent<RoadLoop>();
         road.SetWaypoints(waypoints);
-        var asphalt = Color.FromHex("#4A4A55");
+        var asphalt = Color.FromHex("#2B2B31");
+        var marking = Color.FromHex("#E8E2C8");
         for (var i = 0; i < waypoints.Count; i++)
         {
             var a = waypoints[i];
@@ -27,6 +28,11 @@ public static class TrafficBuilder
             strip.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-(b - a).X, -(b - a).Z));
             strip.Transform.LocalScale = new Vector3(roadWidth, 0.04f, length + roadWidth * 0.5f);
             strip.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = asphalt });
+            var line = scene.Create($"Line{i}", root);
+            line.Transform.Position = mid + new Vector3(0, 0.05f, 0);
+            line.Transform.Rotation = strip.Transform.Rotation;
+            line.Transform.LocalScale = new Vector3(0.15f, 0.02f, length * 0.8f);
+            line.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = marking, Unlit = true });
         }
         for (var c = 0; c < cars; c++)
         {
