@@ -13,8 +13,8 @@ namespace Paintball.Kits.Vehicles;
 /// </summary>
 public static class RiderBuilder
 {
-    private const float UpperArm = 0.32f;
-    private const float Forearm = 0.3f;
+    private const float UpperArm = 0.36f;
+    private const float Forearm = 0.34f;
     private const float Thigh = 0.34f;
     private const float Shin = 0.34f;
 

@@ -68,7 +68,7 @@ public static class VehicleBuilder
         Box(scene, frame, "Tail", new Vector3(0, 0.42f, 0.6f), new Vector3(0.26f, 0.14f, 0.35f), paint);
 
         var fork = scene.Create("Fork", frame);
-        fork.Transform.LocalPosition = new Vector3(0, 0.55f, -0.6f);
+        fork.Transform.LocalPosition = new Vector3(0, 0.6f, -0.48f);
         Box(scene, fork, "Stem", new Vector3(0, -0.3f, -0.08f), new Vector3(0.08f, 0.7f, 0.08f), Hub);
         Box(scene, fork, "Bar", new Vector3(0, 0.1f, 0), new Vector3(0.66f, 0.05f, 0.05f), Color.FromHex("#1E1E22"));
         var rightGrip = Marker(scene, fork, "RightGrip", new Vector3(0.3f, 0.1f, 0));
