@@ -5,6 +5,7 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Game;
+using Paintball.Game.Ads;
 using Paintball.Game.Platform;
 using Raylib_cs;
 using EngineKey = Paintball.Engine.Input.Key;
@@ -27,6 +28,7 @@ public sealed class GameRunner
     private readonly LaunchOptions options;
     private readonly string dataDirectory;
     private readonly Log log;
+    private IDisposable? services;
 
     public GameRunner(LaunchOptions options, string dataDirectory, Log log)
     {
@@ -46,7 +48,10 @@ public sealed class GameRunner
         host.Screen.Height = options.Height;
         host.Screen.Fullscreen = options.Fullscreen;
         device.SetWindowSize(options.Width, options.Height);
+        services = GameServices.Install(host, dataDirectory);
+        AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
+        GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
         return (host, device);
     }
@@ -69,6 +74,7 @@ public sealed class GameRunner
             frames++;
         }
         host.Shutdown();
+        services?.Dispose();
         log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:0.00} s");
         return 0;
     }
@@ -155,6 +161,7 @@ public sealed class GameRunner
         finally
         {
             host.Shutdown();
+            services?.Dispose();
             if (frames > 0)
                 log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
             if (frames > WarmupFrames)

@@ -18,7 +18,29 @@ public static class GameApp
         scenes.Register(new SceneDefinition(TestArenaScene, scene => TestArenaBuilder.Build(scene, options)));
     }
 
+    /// <summary>
+    /// Writes what the menu would have written before a level started straight from the command line: the level,
+    /// or survival mode. Nothing else of the stored progress changes.
+    /// </summary>
+    public static void PrepareStore(EngineHost host, LaunchOptions options)
+    {
+        var prefs = host.Prefs;
+        if (options.Survival)
+        {
+            prefs.SetInt(PrefKeys.SurvivalModeEnabled, 1);
+            prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
+        }
+        else if (options.Level is int level)
+        {
+            prefs.SetInt(PrefKeys.SurvivalModeEnabled, 0);
+            prefs.SetInt(PrefKeys.SaveLevelValue, level);
+            prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
+        }
+    }
+
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene(LaunchOptions options) =>
-        options.TestArena ? TestArenaScene : SceneNames.MainMenu;
+        options.Survival || options.Level is not null ? SceneNames.PaintBallShooting
+        : options.TestArena ? TestArenaScene
+        : SceneNames.MainMenu;
 }

@@ -31,9 +31,15 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: quit after this many finished levels.</summary>
     public int? MaxLevels { get; init; }
 
+    /// <summary>Open this page of the menu once its lobby is shown ("--menu-page levels|shop|vehicles"); for screenshots.</summary>
+    public Menu.MenuPage? MenuPage { get; init; }
+
     /// <summary>Start in the test arena instead of the menu.</summary>
     public bool TestArena { get; init; }
 
     /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
     public string? ShowPanel { get; init; }
+
+    /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
+    public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
 }

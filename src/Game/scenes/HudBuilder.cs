@@ -37,6 +37,8 @@ public static class HudBuilder
         gp.HealthUI = health;
         var heart = Circle(scene, safe, "HealthUI2", TopLeft, 36, new Vector2(24, 20), Accent);
         Label(scene, heart, "Plus", "+", 28, Centre, new Vector2(36, 36), bold: true);
+        // The plus is the health offer: a rewarded ad for full health.
+        heart.AddComponent(new UIButton { Label = "Full health for an ad" }).AddListener(gp.WatchAdForHealth);
         gp.HealthUI2 = heart;
 
         var pause = HudStyle.Button(scene, safe, "PauseButton", "II", TopRight, new Vector2(64, 64), new Vector2(-16, 14), gp.TapSound, primary: false);

@@ -54,6 +54,9 @@ public sealed class ControlsInput
     /// <summary>Dead zone of the left stick and of the on-screen joystick, as a fraction of full travel.</summary>
     public float DeadZone { get; set; } = 0.2f;
 
+    /// <summary>While set (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Movement, each axis −1..1, dead zone applied (x = "Horizontal", y = "Vertical").</summary>
     public Vector2 Move
     {
@@ -283,6 +286,12 @@ public sealed class ControlsInput
         jumpPressed = input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.South) || botJumpPressed;
         escapePressed = input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.Start) || botEscapePressed;
         botFirePressed = botJumpPressed = botEscapePressed = false;
+        if (Suspended)
+        {
+            move = lookCounts = lookRate = Vector2.Zero;
+            fireHeld = fireWasHeld = runHeld = jumpPressed = escapePressed = false;
+            pointerOwner = null;
+        }
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so travel starts at 0 just outside it.</summary>
