@@ -75,6 +75,20 @@ public sealed class LevelAdsFixture
         Assert.Fail($"not reached within {maxSeconds} s: {what ?? "condition"}");
     }
 
+    /// <summary>Steps until the condition holds, closing each full-window ad as soon as it allows; fails at the bound.</summary>
+    public void StepClosingAdsUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        for (var i = 0; i < maxSeconds / LevelFixture.Frame; i++)
+        {
+            if (condition())
+                return;
+            if (AdOverlay.IsShowingFullScreen && Overlay.CloseButton.CanClick)
+                Assert.True(Overlay.CloseButton.Click());
+            Step();
+        }
+        Assert.Fail($"not reached within {maxSeconds} s: {what}");
+    }
+
     /// <summary>Watches the shown full-window ad for this many real seconds, then closes it as a player would.</summary>
     public void WatchAd(double seconds)
     {

@@ -29,10 +29,8 @@ public sealed class MenuAdsAcrossScenesTests
         {
             gp.GameplayToMainMenu();
         }
-        f.StepUntil(() => f.Level.Host.ActiveScene.Name == SceneNames.MainMenu, 10, "the menu");
-        f.StepUntil(() => !AdOverlay.IsShowingFullScreen || f.Overlay.CloseButton.CanClick, 10, "the way-back interstitial's close");
-        if (AdOverlay.IsShowingFullScreen)
-            f.WatchAd(0);
+        // The way back may show an interstitial; the menu loads once it is closed.
+        f.StepClosingAdsUntil(() => f.Level.Host.ActiveScene.Name == SceneNames.MainMenu && !AdOverlay.IsShowingFullScreen, 20, "the menu");
         f.Advance(2);
 
         Assert.NotNull(f.Network.VisibleBanner);
