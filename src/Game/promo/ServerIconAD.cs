@@ -18,7 +18,7 @@ namespace Paintball.Game.Promo;
 #pragma warning disable IDE1006 // field and operation names are the ones the scenes and buttons use
 public sealed class ServerIconAD : Component
 {
-    public const string DefaultStoreDetailsAddress = "https://play.google.com/store/apps/details?id=";
+    public const string DefaultStoreDetailsAddress = "https://example.com/paintball/store/details?id=";
     public const string DefaultApplicationIdentifier = "com.paintballarena.game";
 
     /// <summary>After a server or network error the next attempt waits this long, doubling up to the cap.</summary>
