@@ -103,6 +103,7 @@ public sealed class GameRunner
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
+        var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
         var focused = true;
         var frames = 0L;
         var work = 0.0;
@@ -114,7 +115,8 @@ public sealed class GameRunner
             while (!Raylib.WindowShouldClose())
             {
                 watch.Restart();
-                var nowFocused = Raylib.IsWindowFocused();
+                storm?.Step();
+                var nowFocused = Raylib.IsWindowFocused() && (storm?.Focused ?? true);
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
@@ -160,6 +162,7 @@ public sealed class GameRunner
         }
         finally
         {
+            storm?.Finish();
             host.Shutdown();
             services?.Dispose();
             if (frames > 0)
