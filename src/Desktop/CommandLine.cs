@@ -19,7 +19,7 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG to FILE
           --headless          run without a window or sound on a fixed 1/60 s step
-          --data-dir DIR      keep preferences and the log in DIR
+          --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
           --autoplay          let the built-in bot play
           --level N           start campaign level N (0-14) directly
@@ -32,8 +32,9 @@ public static class CommandLine
           --test-arena        open the test arena
           --menu              open the main menu (the default)
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
+          --settings          open the settings page over the first scene
 
-        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F11 fullscreen, F12 screenshot.
+        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
     private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed" };
@@ -97,6 +98,9 @@ public static class CommandLine
                 case "--menu":
                     options = options with { TestArena = false };
                     break;
+                case "--settings":
+                    options = options with { OpenSettings = true };
+                    break;
                 case "--width" or "--height" or "--frames" or "--level" or "--max-levels":
                     {
                         if (!TryValue(args, ref i, out var text))
@@ -104,6 +108,7 @@ public static class CommandLine
                         var (min, max) = arg switch
                         {
                             "--width" or "--height" => (MinWindowSize, MaxWindowSize),
+                            // Level indices are the campaign's 0-based ones.
                             "--level" => (0, 14),
                             _ => (1, int.MaxValue),
                         };
@@ -111,8 +116,8 @@ public static class CommandLine
                             return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
                         options = arg switch
                         {
-                            "--width" => options with { Width = n },
-                            "--height" => options with { Height = n },
+                            "--width" => options with { Width = n, SizeGiven = true },
+                            "--height" => options with { Height = n, SizeGiven = true },
                             "--frames" => options with { Frames = n },
                             "--level" => options with { Level = n, TestArena = false },
                             _ => options with { MaxLevels = n },
@@ -142,6 +147,9 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        // A level, a survival run or the bot start in the gameplay scene, not in the arena.
+        if (options.Level is not null || options.Survival || options.Autoplay)
+            options = options with { TestArena = false };
         return new CommandLineResult(options, CommandLineAction.Run, null);
     }
 

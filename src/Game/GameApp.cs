@@ -1,4 +1,5 @@
 using Paintball.Engine.Core;
+using Paintball.Game.Autoplay;
 using Paintball.Game.Foundation;
 using Paintball.Game.Platform;
 using Paintball.Game.Scenes;
@@ -16,26 +17,22 @@ public static class GameApp
         scenes.Register(new SceneDefinition(SceneNames.MainMenu, scene => MenuSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(SceneNames.PaintBallShooting, scene => LevelSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(TestArenaScene, scene => TestArenaBuilder.Build(scene, options)));
+        StartLevelDirectly(host, options);
+        if (options.Autoplay)
+            AutoplayDirector.Install(host, options, Console.Out);
     }
 
-    /// <summary>
-    /// Writes what the menu would have written before a level started straight from the command line: the level,
-    /// or survival mode. Nothing else of the stored progress changes.
-    /// </summary>
-    public static void PrepareStore(EngineHost host, LaunchOptions options)
+    /// <summary>"--level N" and "--survival" play that level at once, as if chosen in the menu.</summary>
+    private static void StartLevelDirectly(EngineHost host, LaunchOptions options)
     {
+        if (options.Level is null && !options.Survival)
+            return;
         var prefs = host.Prefs;
-        if (options.Survival)
-        {
-            prefs.SetInt(PrefKeys.SurvivalModeEnabled, 1);
-            prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
-        }
-        else if (options.Level is int level)
-        {
-            prefs.SetInt(PrefKeys.SurvivalModeEnabled, 0);
-            prefs.SetInt(PrefKeys.SaveLevelValue, level);
-            prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
-        }
+        // Survival keeps the stored level, as the menu's survival play does.
+        if (options.Level is int level)
+            prefs.SetInt(PrefKeys.SaveLevelValue, Math.Clamp(level, 0, 14));
+        prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
+        prefs.SetInt(PrefKeys.SurvivalModeEnabled, options.Survival ? 1 : 0);
     }
 
     /// <summary>The scene the game opens with.</summary>

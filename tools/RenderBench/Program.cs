@@ -93,7 +93,6 @@ public static class Program
         GameServices.Install(host, data);
         AdsSetup.Install(host, AdsSetup.LoadSettings(data, options.AdFlags, host.Log));
         GameApp.Register(host, options);
-        GameApp.PrepareStore(host, options);
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         // Past the intro (10 s of game time) into play, on the game's fixed 1/60 s step.
         for (var t = 0.0; t < 12.0; t += GameRunner.HeadlessStep)

@@ -20,6 +20,12 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The window size came from the command line; otherwise the stored resolution sets it.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Open the settings page over the first scene (for screenshots and checking the page).</summary>
+    public bool OpenSettings { get; init; }
+
     /// <summary>A built-in bot plays with the player's own controls.</summary>
     public bool Autoplay { get; init; }
 

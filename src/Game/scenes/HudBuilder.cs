@@ -50,18 +50,9 @@ public static class HudBuilder
     {
         var canvas = HudStyle.Canvas(scene, "ShooterHudCanvas", 5);
         gp.ShooterHudCanvas = canvas;
-        var crosshair = Box(scene, canvas, "Crosshair", Centre, new Vector2(40, 40));
-        foreach (var (name, pos, size) in new[]
-        {
-            ("Up", new Vector2(0, -12), new Vector2(3, 10)),
-            ("Down", new Vector2(0, 12), new Vector2(3, 10)),
-            ("Left", new Vector2(-12, 0), new Vector2(10, 3)),
-            ("Right", new Vector2(12, 0), new Vector2(10, 3)),
-        })
-        {
-            Box(scene, crosshair, name, Centre, size, pos).AddComponent(new UIImage { Color = Color.White, RaycastTarget = false });
-        }
-        Circle(scene, crosshair, "Dot", Centre, 4, Vector2.Zero, Accent).GetComponent<UIImage>()!.RaycastTarget = false;
+        // The player's crosshair: style, size and colour from the settings.
+        var crosshair = Box(scene, canvas, "Crosshair", Centre, new Vector2(64, 64));
+        crosshair.AddComponent(new CrosshairView());
         gp.Crosshair = crosshair;
 
         // The paint reserve; the weapons fill it in.

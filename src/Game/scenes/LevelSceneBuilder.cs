@@ -84,6 +84,7 @@ public static class LevelSceneBuilder
             gp.TimeScale(true);
         });
         pauseKey.PauseButton = pauseButton;
+        CombatSceneBuilder.Build(scene, gp, options);
 
         if (options.ShowPanel is { } panel)
             gpObject.AddComponent(new PanelDebugShow { Panel = panel });
@@ -100,6 +101,7 @@ public static class LevelSceneBuilder
         cameraObject.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         controller.Camera = cameraObject.AddComponent(new Camera { FieldOfView = 72f });
         var look = cameraObject.AddComponent(new PlayerLook { Body = player });
+        player.AddComponent(new PlayerLookSettings());
         return (rig, player, cameraObject, look);
     }
 

@@ -101,7 +101,7 @@ public static class MenuLobbyPage
 
     private static void BuildSettings(Scene scene, SceneObject lobby, MainMenuGame menu)
     {
-        var panel = MenuUi.Panel(scene, "SettingPanel", lobby, new Vector2(0, 1), new Vector2(480, 76), new Vector2(40, -28));
+        var panel = MenuUi.Panel(scene, "SettingPanel", lobby, new Vector2(0, 1), new Vector2(636, 76), new Vector2(40, -28));
         menu.SettingPanel = panel;
         var prefs = scene.Host.Prefs;
 
@@ -140,6 +140,12 @@ public static class MenuLobbyPage
         });
         menu.VibrationOnImage = vibrationOn;
         menu.VibrationOffImage = vibrationOff;
+
+        // Everything else the player can set lives on the settings page.
+        var page = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), 90);
+        var more = MenuUi.Button(scene, "SettingsButton", panel, "SETTINGS", new Vector2(0, 0.5f), new Vector2(144, 56), new Vector2(12 + 3 * 156, 0), pivot: new Vector2(0, 0.5f));
+        more.AddListener(menu.TapSound_Func);
+        more.AddListener(page.Open);
     }
 
     /// <summary>A toggle with its two pictures (on: a filled accent dot, off: a hollow grey ring) and a caption that follows them.</summary>

@@ -75,7 +75,7 @@ public static class PanelBuilder
 
         // Pause.
         var pause = FullScreen(scene, safe, "PausePanel", Dim);
-        var card = Panel(scene, pause, "Card", Centre, new Vector2(460, 470));
+        var card = Panel(scene, pause, "Card", Centre, new Vector2(460, 540));
         Label(scene, card, "Title", "PAUSED", Title, TopCentre, new Vector2(420, 56), new Vector2(0, 22), bold: true);
         var resume = HudStyle.Button(scene, card, "Resume", "RESUME", TopCentre, new Vector2(320, 58), new Vector2(0, 100), () =>
         {
@@ -86,7 +86,14 @@ public static class PanelBuilder
         });
         HudStyle.Button(scene, card, "Restart", "RESTART", TopCentre, new Vector2(320, 58), new Vector2(0, 172), gp.RestartForPausedAndLevelFailed, primary: false);
         HudStyle.Button(scene, card, "MainMenu", "MAIN MENU", TopCentre, new Vector2(320, 58), new Vector2(0, 244), gp.GameplayToMainMenu, primary: false);
-        var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 330), () =>
+        var settingsPage = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), 45);
+        HudStyle.Button(scene, card, "Settings", "SETTINGS", TopCentre, new Vector2(320, 58), new Vector2(0, 316), () =>
+        {
+            gp.TapSound();
+            settingsPage.Open();
+        }, primary: false);
+        pauseKey.Settings = settingsPage;
+        var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 400), () =>
         {
             if (scene.Host.Prefs.GetInt(Foundation.PrefKeys.Sound) == 0)
                 gp.SoundOff();
@@ -94,7 +101,7 @@ public static class PanelBuilder
                 gp.SoundOn();
             gp.TapSound();
         }, primary: false);
-        var music = HudStyle.Button(scene, card, "MusicToggle", "MUSIC: ON", TopCentre, new Vector2(150, 50), new Vector2(82, 330), () =>
+        var music = HudStyle.Button(scene, card, "MusicToggle", "MUSIC: ON", TopCentre, new Vector2(150, 50), new Vector2(82, 400), () =>
         {
             labels.MusicOn = !labels.MusicOn;
             if (labels.MusicOn)

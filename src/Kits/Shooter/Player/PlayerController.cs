@@ -10,11 +10,13 @@ namespace Paintball.Kits.Shooter.Player;
 /// ground. Looking is <see cref="PlayerLook"/> on the camera child. It sets the time scale to 1 when it starts, which
 /// is what lets a level's intro clock run. The game plugs its combat rules in through the events and virtual hooks.
 /// </summary>
-public class PlayerController : Component
+public class PlayerController : Component, IShooterPlayer
 {
     private static readonly InstanceSlot<PlayerController> Slot = new();
 
     private Vector3 velocity;
+    private ShooterWorld? world;
+    private Routine? slowMotion;
 
     public static PlayerController? Instance => Slot.Value;
 
@@ -53,10 +55,27 @@ public class PlayerController : Component
 
     public Vector3 Velocity => velocity;
 
+    /// <summary>The full-screen image that flashes when the player is hit (the pain overlay).</summary>
+    public PainFlash? PainFlash { get; set; }
+
+    /// <summary>The time scale during slow motion.</summary>
+    public float SlowMotionScale { get; set; } = 0.3f;
+
+    public Vector3 AimPoint => Transform.Position + new Vector3(0, 1.2f, 0);
+
+    public Vector3 EyePosition => Camera?.Transform.Position ?? Transform.Position + new Vector3(0, 1.6f, 0);
+
+    public SceneObject Body => Owner;
+
     /// <summary>Hit points changed: (player, old value, new value).</summary>
     public event Action<PlayerController, float, float>? HitPointsChanged;
 
-    protected override void Awake() => Slot.TryClaim(this);
+    protected override void Awake()
+    {
+        Slot.TryClaim(this);
+        world = ShooterWorld.Of(Host);
+        world.Player = this;
+    }
 
     protected override void Start()
     {
@@ -107,6 +126,76 @@ public class PlayerController : Component
     }
 
     public void ClearDeadMark() => IsDead = false;
+
+    /// <summary>
+    /// A hit on the player: the game's damage hook first, then the hit points drop and the pain flash shows; below
+    /// 1 hit point the player dies (through the game's death hook when it has one).
+    /// </summary>
+    public void ApplyDamage(float damage, Vector3 from)
+    {
+        _ = from;
+        if (!float.IsFinite(damage) || damage <= 0 || IsDead)
+            return;
+        var hooks = world!.Hooks;
+        hooks.PlayerDamaged?.Invoke(this, damage);
+        SetHitPoints(HitPoints - damage);
+        hooks.PlayerHurt?.Invoke(this);
+        // Every hit flashes in a colour of its own.
+        PainFlash?.Flash(RandomColour(world));
+        if (HitPoints < 1f)
+            Die();
+    }
+
+    /// <summary>Slows the game to <see cref="SlowMotionScale"/> for that many real seconds.</summary>
+    public void SlowMotion(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0 || Host.TimeScale <= 0)
+            return;
+        StopRoutine(slowMotion);
+        slowMotion = StartRoutine(SlowMotionRoutine(seconds));
+    }
+
+    protected virtual void Die()
+    {
+        if (world!.Hooks.PlayerDeath is { } death)
+        {
+            death(this);
+            return;
+        }
+        IsDead = true;
+        IsKinematic = true;
+    }
+
+    private System.Collections.IEnumerator SlowMotionRoutine(float seconds)
+    {
+        Host.TimeScale = SlowMotionScale;
+        yield return Wait.RealSeconds(seconds);
+        // Something else (a result panel) may have frozen the game meanwhile; leave that alone.
+        if (Host.TimeScale == SlowMotionScale)
+            Host.TimeScale = 1f;
+    }
+
+    private static Color RandomColour(ShooterWorld world) =>
+        Hsv(world.NextFloat(), world.NextFloat(), world.NextFloat());
+
+    /// <summary>Hue, saturation and value in 0..1 to a colour of alpha 1.</summary>
+    public static Color Hsv(float h, float s, float v)
+    {
+        var i = (int)MathF.Floor(h * 6f) % 6;
+        var f = h * 6f - MathF.Floor(h * 6f);
+        var p = v * (1 - s);
+        var q = v * (1 - f * s);
+        var t = v * (1 - (1 - f) * s);
+        return i switch
+        {
+            0 => new Color(v, t, p),
+            1 => new Color(q, v, p),
+            2 => new Color(p, v, t),
+            3 => new Color(p, q, v),
+            4 => new Color(t, p, v),
+            _ => new Color(v, p, q),
+        };
+    }
 
     /// <summary>Called after each movement step; the game hooks footsteps or bob here.</summary>
     protected virtual void OnMoved() { }

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.UI;
+using Paintball.Game.Foundation;
+using Paintball.Game.Level;
+using Paintball.Kits.Controls;
+using Paintball.Kits.Shooter;
+using Paintball.Kits.Shooter.Bot;
+using Paintball.Kits.Shooter.Player;
+
+namespace Paintball.Game.Autoplay;
+
+/// <summary>
+/// The bot of one level. It plays only with the player's controls (joystick, look and fire, through the same
+/// input path as a person) and knows of the enemies only what the camera shows: shown enemy objects inside the
+/// view with nothing in between. It presses the objectives popup's button, fights, and reports the outcome.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    private const float AimRadius = 0.28f;
+    private readonly BotPilot pilot = new();
+    private Vector3? lastSeen;
+    private float scanned;
+    private int waypoint;
+    private double startedAt = -1;
+    private bool reported;
+    private float strafe = 1f;
+    private float strafeTimer;
+    private Vector3 lastPosition;
+    private float stuckTimer;
+    private float unstickTimer;
+
+    public AutoplayDirector? Director { get; set; }
+
+    /// <summary>The target the bot aims at right now, for tests and the debug view.</summary>
+    public SceneObject? Target { get; private set; }
+
+    /// <summary>Where the bot walks when it sees nobody: the far half of the arena, round and round.</summary>
+    private static readonly Vector3[] Waypoints =
+    [
+        new(0, 0, 2), new(-8, 0, -6), new(0, 0, -12), new(8, 0, -6), new(0, 0, 6),
+    ];
+
+    protected override void Update()
+    {
+        var gp = GamePlay.Instance;
+        var controls = ControlsInput.Of(Host);
+        if (gp is null)
+            return;
+        if (FinishedPanel(gp) is { } complete)
+        {
+            controls.ClearBot();
+            Finish(gp, complete);
+            return;
+        }
+        if (PressShownPopup(gp))
+            return;
+        var player = PlayerController.Instance;
+        if (player is null || player.Camera is null || !player.Owner.ActiveInHierarchy || Host.TimeScale <= 0 || player.IsKinematic)
+        {
+            controls.ClearBot();
+            return;
+        }
+        if (startedAt < 0 && gp.SpawnManagerObject is { ActiveSelf: true })
+            startedAt = Host.Time.Time;
+        Fight(controls, player, Host.Time.DeltaTime);
+    }
+
+    private void Fight(ControlsInput controls, PlayerController player, float dt)
+    {
+        var camera = player.Camera!.Transform;
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        var target = NearestVisible(player, camera, out var aimPoint);
+        Target = target;
+        var move = Vector2.Zero;
+        var look = Vector2.Zero;
+        var fire = false;
+        strafeTimer -= dt;
+        if (strafeTimer <= 0)
+        {
+            strafe = -strafe;
+            strafeTimer = 1.1f + (float)(Host.Time.Time % 0.7);
+        }
+        if (target is not null)
+        {
+            lastSeen = aimPoint;
+            scanned = 0;
+            look = pilot.LookAt(eye, forward, aimPoint, dt, out var yawError, out var pitchError);
+            var distance = Vector3.Distance(eye, aimPoint);
+            fire = BotPilot.OnTarget(yawError, pitchError, distance, AimRadius);
+            // Side-step while fighting, close in from afar, back off when too close.
+            move = new Vector2(strafe * 0.8f, distance > 24f ? 0.8f : distance < 7f ? -0.6f : 0f);
+        }
+        else if (lastSeen is { } seen)
+        {
+            look = pilot.LookAt(eye, forward, seen, dt, out var yawError, out _);
+            if (MathF.Abs(yawError) < 25f)
+                move = BotPilot.WalkTowards(player.Transform.Position, forward, seen);
+            if (Vector3.Distance(Flat(player.Transform.Position), Flat(seen)) < 3f)
+                lastSeen = null;
+        }
+        else if (scanned < 360f)
+        {
+            // Look round first: turning is cheap and shows most of the arena.
+            look = new Vector2(0.9f, 0);
+            scanned += 0.9f * pilot.StickSpeed * dt;
+            var level = pilot.LookAt(eye, forward, eye + Flat(forward) * 10f, dt, out _, out _);
+            look.Y = level.Y;
+        }
+        else
+        {
+            var goal = Waypoints[waypoint % Waypoints.Length];
+            look = pilot.LookAt(eye, forward, new Vector3(goal.X, eye.Y, goal.Z), dt, out var yawError, out _);
+            if (MathF.Abs(yawError) < 30f)
+                move = BotPilot.WalkTowards(player.Transform.Position, forward, goal);
+            if (Vector3.Distance(Flat(player.Transform.Position), Flat(goal)) < 2f)
+            {
+                waypoint++;
+                scanned = 0;
+            }
+        }
+        move = Unstick(player, move, dt);
+        controls.SetBotAxes(move, look);
+        controls.HoldFire(fire);
+    }
+
+    /// <summary>A walk that gets nowhere for a while turns into a side-step for a moment.</summary>
+    private Vector2 Unstick(PlayerController player, Vector2 move, float dt)
+    {
+        var position = player.Transform.Position;
+        if (unstickTimer > 0)
+        {
+            unstickTimer -= dt;
+            lastPosition = position;
+            return new Vector2(strafe, -0.3f);
+        }
+        var moved = Vector3.Distance(Flat(position), Flat(lastPosition));
+        lastPosition = position;
+        if (move.LengthSquared() > 0.2f && moved < 0.3f * player.WalkSpeed * dt)
+            stuckTimer += dt;
+        else
+            stuckTimer = 0;
+        if (stuckTimer > 0.6f)
+        {
+            stuckTimer = 0;
+            unstickTimer = 0.8f;
+            waypoint++;
+        }
+        return move;
+    }
+
+    /// <summary>The nearest shown enemy the camera can see, and the point on it to aim at.</summary>
+    private SceneObject? NearestVisible(PlayerController player, Transform camera, out Vector3 aimPoint)
+    {
+        aimPoint = default;
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        var scanner = ShooterWorld.Of(Host).Scanner;
+        var fov = player.Camera!.FieldOfView;
+        var aspect = Host.Screen.Height > 0 ? (float)Host.Screen.Width / Host.Screen.Height : 16f / 9f;
+        // Shown objects tagged as enemies, at the top of the scene or one level down (where copies join).
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveInHierarchy)
+                continue;
+            Consider(root, player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
+            for (var c = 0; c < root.ChildCount; c++)
+                Consider(root.GetChild(c), player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
+        }
+        return best;
+    }
+
+    private static void Consider(SceneObject obj, PlayerController player, Transform camera, Paintball.Kits.Shooter.Projectiles.IHitScanner scanner,
+        float fov, float aspect, ref SceneObject? best, ref float bestDistance, ref Vector3 aimPoint)
+    {
+        if (obj.Tag != "Enemy" || !obj.ActiveInHierarchy || obj.Find("Torso") is not { } torso)
+            return;
+        var point = torso.Transform.Position;
+        if (!BotVision.InView(camera, fov, aspect, point, 80f))
+            return;
+        if (!BotVision.Unblocked(scanner, camera.Position, point, obj, player.Owner))
+            return;
+        var d = Vector3.Distance(camera.Position, point);
+        if (d < bestDistance)
+        {
+            bestDistance = d;
+            best = obj;
+            aimPoint = point;
+        }
+    }
+
+    private bool PressShownPopup(GamePlay gp)
+    {
+        foreach (var popup in gp.ObjectivesPopup)
+        {
+            if (popup is { ActiveInHierarchy: true } && popup.Find("Confirm")?.GetComponent<UIButton>() is { } button)
+                return button.Click();
+        }
+        return false;
+    }
+
+    private static bool? FinishedPanel(GamePlay gp)
+    {
+        if (gp.LevelComplete is { ActiveInHierarchy: true })
+            return true;
+        if (gp.GameOver is { ActiveInHierarchy: true })
+            return false;
+        return null;
+    }
+
+    private void Finish(GamePlay gp, bool complete)
+    {
+        if (reported)
+            return;
+        reported = true;
+        var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+        var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
+        var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
+        var more = Director?.Report(end) ?? false;
+        if (more && complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next)
+            next.Click();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

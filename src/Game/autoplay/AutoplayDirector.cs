@@ -1,0 +1,65 @@
+using Paintball.Engine.Core;
+using Paintball.Game.Foundation;
+using Paintball.Game.Platform;
+
+namespace Paintball.Game.Autoplay;
+
+/// <summary>
+/// Runs the built-in bot when the game starts with autoplay: every load of the gameplay scene gets an
+/// <see cref="AutoplayBot"/>, each finished level prints one "level_end" line, and after the last level to play
+/// (one unless told otherwise) the game quits through the device.
+/// </summary>
+public sealed class AutoplayDirector
+{
+    private readonly EngineHost host;
+    private readonly TextWriter output;
+
+    private AutoplayDirector(EngineHost host, LaunchOptions options, TextWriter output)
+    {
+        this.host = host;
+        this.output = output;
+        Options = options;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public int FinishedLevels { get; private set; }
+
+    public int LevelsToPlay => Math.Max(1, Options.MaxLevels ?? 1);
+
+    /// <summary>Hooks the director into the host: the desktop calls this through <see cref="GameApp.Register"/>.</summary>
+    public static AutoplayDirector Install(EngineHost host, LaunchOptions options, TextWriter output)
+    {
+        var director = new AutoplayDirector(host, options, output);
+        host.Services.Add(director);
+        host.Scenes.SceneLoaded += director.OnSceneLoaded;
+        // A bot needs no first-time prompts.
+        host.Prefs.SetInt(PrefKeys.TutorialLevel1, 1);
+        host.Prefs.SetInt(PrefKeys.JoystickControls, 1);
+        host.Prefs.SetInt(PrefKeys.FirstTimeFire, 1);
+        host.Prefs.SetInt(PrefKeys.Dragging, 1);
+        return director;
+    }
+
+    /// <summary>Prints the line of a finished level; returns whether the bot should go on to the next one.</summary>
+    public bool Report(LevelEnd end)
+    {
+        output.WriteLine(end.ToJson());
+        output.Flush();
+        FinishedLevels++;
+        if (FinishedLevels >= LevelsToPlay)
+        {
+            host.Device.Quit();
+            return false;
+        }
+        return true;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != SceneNames.PaintBallShooting)
+            return;
+        var obj = scene.Create("AutoplayBot");
+        obj.AddComponent(new AutoplayBot { Director = this });
+    }
+}

@@ -1,0 +1,40 @@
+using Paintball.Game.Foundation;
+using Paintball.Game.Level;
+using Paintball.Kits.Shooter;
+
+namespace Paintball.Game.Components;
+
+/// <summary>
+/// A hit on the player: on levels 4, 7, 9, 12 and 14 a hit taken below the level's health threshold fails the
+/// level (before the damage lands); after the damage, the hurt sound.
+/// </summary>
+public static class PlayerDamagedHook
+{
+    public static float? Threshold(int levelIndex) => levelIndex switch
+    {
+        4 => 30f,
+        7 => 50f,
+        9 => 60f,
+        12 => 70f,
+        14 => 50f,
+        _ => null,
+    };
+
+    public static void Run(IShooterPlayer player, float damage)
+    {
+        _ = damage;
+        var gp = GamePlay.Instance;
+        if (gp is null || gp.Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 0)
+            return;
+        if (Threshold(gp.currentLevelIndex) is { } threshold && player.HitPoints < threshold)
+            gp.LevelFailedAction();
+    }
+
+    public static void Hurt(IShooterPlayer player)
+    {
+        _ = player;
+        var gp = GamePlay.Instance;
+        if (gp is not null && gp.Host.Prefs.GetInt(PrefKeys.Sound) == 0)
+            gp.OpponentPaintBallGunShoot?.Play();
+    }
+}

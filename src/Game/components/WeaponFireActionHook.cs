@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+using Paintball.Game.Foundation;
+using Paintball.Game.Level;
+using Paintball.Kits.Shooter;
+using Paintball.Kits.Shooter.Player;
+using Paintball.Kits.Shooter.Projectiles;
+using Paintball.Kits.Shooter.Weapons;
+
+namespace Paintball.Game.Components;
+
+/// <summary>
+/// The paint ball of a player's shot: what the player sees fly. It starts at the muzzle, shows the colour of the
+/// shot before it while its trail and the splashes take the new colour, and lives at most 1.5 s of real time.
+/// </summary>
+public static class WeaponFireActionHook
+{
+    public const float Force = 2000f;
+
+    public static void Run(Weapon weapon)
+    {
+        if (weapon.meleeActive)
+            return;
+        var hasPaint = weapon.doReload ? weapon.bulletsLeft > 0 : weapon.ammo >= 1;
+        if (!hasPaint || (weapon.semiAuto && weapon.semiState))
+            return;
+        weapon.StartRoutine(PaintBallRoutine(weapon));
+    }
+
+    private static IEnumerator PaintBallRoutine(Weapon weapon)
+    {
+        yield return Wait.Seconds(0.001);
+        var gp = GamePlay.Instance;
+        var scene = weapon.Scene;
+        var host = weapon.Host;
+        var ball = scene.Create("ball");
+        ball.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        ball.Transform.Position = weapon.muzzleFlash?.Transform.Position ?? weapon.Transform.Position;
+        ball.Layer = 15;
+        ball.Tag = "Ball";
+        var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true });
+        ball.AddComponent<BallChecker>();
+        if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
+            gp?.PlayerpaintBallGunShot?.Play();
+        var world = ShooterWorld.Of(host);
+        weapon.ab = PlayerController.Hsv(world.NextFloat(), world.NextFloat(), world.NextFloat());
+        if (gp is not null)
+        {
+            // The ball wears the colour the splashes had until now; the splashes and trails take the new one.
+            mesh.Color = gp.splash_Low_Particle?.StartColor ?? weapon.ab;
+            if (gp.splash_Low_Particle is { } low)
+                low.StartColor = weapon.ab;
+            if (gp.splash_High_Particle is { } high)
+                high.StartColor = weapon.ab;
+            gp.cd = weapon.ab;
+        }
+        var removal = ball.AddComponent<BallRemoval>();
+        removal.StartRoutine(removal.RemoveAfter(1.5));
+        var body = ball.AddComponent(new PaintBall { Shooter = weapon.ShooterBody });
+        body.Push(weapon.Transform.Forward, Force);
+        body.Touched = PaintSplatter.OnBallTouched;
+        var trail = new PaintTrail { Time = 0.12f, StartWidth = 0.1f, EndWidth = 0.5f, WidthMultiplier = 0.5f, CastShadows = false, ReceiveShadows = false };
+        if (gp is not null)
+        {
+            gp.Trail_Mat.Color = weapon.ab;
+            var material = gp.Trail_Mat;
+            trail.ColorSource = () => material.Color;
+        }
+        ball.AddComponent(trail);
+    }
+}

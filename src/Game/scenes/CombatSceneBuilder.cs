@@ -1,0 +1,223 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+using Paintball.Engine.UI;
+using Paintball.Game.Components;
+using Paintball.Game.Level;
+using Paintball.Game.Platform;
+using Paintball.Kits.Shooter;
+using Paintball.Kits.Shooter.Enemies;
+using Paintball.Kits.Shooter.Player;
+using Paintball.Kits.Shooter.Projectiles;
+using Paintball.Kits.Shooter.Weapons;
+
+namespace Paintball.Game.Scenes;
+
+/// <summary>
+/// The fight of the gameplay scene: the game's rules in the shooter kit, the player's guns and body, hit volumes
+/// and cover on the arenas' solid blocks, the enemy templates, spawn points and spawn effects, and the splash.
+/// </summary>
+public static class CombatSceneBuilder
+{
+    /// <summary>Where waves come in: the far half of the arena, facing the player's side.</summary>
+    public static readonly Vector3[] SpawnPointPositions =
+    [
+        new(0, 0, -15f), new(-7f, 0, -14f), new(7f, 0, -14f), new(-13f, 0, -12f), new(13f, 0, -12f),
+    ];
+
+    private static readonly string[] Suits = ["#D64545", "#3D6FD6", "#E0A030", "#3FAE6A", "#8E5BD6"];
+
+    public static void Build(Scene scene, GamePlay gp, LaunchOptions options)
+    {
+        _ = options;
+        CombatHooks.Install(ShooterWorld.Of(scene.Host).Hooks);
+        AddWorldVolumes(scene);
+        BuildPlayerBody(gp);
+        BuildWeapons(scene, gp);
+        BuildSplash(scene, gp);
+        BuildSpawner(scene, gp);
+    }
+
+    /// <summary>Every solid block stops shots and sight; blocks tall enough to crouch behind are cover.</summary>
+    private static void AddWorldVolumes(Scene scene)
+    {
+        var blocks = new List<BoxObstacle>();
+        scene.FindComponents(blocks, includeHidden: true);
+        foreach (var block in blocks)
+        {
+            var obj = block.Owner;
+            obj.Layer = ShooterLayers.World;
+            obj.AddComponent(new HitVolume { Shape = HitShape.Box });
+            var size = obj.Transform.LossyScale;
+            if (size.Y >= 1.0f && size.X <= 6f && size.Z <= 6f)
+                obj.AddComponent(new CoverPoint { Radius = MathF.Max(size.X, size.Z) * 0.5f });
+        }
+        var ground = scene.Create("CombatGround");
+        ground.Layer = ShooterLayers.World;
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.AddComponent(new HitVolume { Shape = HitShape.Box });
+    }
+
+    private static void BuildPlayerBody(GamePlay gp)
+    {
+        var player = gp.PlayerObject!;
+        var scene = player.Scene;
+        var body = scene.Create("HitBody", player);
+        body.Layer = ShooterLayers.Player;
+        body.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        body.Transform.LocalScale = new Vector3(0.7f, 0.9f, 0.7f);
+        body.AddComponent(new HitVolume { Shape = HitShape.Capsule });
+        var controller = player.GetComponent<PlayerController>()!;
+        if (gp.PainOverlay is { } pain)
+            controller.PainFlash = pain.AddComponent<PainFlash>();
+    }
+
+    private static void BuildWeapons(Scene scene, GamePlay gp)
+    {
+        var camera = gp.CameraContrtol!;
+        var player = gp.PlayerObject!;
+        // Hidden until the intro hands over: the weapons start (and pick the shop's gun) once the level runs.
+        var root = scene.Create("Weapons", camera);
+        root.SetActive(false);
+        var input = root.AddComponent<WeaponInput>();
+        var manager = root.AddComponent<WeaponManager>();
+        input.Manager = manager;
+        var models = new[] { gp.Gun1, gp.Gun2, gp.Gun3, gp.Gun4 };
+        for (var g = 0; g < 4; g++)
+        {
+            var info = GunCatalog.Default[g];
+            var model = models[g]!;
+            for (var c = 0; c < model.ChildCount; c++)
+                model.GetChild(c).SetActive(false);
+            var (built, muzzle) = GunModelBuilder.Build(scene, model, info, "Model");
+            _ = built;
+            var weaponObj = scene.Create($"Weapon{g}", root);
+            var weapon = weaponObj.AddComponent(new Weapon
+            {
+                Info = info,
+                Model = model,
+                AimOrigin = camera.Transform,
+                ShooterBody = player,
+                Manager = manager,
+                muzzleFlash = muzzle,
+            });
+            manager.weapons.Add(weapon);
+        }
+        gp.WeaponManagerStartup = () => ShowWeapons(root);
+    }
+
+    private static IEnumerator<object?> ShowWeapons(SceneObject root)
+    {
+        root.SetActive(true);
+        yield break;
+    }
+
+    private static void BuildSplash(Scene scene, GamePlay gp)
+    {
+        var start = Color.FromHex("#FF5A36");
+        var template = scene.Create("Splash");
+        template.AddComponent<SplashesController>();
+        var low = scene.Create("splash_Low_Particle", template);
+        Disc(scene, low, new Vector3(0, 0, 0), 0.55f, start);
+        Disc(scene, low, new Vector3(0.28f, 0, 0.12f), 0.22f, start);
+        Disc(scene, low, new Vector3(-0.22f, 0, -0.2f), 0.18f, start);
+        var lowParticles = low.AddComponent(new PaintParticles());
+        var high = scene.Create("splash_High_Particle", low);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.PI * 2f / 5f + 0.4f;
+            var drop = scene.Create("drop", high);
+            drop.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.45f, 0.03f, MathF.Sin(a) * 0.45f);
+            drop.Transform.LocalScale = new Vector3(0.09f, 0.06f, 0.09f);
+            drop.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = start, Unlit = true });
+        }
+        var highParticles = high.AddComponent(new PaintParticles());
+        template.SetActive(false);
+        lowParticles.StartColor = start;
+        highParticles.StartColor = start;
+        gp.splash_Low_Particle = lowParticles;
+        gp.splash_High_Particle = highParticles;
+        var splatter = scene.Create("PaintSplatter");
+        splatter.AddComponent(new PaintSplatter { SplashTemplate = template });
+    }
+
+    private static void Disc(Scene scene, SceneObject parent, Vector3 position, float diameter, Color colour)
+    {
+        var disc = scene.Create("splat", parent);
+        disc.Transform.LocalPosition = position;
+        // The unit cylinder is two units tall: this is a flat disc a centimetre thick.
+        disc.Transform.LocalScale = new Vector3(diameter, 0.005f, diameter);
+        disc.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = colour, Unlit = true });
+    }
+
+    private static void BuildSpawner(Scene scene, GamePlay gp)
+    {
+        var templatesRoot = scene.Create("EnemyTemplates");
+        var pointsRoot = scene.Create("EnemySpawnPoints");
+        var templates = new SceneObject?[SpawnPointPositions.Length];
+        var points = new SceneObject?[SpawnPointPositions.Length];
+        var difficulty = DifficultyTable.ForLevel(0);
+        for (var i = 0; i < templates.Length; i++)
+        {
+            var template = EnemyBuilder.Build(scene, templatesRoot, $"Enemy{i}", difficulty, Color.FromHex(Suits[i]), Color.FromHex("#FFD23F"), AddZone);
+            template.SetActive(false);
+            templates[i] = template;
+            var point = scene.Create($"SpawnPoint{i}", pointsRoot);
+            point.Transform.LocalPosition = SpawnPointPositions[i];
+            points[i] = point;
+        }
+        var effects = new SceneObject[4];
+        for (var i = 0; i < 4; i++)
+            effects[i] = SpawnEffect(scene, SpawnPointPositions[i], i);
+        var spawner = gp.SpawnManagerObject!;
+        spawner.AddComponent(new CombatLevelSetup { Templates = templates });
+        spawner.AddComponent(new SpawnManager
+        {
+            SpawnEnemies = templates,
+            SpawnPoints = points,
+            ParticlePosition1 = effects[0],
+            ParticlePosition2 = effects[1],
+            ParticlePosition3 = effects[2],
+            ParticlePosition4 = effects[3],
+        });
+    }
+
+    /// <summary>Head shots count two and a half times, limbs a little over half.</summary>
+    private static void AddZone(SceneObject part, BodyPartKind kind, EnemyAI ai)
+    {
+        part.AddComponent(new LocationDamage
+        {
+            AIComponent = ai,
+            damageMultiplier = kind switch
+            {
+                BodyPartKind.Head => 2.5f,
+                BodyPartKind.Torso => 1f,
+                _ => 0.6f,
+            },
+            headShot = kind == BodyPartKind.Head ? Sounds.HeadShot : null,
+            sloMoKillChance = kind == BodyPartKind.Head ? 0.35f : 0f,
+        });
+    }
+
+    /// <summary>A glowing ring turning where a wave comes in.</summary>
+    private static SceneObject SpawnEffect(Scene scene, Vector3 at, int index)
+    {
+        var effect = scene.Create($"ParticlePosition{index + 1}");
+        effect.Transform.LocalPosition = at + new Vector3(0, 0.05f, 0);
+        var ring = scene.Create("ring", effect);
+        ring.Transform.LocalScale = new Vector3(2.2f, 0.02f, 2.2f);
+        ring.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Color.FromHex("#FFD23F").WithAlpha(0.7f), Unlit = true });
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * MathF.PI * 2f / 3f;
+            var spark = scene.Create("spark", effect);
+            spark.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, 0.6f + i * 0.5f, MathF.Sin(a) * 1.1f);
+            spark.Transform.LocalScale = new Vector3(0.18f, 0.18f, 0.18f);
+            spark.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Color.FromHex("#FFF3A0"), Unlit = true });
+        }
+        effect.AddComponent(new Rotator { speed = 120f, ForwardY = true });
+        effect.SetActive(false);
+        return effect;
+    }
+}

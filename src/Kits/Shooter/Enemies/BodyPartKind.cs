@@ -1,0 +1,11 @@
+namespace Paintball.Kits.Shooter.Enemies;
+
+public enum BodyPartKind
+{
+    Head,
+    Torso,
+    ArmLeft,
+    ArmRight,
+    LegLeft,
+    LegRight,
+}

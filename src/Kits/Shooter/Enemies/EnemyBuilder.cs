@@ -1,0 +1,111 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+using Paintball.Kits.Shooter.Projectiles;
+
+namespace Paintball.Kits.Shooter.Enemies;
+
+/// <summary>
+/// Builds an enemy from primitives: legs, torso, arms, a head with a visor in the difficulty's colour, a gun in
+/// the hands. Every body part carries a hit volume on the enemy layer; the game adds its hit zone to each part
+/// through <paramref name="addZone"/>. The ragdoll joins the head and the limbs to the torso.
+/// </summary>
+public static class EnemyBuilder
+{
+    public static SceneObject Build(Scene scene, SceneObject? parent, string name, EnemyDifficulty difficulty, Color suit, Color visor,
+        Action<SceneObject, BodyPartKind, EnemyAI>? addZone = null)
+    {
+        var root = scene.Create(name, parent);
+        root.Tag = "Enemy";
+        var health = root.AddComponent<EnemyHealth>();
+        health.hitPoints = difficulty.HitPoints;
+        var ai = new EnemyAI { Difficulty = difficulty, Health = health };
+        health.AI = ai;
+        var ragdoll = root.AddComponent<Ragdoll>();
+        health.Ragdoll = ragdoll;
+
+        var torso = Part(scene, root, "Torso", MeshShape.Capsule, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.33f, 0.34f), suit, HitShape.Capsule);
+        var head = Part(scene, root, "Head", MeshShape.Sphere, new Vector3(0, 1.78f, 0), new Vector3(0.34f, 0.34f, 0.34f), suit.Scale(1.15f), HitShape.Sphere);
+        var visorObj = scene.Create("Visor", head);
+        visorObj.Transform.LocalPosition = new Vector3(0, 0.08f, -0.36f);
+        visorObj.Transform.LocalScale = new Vector3(0.8f, 0.32f, 0.3f);
+        var visorMesh = visorObj.AddComponent<MeshRenderer>();
+        visorMesh.Color = visor;
+        visorMesh.Shape = MeshShape.Cube;
+        var armL = Part(scene, root, "ArmLeft", MeshShape.Capsule, new Vector3(-0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
+        var armR = Part(scene, root, "ArmRight", MeshShape.Capsule, new Vector3(0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
+        var legL = Part(scene, root, "LegLeft", MeshShape.Capsule, new Vector3(-0.14f, 0.45f, 0), new Vector3(0.19f, 0.36f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
+        var legR = Part(scene, root, "LegRight", MeshShape.Capsule, new Vector3(0.14f, 0.45f, 0), new Vector3(0.19f, 0.36f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
+
+        // The gun is held in front of the chest; the long marker for the tougher enemies.
+        var gun = scene.Create("Gun", torso);
+        gun.Transform.LocalPosition = new Vector3(0.35f, 0.1f, -1.1f);
+        var longGun = difficulty.Gun == EnemyGunKind.LongMarker;
+        var gunBody = Child(scene, gun, MeshShape.Cube, Vector3.Zero, new Vector3(0.2f, 0.5f, longGun ? 1.7f : 1.0f), Color.FromHex("#1D1F26"));
+        _ = gunBody;
+        Child(scene, gun, MeshShape.Sphere, new Vector3(0, 0.45f, 0.1f), new Vector3(0.35f, 0.35f, 0.35f), visor);
+        var flash = Child(scene, gun, MeshShape.Sphere, new Vector3(0, 0, longGun ? -1.05f : -0.65f), new Vector3(0.35f, 0.35f, 0.35f), Color.FromHex("#FFF3A0"));
+        flash.Unlit = true;
+        ai.MuzzleFlash = flash;
+        health.Gun1 = longGun ? null : gun;
+        health.Gun2 = longGun ? gun : null;
+
+        // Blob shadow under the feet.
+        var shadow = scene.Create("Shadow", root);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.9f);
+        var shadowMesh = shadow.AddComponent<MeshRenderer>();
+        shadowMesh.Shape = MeshShape.Cylinder;
+        shadowMesh.Color = new Color(0, 0, 0, 0.35f);
+        shadowMesh.Unlit = true;
+
+        ragdoll.AddPart(torso, -1);
+        ragdoll.AddPart(head, 0);
+        ragdoll.AddPart(armL, 0);
+        ragdoll.AddPart(armR, 0);
+        ragdoll.AddPart(legL, 0);
+        ragdoll.AddPart(legR, 0);
+
+        if (addZone is not null)
+        {
+            addZone(head, BodyPartKind.Head, ai);
+            addZone(torso, BodyPartKind.Torso, ai);
+            addZone(armL, BodyPartKind.ArmLeft, ai);
+            addZone(armR, BodyPartKind.ArmRight, ai);
+            addZone(legL, BodyPartKind.LegLeft, ai);
+            addZone(legR, BodyPartKind.LegRight, ai);
+        }
+        // The AI goes on last so the hit zones are in place when it first looks round.
+        root.AddComponent(ai);
+        return root;
+    }
+
+    private static SceneObject Part(Scene scene, SceneObject root, string name, MeshShape shape, Vector3 position, Vector3 scale, Color color,
+        HitShape hit, float pitch = 0)
+    {
+        var part = scene.Create(name, root);
+        part.Layer = ShooterLayers.Enemy;
+        part.Tag = "Flesh";
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.Transform.LocalRotation = Transform.Euler(pitch, 0, 0);
+        var mesh = part.AddComponent<MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Color = color;
+        mesh.Outline = true;
+        part.AddComponent(new HitVolume { Shape = hit });
+        return part;
+    }
+
+    private static MeshRenderer Child(Scene scene, SceneObject parent, MeshShape shape, Vector3 position, Vector3 scale, Color color)
+    {
+        var o = scene.Create("gun part", parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Color = color;
+        mesh.Outline = true;
+        return mesh;
+    }
+}

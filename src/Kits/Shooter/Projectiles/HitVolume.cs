@@ -1,0 +1,111 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+
+namespace Paintball.Kits.Shooter.Projectiles;
+
+/// <summary>
+/// A shape the kit's hit test can meet, sized by its object's transform like the unit primitives it usually sits
+/// beside. It takes part while it is shown and enabled; the object's layer decides which rays see it.
+/// </summary>
+public sealed class HitVolume : Component
+{
+    private HitVolumeWorld? world;
+
+    public HitShape Shape { get; set; } = HitShape.Box;
+
+    /// <summary>The zone on the same object that takes the damage of a hit, found when it is enabled.</summary>
+    public IHitZone? Zone { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Zone = Owner.GetComponent<IHitZone>();
+        world = ShooterWorld.Of(Host).Volumes;
+        world.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    /// <summary>The distance along the (unit) ray to this shape, or false when it misses within the limit.</summary>
+    public bool Intersect(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var world = Transform.WorldMatrix;
+        var center = world.Translation;
+        var scale = Transform.LossyScale;
+        var half = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)) * 0.5f;
+        if (Shape == HitShape.Capsule)
+            half.Y *= 2f;
+        distance = 0;
+        normal = default;
+        // A cheap bounding-sphere test first: most rays miss most volumes.
+        var radius = Shape == HitShape.Sphere ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : half.Length();
+        var toCenter = center - origin;
+        var along = Vector3.Dot(toCenter, direction);
+        var closest = toCenter.LengthSquared() - along * along;
+        if (closest > radius * radius || along + radius < 0 || along - radius > maxDistance)
+            return false;
+        if (Shape == HitShape.Sphere)
+        {
+            var inside = MathF.Sqrt(MathF.Max(0, radius * radius - closest));
+            var t = along - inside;
+            if (t < 0)
+                t = along + inside;
+            if (t < 0 || t > maxDistance)
+                return false;
+            distance = t;
+            normal = Vector3.Normalize(origin + direction * t - center);
+            return true;
+        }
+        // A box: test the ray in the box's own frame (rotation only; scale is the half extent).
+        var rotation = Transform.Rotation;
+        var inverse = Quaternion.Conjugate(rotation);
+        var o = Vector3.Transform(origin - center, inverse);
+        var d = Vector3.Transform(direction, inverse);
+        var tMin = 0f;
+        var tMax = maxDistance;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            var di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            var hi = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
+            if (MathF.Abs(di) < 1e-8f)
+            {
+                if (oi < -hi || oi > hi)
+                    return false;
+                continue;
+            }
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            var s = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                s = 1f;
+            }
+            if (t1 > tMin)
+            {
+                tMin = t1;
+                axis = i;
+                sign = s;
+            }
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+                return false;
+        }
+        distance = tMin;
+        var local = axis switch
+        {
+            0 => new Vector3(sign, 0, 0),
+            1 => new Vector3(0, sign, 0),
+            2 => new Vector3(0, 0, sign),
+            _ => -d,
+        };
+        normal = Vector3.Normalize(Vector3.Transform(local, rotation));
+        return true;
+    }
+}

@@ -1,0 +1,30 @@
+using Paintball.Game.Platform;
+
+namespace Paintball.Game.Tests.Combat;
+
+/// <summary>The built-in bot plays whole levels headless on the fixed step, with the player's own controls.</summary>
+public sealed class BotRunTests
+{
+    /// <summary>Intro (10 s), the popup, then at most five minutes of fighting.</summary>
+    private const double Limit = 12 + 300;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Bot_completes_the_early_levels_within_five_minutes_of_game_time(int level)
+    {
+        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = level }, ("Coins", 50));
+        f.Load();
+        f.StepUntil(() => f.Output.ToString().Length > 0 || f.Host.Time.Time > Limit, Limit + 30, "a level_end line");
+
+        var line = f.Output.ToString().Trim();
+        Assert.StartsWith("{\"event\":\"level_end\"", line);
+        Assert.Contains($"\"level\":{level},\"mode\":\"campaign\",\"outcome\":\"complete\"", line);
+        Assert.Contains($"\"kills\":{Paintball.Game.Level.GamePlay.KillTarget(level)},", line);
+        Assert.EndsWith("\"coins\":250}", line);
+        Assert.True(f.Device.QuitRequested, "the bot quits after its last level");
+    }
+}

@@ -1,0 +1,310 @@
+using Paintball.Engine.Rendering;
+using Paintball.Engine.UI;
+using Paintball.Game.Components;
+using Paintball.Game.Foundation;
+using Paintball.Game.Level;
+
+namespace Paintball.Game.Tests.Combat;
+
+/// <summary>The game's rules in the fight: kills, waves, completion, healing, health thresholds, death.</summary>
+public sealed class CombatRulesTests
+{
+    [Fact]
+    public void First_kill_on_level_0_completes_it_clears_the_enemies_and_the_controls_and_brings_no_new_wave()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        var enemy = Assert.Single(f.LiveEnemies());
+        Assert.Equal(1, f.GamePlay.EnemiesCount);
+
+        f.Kill(enemy);
+        f.Step();
+
+        Assert.True(f.GamePlay.isComplete);
+        Assert.Equal(1, f.GamePlay.TotalNumberOfEnemies);
+        Assert.Equal(0, f.GamePlay.EnemiesCount);
+        f.AssertHidden(enemy.Owner);
+        f.AssertHidden(f.GamePlay.Joystick);
+        f.AssertHidden(f.GamePlay.TouchPadDrag);
+        f.AssertHidden(f.GamePlay.Fire);
+        f.Advance(1);
+        Assert.Empty(f.LiveEnemies());
+    }
+
+    public static TheoryData<int, int> WaveLevels => new()
+    {
+        // level, enemies per wave (levels 5 and on fill every spawn point)
+        { 1, 2 }, { 2, 3 }, { 3, 4 }, { 4, 4 }, { 5, 5 }, { 13, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaveLevels))]
+    public void A_new_wave_comes_when_the_last_live_enemy_dies_until_the_kill_target(int level, int wave)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
+        var target = GamePlay.KillTarget(level);
+        for (var kills = 0; kills < target; kills++)
+        {
+            var live = f.LiveEnemies();
+            Assert.Equal(wave - kills % wave, live.Count);
+            Assert.Equal(live.Count, f.GamePlay.EnemiesCount);
+            f.Kill(live[0]);
+            f.Step();
+            Assert.Equal(kills + 1, f.GamePlay.TotalNumberOfEnemies);
+            Assert.Equal(kills + 1 >= target, f.GamePlay.isComplete);
+        }
+        // Completion clears away every spawned enemy still standing.
+        f.Advance(0.5);
+        Assert.Empty(f.LiveEnemies());
+        Assert.All(f.GamePlay.Enemies_Spawn, e => f.AssertHidden(e));
+    }
+
+    [Fact]
+    public void The_spawner_lists_the_copies_it_made_and_its_templates_never_fight_or_count()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 5)).StartFight();
+        var spawner = SpawnManager.Instance!;
+        var live = f.LiveEnemies().Select(e => e.Owner).ToList();
+
+        Assert.Equal(5, f.GamePlay.Enemies_Spawn.Count);
+        Assert.Equal(live.OrderBy(o => o.GetHashCode()), f.GamePlay.Enemies_Spawn.OrderBy(o => o.GetHashCode()));
+        Assert.All(spawner.SpawnEnemies, t => f.AssertHidden(t));
+        Assert.DoesNotContain(f.GamePlay.Enemies_Spawn, e => spawner.SpawnEnemies.Contains(e));
+    }
+
+    [Fact]
+    public void Level_3_gives_later_copies_30_hit_points_through_the_templates()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 3)).StartFight();
+        var templates = SpawnManager.Instance!.SpawnEnemies;
+        Assert.All(templates.Take(4), t => Assert.Equal(30f, t!.GetComponent<Paintball.Kits.Shooter.Enemies.EnemyHealth>()!.hitPoints));
+        // The first wave was copied before the change.
+        Assert.All(f.LiveEnemies(), e => Assert.NotEqual(30f, e.hitPoints));
+    }
+
+    [Fact]
+    public void Survival_only_counts_kills_and_sends_wave_after_wave()
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SurvivalModeEnabled, 1), (PrefKeys.SaveLevelValue, 0)]).StartFight();
+        for (var kill = 1; kill <= 4; kill++)
+        {
+            var live = Assert.Single(f.LiveEnemies());
+            f.Kill(live);
+            f.Step();
+            Assert.Equal(kill, f.GamePlay.TotalNumberOfEnemies);
+            Assert.False(f.GamePlay.isComplete);
+        }
+        Assert.Single(f.LiveEnemies());
+    }
+
+    [Theory]
+    [InlineData(9, new[] { 0f, 10f, 10f, 20f, 20f })]
+    [InlineData(12, new[] { 0f, 15f, 15f, 30f, 30f, 45f, 45f })]
+    public void Levels_9_and_12_heal_on_some_kills_beyond_the_maximum(int level, float[] healedAfterKill)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
+        f.FreezeEnemies();
+        f.Player.SetHitPoints(100f);
+        for (var k = 0; k < healedAfterKill.Length; k++)
+        {
+            if (f.LiveEnemies().Count == 0)
+                f.Step();
+            f.FreezeEnemies();
+            f.Kill(f.LiveEnemies()[0]);
+            f.Step();
+            Assert.Equal(100f + healedAfterKill[k], f.Player.HitPoints);
+        }
+    }
+
+    [Theory]
+    [InlineData(9, 59f, true)]
+    [InlineData(9, 60f, false)]
+    [InlineData(4, 29f, true)]
+    [InlineData(4, 30f, false)]
+    [InlineData(12, 69f, true)]
+    [InlineData(0, 5f, false)]
+    public void A_hit_below_the_level_threshold_fails_the_level_before_the_damage_lands(int level, float hitPoints, bool fails)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
+        f.FreezeEnemies();
+        f.Player.SetHitPoints(hitPoints);
+        var failedAt = -1f;
+        f.World.Hooks.PlayerHurt += _ => failedAt = f.GamePlay.isGameOver ? f.Player.HitPoints : failedAt;
+
+        f.Player.ApplyDamage(4f, default);
+
+        Assert.Equal(fails, f.GamePlay.isGameOver);
+        Assert.Equal(hitPoints - 4f, f.Player.HitPoints);
+        if (fails)
+            Assert.Equal(hitPoints - 4f, failedAt);
+    }
+
+    [Fact]
+    public void Survival_has_no_health_threshold()
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SurvivalModeEnabled, 1), (PrefKeys.SaveLevelValue, 9)]).StartFight();
+        f.FreezeEnemies();
+        f.Player.SetHitPoints(20f);
+        f.Player.ApplyDamage(4f, default);
+        Assert.False(f.GamePlay.isGameOver);
+    }
+
+    [Fact]
+    public void The_players_death_fails_the_level_through_the_games_hook()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 2)).StartFight();
+        f.FreezeEnemies();
+        f.Player.SetHitPoints(3f);
+
+        f.Player.ApplyDamage(5f, default);
+
+        f.AssertHidden(f.GamePlay.Crosshair);
+        f.AssertHidden(f.GamePlay.PainOverlay);
+        f.AssertShown(f.GamePlay.SecondaryCamera);
+        Assert.True(f.GamePlay.isGameOver);
+        f.Advance(2.5);
+        f.AssertShown(f.GamePlay.GameOver);
+    }
+
+    [Theory]
+    [InlineData(0, "Gun1", 0)]
+    [InlineData(1, "Gun2", 1)]
+    [InlineData(2, "Gun3", 2)]
+    [InlineData(3, "Gun4", 3)]
+    public void The_gun_bought_in_the_shop_is_shown_and_selected(int unlockGun, string shown, int slot)
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SaveLevelValue, 0), (PrefKeys.UnlockGun, unlockGun)]).StartFight();
+        f.Advance(0.5);
+        var guns = new[] { f.GamePlay.Gun1, f.GamePlay.Gun2, f.GamePlay.Gun3, f.GamePlay.Gun4 };
+        foreach (var gun in guns)
+            Assert.Equal(gun!.Name == shown, gun.ActiveSelf);
+        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance!;
+        Assert.Equal(slot, manager.currentWeapon);
+        Assert.Equal(slot, manager.firstWeapon);
+        Assert.True(f.Weapon.haveWeapon);
+    }
+
+    [Fact]
+    public void An_unknown_gun_changes_no_model_and_selects_no_slot()
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SaveLevelValue, 0), (PrefKeys.UnlockGun, 5)]).StartFight();
+        f.Advance(0.5);
+        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance!;
+        Assert.Equal(0, manager.currentWeapon);
+        Assert.Equal(0, manager.backupWeapon);
+        Assert.DoesNotContain(manager.weapons, w => w.haveWeapon);
+    }
+
+    [Fact]
+    public void Each_ball_wears_the_colour_of_the_shot_before_it_while_trail_and_splashes_take_the_new_one()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.Advance(0.5);
+        var sceneColour = f.GamePlay.splash_Low_Particle!.StartColor;
+        var weapon = f.Weapon;
+
+        weapon.FireAction();
+        f.Step(2);
+        var first = f.Balls().Single();
+        var firstShot = weapon.ab;
+        Assert.Equal(sceneColour, first.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(firstShot, f.GamePlay.splash_Low_Particle.StartColor);
+        Assert.Equal(firstShot, f.GamePlay.splash_High_Particle!.StartColor);
+        Assert.Equal(firstShot, f.GamePlay.Trail_Mat.Color);
+        Assert.Equal(firstShot, f.GamePlay.cd);
+
+        f.Advance(0.3);
+        weapon.FireAction();
+        f.Step(2);
+        var second = f.Balls().Last();
+        Assert.NotEqual(first, second);
+        Assert.Equal(firstShot, second.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(weapon.ab, f.GamePlay.Trail_Mat.Color);
+        Assert.NotEqual(firstShot, weapon.ab);
+    }
+
+    [Fact]
+    public void A_ball_is_gone_after_one_and_a_half_seconds_of_real_time()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.Advance(0.5);
+        f.Host.TimeScale = 0.25f;
+        f.Weapon.FireAction();
+        f.Step(2);
+        Assert.NotEmpty(f.Balls());
+        f.Advance(1.55);
+        Assert.Empty(f.Balls());
+    }
+
+    [Theory]
+    [InlineData(6, 5, 6)]
+    [InlineData(7, 6, 6)]
+    [InlineData(1, 0, 1)]
+    public void A_shot_spends_paint_and_below_six_it_comes_back_two_seconds_later(int before, int after, int twoSecondsLater)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.Advance(0.5);
+        var weapon = f.Weapon;
+        var slider = f.GamePlay.SliderForAmmoHeat!.GetComponent<UISlider>()!;
+        weapon.ammo = before;
+        f.Step();
+
+        weapon.FireAction();
+        Assert.Equal(after, weapon.ammo);
+        Assert.Equal(after, slider.Value);
+        f.Advance(1.9);
+        Assert.Equal(after, weapon.ammo);
+        f.Advance(0.2);
+        Assert.Equal(twoSecondsLater, weapon.ammo);
+    }
+
+    [Fact]
+    public void A_player_hit_on_a_part_passes_the_damage_times_its_multiplier_and_logs_it()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 13)).StartFight();
+        f.FreezeEnemies();
+        var enemy = f.LiveEnemies()[0];
+        var head = enemy.Owner.Find("Head")!.GetComponent<LocationDamage>()!;
+        head.damageMultiplier = 2.5f;
+        var before = enemy.hitPoints;
+
+        head.ApplyDamage(20f, -System.Numerics.Vector3.UnitZ, new System.Numerics.Vector3(0, 0, 40), f.Player.Transform, isPlayer: true, isExplosion: false);
+
+        Assert.Equal(before - 50f, enemy.hitPoints);
+        Assert.Contains("50", f.Log.InfoLines);
+    }
+
+    [Fact]
+    public void An_enemy_hit_passes_the_damage_unchanged_and_a_part_without_its_ai_logs_and_ignores_the_hit()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 13)).StartFight();
+        f.FreezeEnemies();
+        var enemy = f.LiveEnemies()[0];
+        var torso = enemy.Owner.Find("Torso")!.GetComponent<LocationDamage>()!;
+        torso.damageMultiplier = 3f;
+        var before = enemy.hitPoints;
+        torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: false, isExplosion: false);
+        Assert.Equal(before - 10f, enemy.hitPoints);
+
+        torso.AIComponent = null;
+        torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: true, isExplosion: false);
+        Assert.Equal(before - 10f, enemy.hitPoints);
+        Assert.Contains(LocationDamage.MissingAiLine, f.Log.InfoLines);
+    }
+
+    [Fact]
+    public void A_close_head_shot_kill_runs_its_effect_once()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 13)).StartFight();
+        f.FreezeEnemies();
+        var enemy = f.LiveEnemies()[0];
+        var head = enemy.Owner.Find("Head")!.GetComponent<LocationDamage>()!;
+        head.sloMoKillChance = 1f;
+        var close = enemy.Transform.Position + new System.Numerics.Vector3(0, 1.7f, 5f);
+
+        head.ApplyDamage(1000f, -System.Numerics.Vector3.UnitZ, close, f.Player.Transform, isPlayer: true, isExplosion: false);
+
+        Assert.True(head.headShotState);
+        Assert.True(head.HeadShotSource!.IsPlaying);
+        Assert.Equal(f.Player.SlowMotionScale, f.Host.TimeScale);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Kits.Shooter;
+using Paintball.Kits.Shooter.Projectiles;
+using Paintball.Kits.Shooter.Weapons;
+
+namespace Paintball.Game.Tests.Kits.Shooter;
+
+/// <summary>Firing: the gun's rate, the hit test at the moment of the shot, the magazine, the hooks' order.</summary>
+public sealed class WeaponTests
+{
+    private sealed class Target : Component, IHitZone
+    {
+        public List<float> Damage { get; } = new();
+
+        public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Paintball.Engine.Core.Transform attacker, bool isPlayer, bool isExplosion)
+        {
+            Assert.True(isPlayer);
+            Damage.Add(damage);
+        }
+    }
+
+    private static (KitFixture F, Weapon Weapon, Target Target) Range(GunInfo gun)
+    {
+        Weapon? weapon = null;
+        Target? target = null;
+        var f = new KitFixture().Load(scene =>
+        {
+            var board = KitFixture.Wall(scene, new Vector3(0, 0, -10), new Vector3(6, 6, 1));
+            board.Layer = ShooterLayers.Enemy;
+            target = board.AddComponent<Target>();
+            var obj = scene.Create("Weapon");
+            weapon = obj.AddComponent(new Weapon { Info = gun });
+        });
+        f.Step();
+        return (f, weapon!, target!);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Held_fire_shoots_at_the_guns_rate_and_each_shot_hits_at_once(int gunIndex)
+    {
+        var gun = GunCatalog.Default[gunIndex] with { SpreadDegrees = 0, MagazineSize = 100 };
+        var (f, weapon, target) = Range(gun);
+        weapon.TriggerHeld = true;
+        f.Advance(0.15);
+        f.Advance(2.0);
+        weapon.TriggerHeld = false;
+        var expected = (int)(2.0 * gun.ShotsPerSecond);
+        Assert.InRange(target.Damage.Count, expected - 1, expected + 2);
+        Assert.All(target.Damage, d => Assert.Equal(gun.Damage, d));
+        Assert.Equal(target.Damage.Count, weapon.hitCount);
+    }
+
+    [Fact]
+    public void An_empty_magazine_reloads_for_the_guns_reload_time_and_no_shot_goes_off_meanwhile()
+    {
+        var gun = GunCatalog.Default[0] with { MagazineSize = 3, SpreadDegrees = 0, ReloadSeconds = 1f };
+        var (f, weapon, target) = Range(gun);
+        weapon.TriggerHeld = true;
+        f.Advance(1.0);
+        Assert.Equal(3, target.Damage.Count);
+        Assert.True(weapon.doReload);
+        f.Advance(0.5);
+        Assert.Equal(3, target.Damage.Count);
+        // Raised at 0.15 s, three shots by 0.65 s, reloaded at 1.65 s.
+        f.Advance(0.3);
+        Assert.False(weapon.doReload);
+        Assert.Equal(4, target.Damage.Count);
+    }
+
+    [Fact]
+    public void A_gun_without_paint_fires_nothing_but_its_fire_action_still_runs()
+    {
+        var (f, weapon, target) = Range(GunCatalog.Default[0]);
+        var actions = 0;
+        var shots = 0;
+        f.World.Hooks.WeaponFireAction = _ => actions++;
+        f.World.Hooks.WeaponShot = _ => shots++;
+        weapon.ammo = 0;
+        weapon.TriggerHeld = true;
+        f.Advance(1.0);
+        Assert.True(actions > 0);
+        Assert.Equal(0, shots);
+        Assert.Empty(target.Damage);
+    }
+
+    [Fact]
+    public void The_fire_action_hook_runs_before_the_shot_hook_and_the_shot_hook_before_the_hit()
+    {
+        var (f, weapon, target) = Range(GunCatalog.Default[0] with { SpreadDegrees = 0 });
+        var order = new List<string>();
+        f.World.Hooks.WeaponFireAction = _ => order.Add("fire action");
+        f.World.Hooks.WeaponShot = _ => order.Add($"shot {target.Damage.Count}");
+        weapon.FireAction();
+        Assert.Equal(["fire action", "shot 0"], order);
+        Assert.Single(target.Damage);
+    }
+
+    [Fact]
+    public void A_semi_automatic_gun_needs_the_trigger_released_between_shots()
+    {
+        var gun = GunCatalog.Default[1] with { SpreadDegrees = 0 };
+        Assert.True(gun.SemiAuto);
+        var (f, weapon, target) = Range(gun);
+        weapon.TriggerHeld = true;
+        f.Advance(2.0);
+        Assert.Single(target.Damage);
+        weapon.TriggerHeld = false;
+        f.Step();
+        weapon.TriggerHeld = true;
+        f.Advance(0.1);
+        Assert.Equal(2, target.Damage.Count);
+    }
+}
