@@ -85,6 +85,7 @@ public static class LevelSceneBuilder
         });
         pauseKey.PauseButton = pauseButton;
         CombatSceneBuilder.Build(scene, gp, options);
+        VehicleSceneBuilder.Build(scene, gp);
 
         if (options.ShowPanel is { } panel)
             gpObject.AddComponent(new PanelDebugShow { Panel = panel });
