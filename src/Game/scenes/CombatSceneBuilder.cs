@@ -47,7 +47,7 @@ public static class CombatSceneBuilder
         {
             var obj = block.Owner;
             obj.Layer = ShooterLayers.World;
-            obj.AddComponent(new HitVolume { Shape = HitShape.Box });
+            obj.AddComponent(new HitVolume { Shape = HitShape.Box, Static = true });
             var size = obj.Transform.LossyScale;
             if (size.Y >= 1.0f && size.X <= 6f && size.Z <= 6f)
                 obj.AddComponent(new CoverPoint { Radius = MathF.Max(size.X, size.Z) * 0.5f });
@@ -56,7 +56,7 @@ public static class CombatSceneBuilder
         ground.Layer = ShooterLayers.World;
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
-        ground.AddComponent(new HitVolume { Shape = HitShape.Box });
+        ground.AddComponent(new HitVolume { Shape = HitShape.Box, Static = true });
     }
 
     private static void BuildPlayerBody(GamePlay gp)

@@ -246,7 +246,7 @@ public sealed class ControlsInput
         if (input.MouseCaptured || !input.IsHeld(MouseButton.Left))
             pointerOwner = null;
         if (!input.MouseCaptured && input.WasPressed(MouseButton.Left))
-            pointerOwner = widgets.LastOrDefault(w => w.ScreenRect.Contains(pointer));
+            pointerOwner = TopWidgetAt(pointer);
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
         var keys = new Vector2(
@@ -283,6 +283,17 @@ public sealed class ControlsInput
         jumpPressed = input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.South) || botJumpPressed;
         escapePressed = input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.Start) || botEscapePressed;
         botFirePressed = botJumpPressed = botEscapePressed = false;
+    }
+
+    /// <summary>The last registered widget under the point (a loop: this runs every frame and must not allocate).</summary>
+    private TouchWidget? TopWidgetAt(Vector2 point)
+    {
+        for (var i = widgets.Count - 1; i >= 0; i--)
+        {
+            if (widgets[i].ScreenRect.Contains(point))
+                return widgets[i];
+        }
+        return null;
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so travel starts at 0 just outside it.</summary>
