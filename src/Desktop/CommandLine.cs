@@ -19,25 +19,31 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG to FILE
           --headless          run without a window or sound on a fixed 1/60 s step
-          --data-dir DIR      keep preferences and the log in DIR
+          --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
           --autoplay          let the built-in bot play
-          --level N           start campaign level N
-          --survival          start in survival mode
+          --level N           start campaign level N (0-14) directly
+          --survival          start a survival run directly
+          --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
+                              --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
+          --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
-          --test-arena        open the test arena (default for now)
-          --menu              open the main menu
+          --test-arena        open the test arena
+          --menu              open the main menu (the default)
+          --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
+          --settings          open the settings page over the first scene
 
-        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F11 fullscreen, F12 screenshot.
+        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
+
+    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed" };
 
     private const int MinWindowSize = 160;
     private const int MaxWindowSize = 16384;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        // The arena is the default start until the menu is ready; --menu opts out.
-        var options = new LaunchOptions { TestArena = true };
+        var options = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -63,13 +69,33 @@ public static class CommandLine
                     options = options with { Autoplay = true };
                     break;
                 case "--survival":
-                    options = options with { Survival = true };
+                    options = options with { Survival = true, TestArena = false };
                     break;
+                case "--ads-fail-loads" or "--ads-fail-shows":
+                    options = options with { AdFlags = options.AdFlags.Append(arg).ToArray() };
+                    break;
+                case "--ads-fill" or "--ads-load-delay" or "--ads-seed":
+                    {
+                        if (!TryValue(args, ref i, out var value))
+                            return Fail(options, $"{arg} needs a value");
+                        options = options with { AdFlags = options.AdFlags.Append(arg).Append(value).ToArray() };
+                        break;
+                    }
+                case "--show-panel":
+                    {
+                        if (!TryValue(args, ref i, out var panel) || Array.IndexOf(Panels, panel) < 0)
+                            return Fail(options, $"--show-panel expects one of {string.Join(", ", Panels)}");
+                        options = options with { ShowPanel = panel };
+                        break;
+                    }
                 case "--test-arena":
                     options = options with { TestArena = true };
                     break;
                 case "--menu":
                     options = options with { TestArena = false };
+                    break;
+                case "--settings":
+                    options = options with { OpenSettings = true };
                     break;
                 case "--width" or "--height" or "--frames" or "--level" or "--max-levels":
                     {
@@ -86,12 +112,22 @@ public static class CommandLine
                             return Fail(options, $"{arg} expects a whole number from {min} to {max}, got '{text}'");
                         options = arg switch
                         {
-                            "--width" => options with { Width = n },
-                            "--height" => options with { Height = n },
+                            "--width" => options with { Width = n, SizeGiven = true },
+                            "--height" => options with { Height = n, SizeGiven = true },
                             "--frames" => options with { Frames = n },
-                            "--level" => options with { Level = n },
+                            "--level" => options with { Level = n, TestArena = false },
                             _ => options with { MaxLevels = n },
                         };
+                        break;
+                    }
+                case "--menu-page":
+                    {
+                        if (!TryValue(args, ref i, out var pageName)
+                            || !Enum.TryParse<Paintball.Game.Menu.MenuPage>(pageName, ignoreCase: true, out var page)
+                            || page is not (Paintball.Game.Menu.MenuPage.Lobby or Paintball.Game.Menu.MenuPage.Levels
+                                or Paintball.Game.Menu.MenuPage.Shop or Paintball.Game.Menu.MenuPage.Vehicles))
+                            return Fail(options, $"{arg} expects lobby, levels, shop or vehicles");
+                        options = options with { TestArena = false, MenuPage = page };
                         break;
                     }
                 case "--screenshot" or "--data-dir":

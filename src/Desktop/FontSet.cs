@@ -99,7 +99,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
             list.Add(c);
         for (var c = 160; c < 256; c++)
             list.Add(c);
-        foreach (var r in "–—‘’“”•…€←↑→↓✓✗×·♥★☆".EnumerateRunes())
+        foreach (var r in "–—‘’“”•…€←↑→↓✓✗×·♥★☆◀▶°▲◆●".EnumerateRunes())
             list.Add(r.Value);
         return list.Distinct().ToArray();
     }

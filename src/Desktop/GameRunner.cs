@@ -5,7 +5,9 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Game;
+using Paintball.Game.Ads;
 using Paintball.Game.Platform;
+using Paintball.Game.Scenes;
 using Raylib_cs;
 using EngineKey = Paintball.Engine.Input.Key;
 
@@ -24,9 +26,13 @@ public sealed class GameRunner
     /// <summary>Frames after which caches are warm; allocation is measured from here.</summary>
     private const int WarmupFrames = 60;
 
+    /// <summary>Settings are written at most this often while a slider is dragged, and always on quit.</summary>
+    private const double SaveEverySeconds = 1.0;
+
     private readonly LaunchOptions options;
     private readonly string dataDirectory;
     private readonly Log log;
+    private IDisposable? services;
 
     public GameRunner(LaunchOptions options, string dataDirectory, Log log)
     {
@@ -37,24 +43,51 @@ public sealed class GameRunner
 
     public int Run() => options.Headless ? RunHeadless() : RunWindowed();
 
-    private (EngineHost Host, DesktopDevice Device) CreateHost(IClock clock)
+    /// <summary>
+    /// The player's settings: in the config directory, or beside the data when --data-dir is given, so a run
+    /// with its own data folder (tests, screenshots) never touches the player's real settings.
+    /// </summary>
+    private SettingsService LoadSettings()
+    {
+        string? folder;
+        try
+        {
+            folder = options.DataDirectory is not null ? dataDirectory : ConfigDirectory.Resolve();
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"no config folder ({e.Message}); settings last for this run only");
+            folder = null;
+        }
+        var settings = new SettingsService(log, folder);
+        settings.Load();
+        return settings;
+    }
+
+    private (EngineHost Host, DesktopDevice Device) CreateHost(IClock clock, SettingsService settings, int width, int height)
     {
         var device = new DesktopDevice(log, options.Offline);
         var prefs = FilePreferenceStore.Open(dataDirectory, log);
         var host = new EngineHost(new EngineServices(clock, prefs, log, device));
-        host.Screen.Width = options.Width;
-        host.Screen.Height = options.Height;
+        host.Screen.Width = width;
+        host.Screen.Height = height;
         host.Screen.Fullscreen = options.Fullscreen;
-        device.SetWindowSize(options.Width, options.Height);
+        device.SetWindowSize(width, height);
+        settings.Attach(host);
+        services = GameServices.Install(host, dataDirectory);
+        AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
+        if (options.OpenSettings)
+            SettingsPageBuilder.BuildStandalone(host.ActiveScene, settings);
         return (host, device);
     }
 
     private int RunHeadless()
     {
         var clock = new ManualClock();
-        var (host, device) = CreateHost(clock);
+        var settings = LoadSettings();
+        var (host, device) = CreateHost(clock, settings, options.Width, options.Height);
         if (options.ScreenshotPath is not null)
             log.Info("headless: nothing is drawn, so --screenshot is ignored");
         var list = new RenderList();
@@ -69,16 +102,25 @@ public sealed class GameRunner
             frames++;
         }
         host.Shutdown();
+        settings.Save();
+        services?.Dispose();
         log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:0.00} s");
         return 0;
     }
 
     private int RunWindowed()
     {
+        var settings = LoadSettings();
+        var plan = VideoPlan.From(settings.Store);
+        if (options.Fullscreen)
+            plan = plan with { Mode = WindowMode.Borderless };
+        var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (plan.Width, plan.Height);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: on a software rasteriser it costs more than the whole scene.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, WindowTitle);
+        // No multisampling: on a software rasteriser it costs more than the whole scene. No high-DPI framebuffer
+        // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plan.VSync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the game window could not be opened");
@@ -87,26 +129,49 @@ public sealed class GameRunner
         // Esc belongs to the game (it frees the mouse); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(60);
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        FitToDpi(width, height);
+        var video = new WindowVideo(log);
+        video.Apply(plan, resize: false);
 
         var clock = new RealClock();
-        var (host, device) = CreateHost(clock);
+        var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UpdateScreen(host, device);
         var input = new InputPump();
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
+        var times = new FrameTimes();
+        var cameras = new List<Engine.Rendering.Camera>(4);
+        Engine.Rendering.Camera? shaken = null;
+        var videoDirty = false;
+        var saveDue = false;
+        var lastSave = 0.0;
+        var showTimes = false;
+        settings.Store.Changed += key =>
+        {
+            saveDue = true;
+            if (key == GameSettings.DisplayMode.Key || key == GameSettings.Resolution.Key || key == GameSettings.VSync.Key
+                || key == GameSettings.FrameLimit.Key)
+            {
+                videoDirty = true;
+            }
+        };
+        settings.Keys.Changed += () => saveDue = true;
+
         var focused = true;
         var frames = 0L;
         var work = 0.0;
         var watch = new Stopwatch();
+        var frameWatch = Stopwatch.StartNew();
+        var realTime = Stopwatch.StartNew();
         string? pendingScreenshot = null;
         long allocatedAtWarmup = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                var frameMs = frameWatch.Elapsed.TotalMilliseconds;
+                frameWatch.Restart();
                 watch.Restart();
                 var nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -115,26 +180,45 @@ public sealed class GameRunner
                     if (!focused)
                         input.Release(host.Input);
                     host.SetFocus(focused);
+                    // Muting on focus loss follows the player's setting.
+                    settings.Apply();
                     log.Info(focused ? "window focused" : "window lost focus");
                 }
+                if (videoDirty)
+                {
+                    videoDirty = false;
+                    video.Apply(VideoPlan.From(settings.Store));
+                }
                 UpdateScreen(host, device);
+                input.DeadZoneSize = settings.Store.GetFloat(GameSettings.GamepadDeadZone);
                 input.Pump(host.Input, focused);
                 if (host.Input.WasPressed(EngineKey.F11))
                 {
-                    Raylib.ToggleBorderlessWindowed();
-                    host.Screen.Fullscreen = !host.Screen.Fullscreen;
+                    // The choice is stored, so the page shows it and the next start opens the same way.
+                    settings.Store.Set(GameSettings.DisplayMode, VideoPlan.ModeChoice(VideoPlan.Toggled(video.Mode)));
+                    video.Apply(VideoPlan.From(settings.Store));
+                    videoDirty = false;
                 }
+                host.Screen.Fullscreen = video.Mode != WindowMode.Windowed;
+                if (host.Input.WasPressed(EngineKey.F3))
+                    showTimes = !showTimes;
                 if (host.Input.WasPressed(EngineKey.F12))
                     pendingScreenshot = UserFolders.ScreenshotName(DateTime.Now, File.Exists, UserFolders.PicturesDirectory(dataDirectory));
 
                 host.Tick();
                 device.Advance(host.Time.UnscaledDeltaTime);
+                shaken = Shake(host, device, settings, cameras, shaken, realTime.Elapsed.TotalSeconds);
                 RenderCollector.Collect(host, list);
+                var updateMs = watch.Elapsed.TotalMilliseconds;
 
                 Raylib.BeginDrawing();
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
+                    FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
                 work += watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
                 if (frames == WarmupFrames)
                     allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -148,6 +232,12 @@ public sealed class GameRunner
                     pendingScreenshot = null;
                 }
                 audio.Sync(host.Audio);
+                if (saveDue && realTime.Elapsed.TotalSeconds - lastSave >= SaveEverySeconds)
+                {
+                    saveDue = false;
+                    lastSave = realTime.Elapsed.TotalSeconds;
+                    settings.Save();
+                }
                 if (last)
                     break;
             }
@@ -155,6 +245,8 @@ public sealed class GameRunner
         finally
         {
             host.Shutdown();
+            settings.Save();
+            services?.Dispose();
             if (frames > 0)
                 log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
             if (frames > WarmupFrames)
@@ -165,6 +257,33 @@ public sealed class GameRunner
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>On a high-DPI screen the window opens at the same physical size as on a normal one, before the first frame.</summary>
+    private void FitToDpi(int width, int height)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = VideoPlan.ScaledForDpi(width, height, dpi.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w == width && h == height)
+            return;
+        Raylib.SetWindowSize(w, h);
+        log.Info($"high-DPI screen (scale {dpi.Y:0.##}): window {w}x{h}");
+    }
+
+    /// <summary>Shakes the drawing camera for the device's vibration, as the accessibility settings allow.</summary>
+    private static Engine.Rendering.Camera? Shake(EngineHost host, DesktopDevice device, SettingsService settings,
+        List<Engine.Rendering.Camera> scratch, Engine.Rendering.Camera? previous, double realTime)
+    {
+        var camera = CameraShake.DrawingCamera(host, scratch);
+        if (previous is not null && previous != camera)
+            previous.ShakeOffset = System.Numerics.Vector3.Zero;
+        if (camera is not null)
+        {
+            camera.ShakeOffset = CameraShake.Offset(device.ShakeRemaining, realTime,
+                settings.Store.GetBool(GameSettings.CameraShake), settings.Store.GetBool(GameSettings.ReducedShake));
+        }
+        return camera;
     }
 
     private static void UpdateScreen(EngineHost host, DesktopDevice device)

@@ -42,7 +42,11 @@ public sealed class InputPump
     };
 
     private readonly StringBuilder typed = new();
+    private readonly CaptureGate gate = new();
     private int settleFrames;
+
+    /// <summary>Stick travel ignored around the centre (the player's setting).</summary>
+    public float DeadZoneSize { get; set; } = StickDeadZone;
 
     public void Pump(InputState input, bool focused)
     {
@@ -58,6 +62,8 @@ public sealed class InputPump
         input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
+        if (gate.Held && Raylib.IsMouseButtonPressed(RMouse.Left))
+            gate.Clicked();
 
         ApplyCapture(input);
         var delta = Raylib.GetMouseDelta();
@@ -82,6 +88,7 @@ public sealed class InputPump
     /// <summary>Lets go of everything when the window loses focus, including the mouse.</summary>
     public void Release(InputState input)
     {
+        gate.FocusLost();
         input.ReleaseAll();
         input.MouseDelta = Vector2.Zero;
         if (input.MouseCaptured)
@@ -93,13 +100,14 @@ public sealed class InputPump
 
     private void ApplyCapture(InputState input)
     {
-        if (input.WantsMouseCaptured && !input.MouseCaptured)
+        var wanted = gate.Allows(input.WantsMouseCaptured);
+        if (wanted && !input.MouseCaptured)
         {
             Raylib.DisableCursor();
             input.MouseCaptured = true;
             settleFrames = CaptureSettleFrames;
         }
-        else if (!input.WantsMouseCaptured && input.MouseCaptured)
+        else if (!wanted && input.MouseCaptured)
         {
             Raylib.EnableCursor();
             input.MouseCaptured = false;
@@ -107,7 +115,7 @@ public sealed class InputPump
         }
     }
 
-    private static void PumpGamepad(InputState input)
+    private void PumpGamepad(InputState input)
     {
         const int pad = 0;
         var connected = Raylib.IsGamepadAvailable(pad);
@@ -121,8 +129,8 @@ public sealed class InputPump
             return;
         }
         // The window library reports stick-up as -1; the game wants up as +1.
-        input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-        input.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+        input.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)), DeadZoneSize);
+        input.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)), DeadZoneSize);
         input.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
         input.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
         foreach (var (engine, raylib) in PadButtons)
@@ -130,12 +138,13 @@ public sealed class InputPump
     }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches full deflection smoothly.</summary>
-    public static Vector2 DeadZone(Vector2 v)
+    public static Vector2 DeadZone(Vector2 v, float zone = StickDeadZone)
     {
+        zone = float.IsFinite(zone) ? Math.Clamp(zone, 0f, 0.95f) : StickDeadZone;
         var len = v.Length();
-        if (!float.IsFinite(len) || len <= StickDeadZone)
+        if (!float.IsFinite(len) || len <= zone || len <= 0)
             return Vector2.Zero;
-        var scaled = Math.Min(1f, (len - StickDeadZone) / (1 - StickDeadZone));
+        var scaled = Math.Min(1f, (len - zone) / (1 - zone));
         return v / len * scaled;
     }
 

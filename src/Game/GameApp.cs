@@ -28,14 +28,16 @@ public static class GameApp
         if (options.Level is null && !options.Survival)
             return;
         var prefs = host.Prefs;
-        prefs.SetInt(PrefKeys.SaveLevelValue, Math.Clamp(options.Level ?? 0, 0, 14));
+        // Survival keeps the stored level, as the menu's survival play does.
+        if (options.Level is int level)
+            prefs.SetInt(PrefKeys.SaveLevelValue, Math.Clamp(level, 0, 14));
         prefs.SetInt(PrefKeys.RestartButtonClicked, 0);
         prefs.SetInt(PrefKeys.SurvivalModeEnabled, options.Survival ? 1 : 0);
     }
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene(LaunchOptions options) =>
-        options.TestArena ? TestArenaScene
-        : options.Level is not null || options.Survival || options.Autoplay ? SceneNames.PaintBallShooting
+        options.Survival || options.Level is not null ? SceneNames.PaintBallShooting
+        : options.TestArena ? TestArenaScene
         : SceneNames.MainMenu;
 }

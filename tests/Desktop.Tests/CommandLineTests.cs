@@ -6,7 +6,7 @@ public class CommandLineTests
 {
     public static TheoryData<string, Func<LaunchOptions, bool>> Accepted => new()
     {
-        { "", o => o.TestArena && !o.Headless && !o.Fullscreen && o.Width == 1280 && o.Height == 720 && o.Frames is null },
+        { "", o => !o.TestArena && !o.Headless && !o.Fullscreen && o.Width == 1280 && o.Height == 720 && o.Frames is null },
         { "--menu", o => !o.TestArena },
         { "--menu --test-arena", o => o.TestArena },
         { "--test-arena --menu", o => !o.TestArena },
@@ -19,7 +19,11 @@ public class CommandLineTests
         { "--data-dir /tmp/pb", o => o.DataDirectory == "/tmp/pb" },
         { "--offline", o => o.Offline },
         { "--autoplay --max-levels 3", o => o.Autoplay && o.MaxLevels == 3 },
-        { "--level 7", o => o.Level == 7 },
+        { "--level 7", o => o.Level == 7 && !o.TestArena },
+        { "--level 0", o => o.Level == 0 },
+        { "--ads-fill 0.5 --ads-fail-loads", o => o.AdFlags.SequenceEqual(new[] { "--ads-fill", "0.5", "--ads-fail-loads" }) },
+        { "--survival", o => o.Survival && !o.TestArena },
+        { "--level 3 --show-panel complete", o => o.Level == 3 && o.ShowPanel == "complete" },
         { "--survival", o => o.Survival },
     };
 
@@ -45,6 +49,8 @@ public class CommandLineTests
     [InlineData("--frames 1.5", "'1.5'")]
     [InlineData("--frames 99999999999", "--frames expects")]
     [InlineData("--level x", "--level expects")]
+    [InlineData("--level 15", "--level expects")]
+    [InlineData("--show-panel sideways", "--show-panel expects")]
     [InlineData("--max-levels 0", "--max-levels expects")]
     [InlineData("--screenshot", "--screenshot needs a path")]
     [InlineData("--data-dir", "--data-dir needs a path")]
@@ -71,7 +77,7 @@ public class CommandLineTests
     {
         foreach (var option in new[] { "--help", "--version", "--fullscreen", "--windowed", "--width", "--height", "--frames",
                      "--screenshot", "--headless", "--data-dir", "--offline", "--autoplay", "--level", "--survival",
-                     "--max-levels", "--test-arena", "--menu" })
+                     "--max-levels", "--test-arena", "--menu", "--show-panel", "--ads-fill", "--ads-load-delay", "--ads-seed", "--ads-fail-loads", "--ads-fail-shows" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

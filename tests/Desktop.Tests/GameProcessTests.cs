@@ -34,7 +34,7 @@ public sealed class GameProcessTests : IDisposable
         Assert.False(r.TimedOut);
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("headless run: 600 frames", r.StdOut);
-        Assert.Contains("scene TestArena loaded", File.ReadAllText(Path.Combine(temp, "game.log")));
+        Assert.Contains("scene MainMenu loaded", File.ReadAllText(Path.Combine(temp, "game.log")));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class GameProcessTests : IDisposable
         var r = GameProcess.Run("xvfb-run", new[]
         {
             "-a", "-s", "-screen 0 1280x720x24",
-            "dotnet", GameProcess.GameDll(), "--frames", "120", "--screenshot", shot, "--data-dir", temp,
+            "dotnet", GameProcess.GameDll(), "--test-arena", "--frames", "120", "--screenshot", shot, "--data-dir", temp,
         });
         output.WriteLine(r.StdOut);
         Assert.False(r.TimedOut);

@@ -156,10 +156,11 @@ public sealed class Scene
 
     internal void ActivateAll()
     {
-        for (var i = 0; i < roots.Count; i++)
+        // A snapshot: a creation hook may move its object out of the scene (kept across loads).
+        foreach (var root in roots.ToArray())
         {
-            if (roots[i].ActiveInHierarchy)
-                ActivateSubtree(roots[i]);
+            if (root.ActiveInHierarchy && root.Scene == this)
+                ActivateSubtree(root);
         }
     }
 

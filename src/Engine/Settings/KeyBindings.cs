@@ -78,18 +78,56 @@ public sealed class KeyBindings
         return result;
     }
 
-    /// <summary>Applies stored bindings; unknown actions, unknown keys and ones that would clash are skipped and returned.</summary>
+    /// <summary>
+    /// Applies stored bindings as a whole, so swapped keys come back swapped. Unknown actions and keys are skipped;
+    /// stored entries that would leave two actions on one key fall back to their defaults. Returns the skipped actions.
+    /// </summary>
     public List<string> Apply(IReadOnlyDictionary<string, string> stored)
     {
         var rejected = new List<string>();
+        var candidate = new Dictionary<string, Key>(current, StringComparer.Ordinal);
+        var fromFile = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (action, name) in stored)
         {
-            if (!current.ContainsKey(action) || !Enum.TryParse<Key>(name, out var key) || !Enum.IsDefined(key) || key == Key.None
-                || TryBind(action, key) is not null)
+            if (!current.ContainsKey(action) || !Enum.TryParse<Key>(name, out var key) || !Enum.IsDefined(key) || key == Key.None)
             {
                 rejected.Add(action);
+                continue;
             }
+            candidate[action] = key;
+            fromFile.Add(action);
         }
-        return rejected;
+        // Each pass puts at least one stored entry back to its default, so this ends.
+        while (FirstClash(candidate) is { } clash)
+        {
+            var reverted = false;
+            foreach (var action in candidate.Keys.ToList())
+            {
+                if (candidate[action] == clash && fromFile.Remove(action))
+                {
+                    candidate[action] = defaults[action];
+                    rejected.Add(action);
+                    reverted = true;
+                }
+            }
+            if (!reverted)
+                break;
+        }
+        foreach (var (action, key) in candidate)
+            current[action] = key;
+        Changed?.Invoke();
+        // Reported in the order the file lists them.
+        return stored.Keys.Where(rejected.Contains).ToList();
+    }
+
+    private static Key? FirstClash(Dictionary<string, Key> map)
+    {
+        var seen = new HashSet<Key>();
+        foreach (var key in map.Values)
+        {
+            if (!seen.Add(key))
+                return key;
+        }
+        return null;
     }
 }

@@ -20,6 +20,12 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The window size came from the command line; otherwise the stored resolution sets it.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Open the settings page over the first scene (for screenshots and checking the page).</summary>
+    public bool OpenSettings { get; init; }
+
     /// <summary>A built-in bot plays with the player's own controls.</summary>
     public bool Autoplay { get; init; }
 
@@ -31,9 +37,15 @@ public sealed record LaunchOptions
     /// <summary>With autoplay: quit after this many finished levels.</summary>
     public int? MaxLevels { get; init; }
 
+    /// <summary>Open this page of the menu once its lobby is shown ("--menu-page levels|shop|vehicles"); for screenshots.</summary>
+    public Menu.MenuPage? MenuPage { get; init; }
+
     /// <summary>Start in the test arena instead of the menu.</summary>
     public bool TestArena { get; init; }
 
     /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
     public string? ShowPanel { get; init; }
+
+    /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
+    public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
 }

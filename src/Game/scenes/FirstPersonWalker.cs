@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Input;
+using Paintball.Engine.Settings;
 
 namespace Paintball.Game.Scenes;
 
@@ -26,6 +27,12 @@ public sealed class FirstPersonWalker : Component
 
     /// <summary>Right-stick look speed at full deflection.</summary>
     public float StickDegreesPerSecond { get; set; } = 150f;
+
+    /// <summary>Pushing the mouse (or stick) forward looks down.</summary>
+    public bool InvertY { get; set; }
+
+    /// <summary>The player's key bindings for moving and jumping; WASD and Space without them.</summary>
+    public KeyBindings? Keys { get; set; }
 
     public float JumpSpeed { get; set; } = 6f;
 
@@ -91,11 +98,11 @@ public sealed class FirstPersonWalker : Component
         if (input.WantsMouseCaptured && input.MouseCaptured)
         {
             yaw -= input.MouseDelta.X * LookDegreesPerCount;
-            pitch -= input.MouseDelta.Y * LookDegreesPerCount;
+            pitch -= input.MouseDelta.Y * LookDegreesPerCount * (InvertY ? -1 : 1);
         }
         var stick = input.RightStick;
         yaw -= stick.X * StickDegreesPerSecond * dt;
-        pitch += stick.Y * StickDegreesPerSecond * dt;
+        pitch += stick.Y * StickDegreesPerSecond * dt * (InvertY ? -1 : 1);
         yaw %= 360f;
         pitch = Math.Clamp(pitch, -89f, 89f);
         ApplyRotation();
@@ -104,13 +111,13 @@ public sealed class FirstPersonWalker : Component
     private void Move(InputState input, float dt)
     {
         var wish = input.LeftStick;
-        if (input.IsHeld(Key.W) || input.IsHeld(Key.Up))
+        if (input.IsHeld(Bound("MoveForward", Key.W)) || input.IsHeld(Key.Up))
             wish.Y += 1;
-        if (input.IsHeld(Key.S) || input.IsHeld(Key.Down))
+        if (input.IsHeld(Bound("MoveBack", Key.S)) || input.IsHeld(Key.Down))
             wish.Y -= 1;
-        if (input.IsHeld(Key.D) || input.IsHeld(Key.Right))
+        if (input.IsHeld(Bound("MoveRight", Key.D)) || input.IsHeld(Key.Right))
             wish.X += 1;
-        if (input.IsHeld(Key.A) || input.IsHeld(Key.Left))
+        if (input.IsHeld(Bound("MoveLeft", Key.A)) || input.IsHeld(Key.Left))
             wish.X -= 1;
         if (wish.LengthSquared() > 1)
             wish = Vector2.Normalize(wish);
@@ -120,7 +127,7 @@ public sealed class FirstPersonWalker : Component
         var right = new Vector3(MathF.Cos(rad), 0, -MathF.Sin(rad));
         var step = (forward * wish.Y + right * wish.X) * MoveSpeed * dt;
 
-        if (Grounded && (input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.South)))
+        if (Grounded && (input.WasPressed(Bound("Jump", Key.Space)) || input.WasPressed(GamepadButton.South)))
         {
             verticalSpeed = JumpSpeed;
             Grounded = false;
@@ -206,6 +213,8 @@ public sealed class FirstPersonWalker : Component
         }
         return p;
     }
+
+    private Key Bound(string action, Key fallback) => Keys is { } k ? k[action] : fallback;
 
     private void ApplyRotation()
     {

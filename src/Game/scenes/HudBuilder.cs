@@ -24,7 +24,7 @@ public static class HudBuilder
         gp.EnemyCounterUI = counter;
 
         var timerUi = Panel(scene, safe, "TimerUI", TopCentre, new Vector2(150, 44), new Vector2(0, 84));
-        var timeValue = Label(scene, timerUi, "TimeValue", "00:00", 26, Centre, new Vector2(140, 40), bold: true, colour: Color.FromHex("#FFD23F"));
+        var timeValue = Label(scene, timerUi, "TimeValue", "--:--", 26, Centre, new Vector2(140, 40), bold: true, colour: Color.FromHex("#FFD23F"));
         gp.TimerUI = timerUi;
         timerObject.GetComponent<TimerGame>()!.TimeValue = timeValue;
 
@@ -37,6 +37,8 @@ public static class HudBuilder
         gp.HealthUI = health;
         var heart = Circle(scene, safe, "HealthUI2", TopLeft, 36, new Vector2(24, 20), Accent);
         Label(scene, heart, "Plus", "+", 28, Centre, new Vector2(36, 36), bold: true);
+        // The plus is the health offer: a rewarded ad for full health.
+        heart.AddComponent(new UIButton { Label = "Full health for an ad" }).AddListener(gp.WatchAdForHealth);
         gp.HealthUI2 = heart;
 
         var pause = HudStyle.Button(scene, safe, "PauseButton", "II", TopRight, new Vector2(64, 64), new Vector2(-16, 14), gp.TapSound, primary: false);
@@ -48,18 +50,9 @@ public static class HudBuilder
     {
         var canvas = HudStyle.Canvas(scene, "ShooterHudCanvas", 5);
         gp.ShooterHudCanvas = canvas;
-        var crosshair = Box(scene, canvas, "Crosshair", Centre, new Vector2(40, 40));
-        foreach (var (name, pos, size) in new[]
-        {
-            ("Up", new Vector2(0, -12), new Vector2(3, 10)),
-            ("Down", new Vector2(0, 12), new Vector2(3, 10)),
-            ("Left", new Vector2(-12, 0), new Vector2(10, 3)),
-            ("Right", new Vector2(12, 0), new Vector2(10, 3)),
-        })
-        {
-            Box(scene, crosshair, name, Centre, size, pos).AddComponent(new UIImage { Color = Color.White, RaycastTarget = false });
-        }
-        Circle(scene, crosshair, "Dot", Centre, 4, Vector2.Zero, Accent).GetComponent<UIImage>()!.RaycastTarget = false;
+        // The player's crosshair: style, size and colour from the settings.
+        var crosshair = Box(scene, canvas, "Crosshair", Centre, new Vector2(64, 64));
+        crosshair.AddComponent(new CrosshairView());
         gp.Crosshair = crosshair;
 
         // The paint reserve; the weapons fill it in.
@@ -84,7 +77,7 @@ public static class HudBuilder
         var safe = SafeRoot(scene, canvas);
 
         // The joystick: child 0 carries the attention pulse, child 1 is the knob.
-        var joystick = Circle(scene, safe, "Joystick", BottomLeft, 190, new Vector2(36, -36), new Color(1, 1, 1, 0.12f));
+        var joystick = Circle(scene, safe, "Joystick", BottomLeft, 190, new Vector2(36, -52), new Color(1, 1, 1, 0.12f));
         var stick = joystick.AddComponent<TouchJoystick>();
         var ring = Box(scene, joystick, "Attention", Centre, new Vector2(190, 190));
         ring.AddComponent(new UIImage { Color = Accent.WithAlpha(0.45f), Shape = ImageShape.Circle, OutlineWidth = 5, RaycastTarget = false });
@@ -92,7 +85,7 @@ public static class HudBuilder
         var knob = Circle(scene, joystick, "Knob", Centre, 84, Vector2.Zero, new Color(1, 1, 1, 0.55f));
         knob.GetComponent<UIImage>()!.RaycastTarget = false;
         stick.Knob = knob.GetComponent<UIRect>();
-        Label(scene, joystick, "Hint", "MOVE  (WASD)", 15, BottomCentre, new Vector2(190, 20), new Vector2(0, 24), colour: Muted);
+        Label(scene, joystick, "Hint", "MOVE  (WASD)", 15, BottomCentre, new Vector2(190, 20), new Vector2(0, 22), colour: Muted);
         gp.Joystick = joystick;
 
         var pad = scene.Create("TouchPadDrag", safe);

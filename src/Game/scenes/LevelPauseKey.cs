@@ -11,9 +11,14 @@ public sealed class LevelPauseKey : Component
 
     public UIButton? ResumeButton { get; set; }
 
+    /// <summary>The settings page over the pause panel: while it is up, Esc is its Back, not resume.</summary>
+    public Components.SettingsPage? Settings { get; set; }
+
     protected override void Update()
     {
         if (!ControlsInput.Of(Host).GetKeyDown(ControlsInput.EscapeKeyCode))
+            return;
+        if (Settings is { IsOpenOrJustClosed: true })
             return;
         if (ResumeButton is { CanClick: true })
             ResumeButton.Click();

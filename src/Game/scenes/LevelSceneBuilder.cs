@@ -85,6 +85,7 @@ public static class LevelSceneBuilder
         });
         pauseKey.PauseButton = pauseButton;
         CombatSceneBuilder.Build(scene, gp, options);
+        VehicleSceneBuilder.Build(scene, gp);
 
         if (options.ShowPanel is { } panel)
             gpObject.AddComponent(new PanelDebugShow { Panel = panel });
@@ -101,6 +102,7 @@ public static class LevelSceneBuilder
         cameraObject.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         controller.Camera = cameraObject.AddComponent(new Camera { FieldOfView = 72f });
         var look = cameraObject.AddComponent(new PlayerLook { Body = player });
+        player.AddComponent(new PlayerLookSettings());
         return (rig, player, cameraObject, look);
     }
 
@@ -111,7 +113,8 @@ public static class LevelSceneBuilder
         for (var g = 0; g < 4; g++)
         {
             var gun = scene.Create($"Gun{g + 1}", cameraObject);
-            gun.Transform.LocalPosition = new Vector3(0.28f, -0.26f, -0.55f);
+            gun.Transform.LocalPosition = new Vector3(0.24f, -0.22f, -0.62f);
+            gun.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
             LevelProps.Prop(scene, gun, "Body", MeshShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.42f + g * 0.06f), Color.FromHex("#2A2F3A"));
             LevelProps.Prop(scene, gun, "Hopper", MeshShape.Sphere, new Vector3(0, 0.13f, 0.02f), new Vector3(0.16f, 0.14f, 0.16f), Color.FromHex(colours[g]));
             LevelProps.Prop(scene, gun, "Barrel", MeshShape.Cylinder, new Vector3(0, 0.02f, -0.3f - g * 0.03f), new Vector3(0.05f, 0.05f, 0.3f), Color.FromHex("#1A1D24"))

@@ -75,7 +75,7 @@ public static class PanelBuilder
 
         // Pause.
         var pause = FullScreen(scene, safe, "PausePanel", Dim);
-        var card = Panel(scene, pause, "Card", Centre, new Vector2(460, 470));
+        var card = Panel(scene, pause, "Card", Centre, new Vector2(460, 540));
         Label(scene, card, "Title", "PAUSED", Title, TopCentre, new Vector2(420, 56), new Vector2(0, 22), bold: true);
         var resume = HudStyle.Button(scene, card, "Resume", "RESUME", TopCentre, new Vector2(320, 58), new Vector2(0, 100), () =>
         {
@@ -86,7 +86,14 @@ public static class PanelBuilder
         });
         HudStyle.Button(scene, card, "Restart", "RESTART", TopCentre, new Vector2(320, 58), new Vector2(0, 172), gp.RestartForPausedAndLevelFailed, primary: false);
         HudStyle.Button(scene, card, "MainMenu", "MAIN MENU", TopCentre, new Vector2(320, 58), new Vector2(0, 244), gp.GameplayToMainMenu, primary: false);
-        var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 330), () =>
+        var settingsPage = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), 45);
+        HudStyle.Button(scene, card, "Settings", "SETTINGS", TopCentre, new Vector2(320, 58), new Vector2(0, 316), () =>
+        {
+            gp.TapSound();
+            settingsPage.Open();
+        }, primary: false);
+        pauseKey.Settings = settingsPage;
+        var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 400), () =>
         {
             if (scene.Host.Prefs.GetInt(Foundation.PrefKeys.Sound) == 0)
                 gp.SoundOff();
@@ -94,7 +101,7 @@ public static class PanelBuilder
                 gp.SoundOn();
             gp.TapSound();
         }, primary: false);
-        var music = HudStyle.Button(scene, card, "MusicToggle", "MUSIC: ON", TopCentre, new Vector2(150, 50), new Vector2(82, 330), () =>
+        var music = HudStyle.Button(scene, card, "MusicToggle", "MUSIC: ON", TopCentre, new Vector2(150, 50), new Vector2(82, 400), () =>
         {
             labels.MusicOn = !labels.MusicOn;
             if (labels.MusicOn)
@@ -112,7 +119,7 @@ public static class PanelBuilder
 
         // Level complete, with its last-level variant.
         var complete = FullScreen(scene, safe, "LevelComplete", Dim);
-        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 400));
+        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(560, 380));
         gp.LevelCompleteImage = Label(scene, ccard, "LevelCompleteImage", "LEVEL COMPLETE", Title, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         var wellDone = Label(scene, ccard, "WellDoneImage", "WELL DONE! ALL LEVELS CLEARED", 34, TopCentre, new Vector2(520, 56), new Vector2(0, 30), bold: true, colour: Accent).Owner;
         wellDone.SetActive(false);
@@ -141,8 +148,10 @@ public static class PanelBuilder
         Label(scene, fcard, "Body", "Shake it off and try again.", Body, TopCentre, new Vector2(500, 30), new Vector2(0, 120), colour: Muted);
         // The revive offer's button; the rewarded-offer code binds and shows it.
         var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 176), gp.TapSound).Owner;
-        reward.SetActive(false);
         gp.rewardButton = reward;
+        var revive = reward.GetComponent<UIButton>()!;
+        revive.AddListener(gp.RewardButtonClick);
+        revive.AddListener(gp.Reward);
         HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(200, 56), new Vector2(-110, 270), gp.RestartForPausedAndLevelFailed);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(200, 56), new Vector2(110, 270), gp.GameplayToMainMenu, primary: false);
         failed.SetActive(false);

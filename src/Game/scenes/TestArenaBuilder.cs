@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
+using Paintball.Game.Components;
 using Paintball.Game.Platform;
 
 namespace Paintball.Game.Scenes;
@@ -61,6 +62,7 @@ public static class TestArenaBuilder
         walker.Head = head.Transform;
         walker.BoundsHalfSize = HalfSize - 0.5f;
         walker.Face(0, -4);
+        player.AddComponent(new PlayerLookSettings());
         return player;
     }
 
@@ -137,7 +139,9 @@ public static class TestArenaBuilder
     private static void BuildHud(Scene scene)
     {
         var root = scene.Create("Hud");
-        root.AddComponent<Canvas>().SortOrder = 10;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        canvas.FollowsHudScale = true;
 
         var panel = scene.Create("FpsPanel", root);
         panel.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(150, 40), new Vector2(16, 16));
@@ -159,13 +163,10 @@ public static class TestArenaBuilder
             Color = Color.White.WithAlpha(0.92f),
         });
 
-        // A small ring with a dot: readable on both sky and grass.
+        // The player's own crosshair: style, size and colour from the settings.
         var cross = scene.Create("Crosshair", root);
-        cross.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(18, 18));
-        cross.AddComponent(new UIImage { Shape = ImageShape.Circle, Color = Color.Clear, OutlineWidth = 2, OutlineColor = Color.White, RaycastTarget = false });
-        var dot = scene.Create("Dot", cross);
-        dot.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(4, 4));
-        dot.AddComponent(new UIImage { Shape = ImageShape.Circle, Color = Accent, RaycastTarget = false });
+        cross.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        cross.AddComponent(new CrosshairView());
     }
 
     private static SceneObject Solid(Scene scene, FirstPersonWalker walker, string name, Vector3 center, Vector3 size, Color color, bool outline)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Input;
+using Paintball.Engine.Settings;
 using Paintball.Engine.UI;
 
 namespace Paintball.Kits.Controls;
@@ -53,6 +54,17 @@ public sealed class ControlsInput
 
     /// <summary>Dead zone of the left stick and of the on-screen joystick, as a fraction of full travel.</summary>
     public float DeadZone { get; set; } = 0.2f;
+
+    /// <summary>The player's keys for "MoveForward", "MoveBack", "MoveLeft", "MoveRight", "Run", "Jump"; WASD, Shift, Space without.</summary>
+    public KeyBindings? Bindings { get; set; }
+
+    /// <summary>A press of run switches running on or off instead of running while held.</summary>
+    public bool ToggleRun { get; set; }
+
+    private bool runToggled;
+
+    /// <summary>While set (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Movement, each axis −1..1, dead zone applied (x = "Horizontal", y = "Vertical").</summary>
     public Vector2 Move
@@ -250,8 +262,8 @@ public sealed class ControlsInput
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
         var keys = new Vector2(
-            (input.IsHeld(Key.D) ? 1 : 0) - (input.IsHeld(Key.A) ? 1 : 0),
-            (input.IsHeld(Key.W) ? 1 : 0) - (input.IsHeld(Key.S) ? 1 : 0));
+            (input.IsHeld(KeyFor("MoveRight", Key.D)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveLeft", Key.A)) ? 1 : 0),
+            (input.IsHeld(KeyFor("MoveForward", Key.W)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveBack", Key.S)) ? 1 : 0));
         var m = Strongest(keys, ApplyDeadZone(input.LeftStick, DeadZone));
         if (pointerOwner is TouchJoystick joystick)
             m = Strongest(m, ApplyDeadZone(joystick.Deflection(pointer), DeadZone));
@@ -276,13 +288,32 @@ public sealed class ControlsInput
             || botFireHeld || botFirePressed;
         if (botFirePressed && fireWasHeld)
             fireWasHeld = false; // a bot press always counts as a fresh press
-        runHeld = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift)
-            || input.IsHeld(GamepadButton.LeftStick)
+        var runKey = KeyFor("Run", Key.LeftShift);
+        if (ToggleRun)
+        {
+            if (input.WasPressed(runKey) || input.WasPressed(GamepadButton.LeftStick))
+                runToggled = !runToggled;
+            // Stopping ends a toggled run, as players expect.
+            if (move.LengthSquared() == 0)
+                runToggled = false;
+        }
+        else
+        {
+            runToggled = false;
+        }
+        runHeld = runToggled
+            || (!ToggleRun && (input.IsHeld(runKey) || (runKey == Key.LeftShift && input.IsHeld(Key.RightShift)) || input.IsHeld(GamepadButton.LeftStick)))
             || pointerOwner is TouchButton { Kind: TouchButtonKind.Run }
             || botRunHeld;
-        jumpPressed = input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.South) || botJumpPressed;
-        escapePressed = input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.Start) || botEscapePressed;
+        jumpPressed = input.WasPressed(KeyFor("Jump", Key.Space)) || input.WasPressed(GamepadButton.South) || botJumpPressed;
+        escapePressed = input.WasPressed(Key.Escape) || input.WasPressed(KeyFor("Pause", Key.Escape)) || input.WasPressed(GamepadButton.Start) || botEscapePressed;
         botFirePressed = botJumpPressed = botEscapePressed = false;
+        if (Suspended)
+        {
+            move = lookCounts = lookRate = Vector2.Zero;
+            fireHeld = fireWasHeld = runHeld = jumpPressed = escapePressed = false;
+            pointerOwner = null;
+        }
     }
 
     /// <summary>The last registered widget under the point (a loop: this runs every frame and must not allocate).</summary>
@@ -295,6 +326,10 @@ public sealed class ControlsInput
         }
         return null;
     }
+
+    /// <summary>The key bound to an action ("Reload", "EnterVehicle", …), or the fallback without bindings.</summary>
+    public Key KeyFor(string action, Key fallback) =>
+        Bindings is { } b && b.Actions.Contains(action) ? b[action] : fallback;
 
     /// <summary>Zero inside the dead zone, then rescaled so travel starts at 0 just outside it.</summary>
     public static Vector2 ApplyDeadZone(Vector2 v, float deadZone)

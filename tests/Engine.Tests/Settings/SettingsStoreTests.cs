@@ -115,6 +115,30 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Swapped_bindings_come_back_swapped()
+    {
+        var defaults = new Dictionary<string, Key> { ["jump"] = Key.Space, ["reload"] = Key.R, ["use"] = Key.E };
+        var saved = new KeyBindings(defaults);
+        saved.BindSwapping("jump", Key.R);
+        saved.BindSwapping("use", Key.Space);
+        var loaded = new KeyBindings(defaults);
+        Assert.Empty(loaded.Apply(saved.NonDefault()));
+        foreach (var action in defaults.Keys)
+            Assert.Equal(saved[action], loaded[action]);
+    }
+
+    [Fact]
+    public void A_stored_clash_falls_back_to_the_defaults_of_the_entries_involved()
+    {
+        var keys = new KeyBindings(new Dictionary<string, Key> { ["jump"] = Key.Space, ["reload"] = Key.R, ["use"] = Key.E });
+        var rejected = keys.Apply(new Dictionary<string, string> { ["jump"] = "Q", ["reload"] = "Q", ["use"] = "F" });
+        Assert.Equal(new[] { "jump", "reload" }, rejected);
+        Assert.Equal(Key.Space, keys["jump"]);
+        Assert.Equal(Key.R, keys["reload"]);
+        Assert.Equal(Key.F, keys["use"]);
+    }
+
+    [Fact]
     public void A_crash_report_holds_versions_and_the_whole_exception_chain()
     {
         Exception e;

@@ -116,4 +116,24 @@ public sealed class ControlsInputTests
         Step();
         Assert.True(ControlsInput.Of(host).TrackPadDragged);
     }
+
+    [Fact]
+    public void While_suspended_for_a_full_window_ad_the_level_reads_nothing()
+    {
+        var controls = ControlsInput.Of(host);
+        controls.Suspended = true;
+        host.Input.SetKey(Key.W, true);
+        host.Input.SetKey(Key.Escape, true);
+        host.Input.RightTrigger = 1f;
+        controls.SetBotAxes(new Vector2(1, 0), new Vector2(0, 1));
+        Step();
+        Assert.Equal(Vector2.Zero, probe.Move);
+        Assert.False(probe.FireHeld);
+        Assert.False(probe.Escape);
+
+        controls.Suspended = false;
+        Step();
+        Assert.NotEqual(Vector2.Zero, probe.Move);
+        Assert.True(probe.FireHeld);
+    }
 }

@@ -1,0 +1,17 @@
+namespace Paintball.Desktop;
+
+/// <summary>
+/// Decides whether the mouse may be captured. After the window lost focus nothing is captured again until the
+/// player clicks into it, whatever the game still asks for: alt-tabbing back must never grab the pointer by itself.
+/// </summary>
+public sealed class CaptureGate
+{
+    public bool Held { get; private set; }
+
+    public void FocusLost() => Held = true;
+
+    /// <summary>A click inside the focused window: the player wants the game again.</summary>
+    public void Clicked() => Held = false;
+
+    public bool Allows(bool wantsCaptured) => wantsCaptured && !Held;
+}

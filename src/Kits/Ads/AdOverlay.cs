@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Input;
+using Paintball.Engine.Rendering;
+using Paintball.Engine.UI;
+
+namespace Paintball.Kits.Ads;
+
+/// <summary>
+/// Draws the network's test ads above the game, on a canvas kept across scene loads: the banner as a strip at the
+/// top, full-window ads as an overlay marked "Test ad" whose close button works after a few seconds of real
+/// time (the game may be frozen). A rewarded ad counts down and pays only when watched to the end. While a
+/// full-window ad is up it takes the pointer, and the game should ignore its own keyboard and mouse-look input
+/// (see <see cref="IsShowingFullScreen"/>).
+/// </summary>
+public sealed class AdOverlay : Component, IAdPresenter
+{
+    public const int CanvasSortOrder = 30000;
+    public const string TestAdMark = "Test ad";
+
+    private static readonly InstanceSlot<AdOverlay> Slot = new();
+
+    private AdNetwork network = null!;
+    private SceneObject bannerStrip = null!;
+    private UIText bannerText = null!;
+    private SceneObject fullScreen = null!;
+    private UIText title = null!;
+    private UIText unit = null!;
+    private UIText countdown = null!;
+    private UIButton closeButton = null!;
+    private BannerView? shownBanner;
+    private FullScreenAdSession? session;
+    private double elapsed;
+
+    /// <summary>True while a full-window ad is on screen; the game then ignores keyboard and mouse-look input.</summary>
+    public static bool IsShowingFullScreen => Slot.Value?.session is not null;
+
+    /// <summary>The overlay of the running host, if installed.</summary>
+    public static AdOverlay? Instance => Slot.Value;
+
+    public FullScreenAdSession? Session => session;
+
+    public UIButton CloseButton => closeButton;
+
+    public SceneObject BannerStrip => bannerStrip;
+
+    public SceneObject FullScreen => fullScreen;
+
+    public string CountdownText => countdown.Text;
+
+    /// <summary>Builds the overlay in the scene kept across loads and makes it the network's presenter.</summary>
+    public static AdOverlay Install(EngineHost host, AdNetwork network)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(network);
+        var root = host.Scenes.Persistent.Create("AdOverlay");
+        root.AddComponent(new Canvas { SortOrder = CanvasSortOrder });
+        var overlay = new AdOverlay { network = network };
+        overlay.Build(root);
+        root.AddComponent(overlay);
+        network.Presenter = overlay;
+        return overlay;
+    }
+
+    protected override void Awake() => Slot.TryClaim(this);
+
+    protected override void Update()
+    {
+        var banner = network.VisibleBanner;
+        if (banner != shownBanner)
+        {
+            shownBanner = banner;
+            if (banner is not null)
+                bannerText.Text = $"{TestAdMark} · banner · {banner.UnitId}";
+        }
+        bannerStrip.SetActive(banner is not null);
+
+        if (session is null)
+            return;
+        elapsed += Host.Time.UnscaledDeltaTime;
+        var closable = elapsed >= session.CloseButtonSeconds;
+        closeButton.Interactable = closable;
+        if (session.IsRewarded)
+        {
+            var left = session.RewardSeconds - elapsed;
+            if (left <= 0)
+                session.EarnReward();
+            countdown.Text = left > 0
+                ? $"Reward in {Math.Ceiling(left).ToString(CultureInfo.InvariantCulture)} s"
+                : "Reward earned - close the ad to collect it";
+        }
+        else
+        {
+            var left = session.CloseButtonSeconds - elapsed;
+            countdown.Text = left > 0 ? $"You can close the ad in {Math.Ceiling(left).ToString(CultureInfo.InvariantCulture)} s" : "";
+        }
+        if (closable && Host.Input.WasPressed(Key.Escape))
+            CloseCurrent();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The player needs the pointer for the close button, whatever the level asks for, and the level gets none
+        // of the input meant for the ad.
+        if (session is not null)
+            Host.Input.WantsMouseCaptured = false;
+        Controls.ControlsInput.Of(Host).Suspended = session is not null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Slot.Release(this);
+        if (network.Presenter == this)
+            network.Presenter = null;
+    }
+
+    public bool Present(FullScreenAdSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (this.session is not null || IsDestroyed)
+            return false;
+        this.session = session;
+        elapsed = 0;
+        title.Text = session.Format switch
+        {
+            AdFormat.Rewarded => "Rewarded video",
+            AdFormat.RewardedInterstitial => "Rewarded interstitial",
+            AdFormat.AppOpen => "Welcome back",
+            _ => "Interstitial",
+        };
+        unit.Text = session.UnitId;
+        countdown.Text = "";
+        closeButton.Interactable = session.CloseButtonSeconds <= 0;
+        fullScreen.SetActive(true);
+        session.Opened();
+        return true;
+    }
+
+    private void CloseCurrent()
+    {
+        var s = session;
+        if (s is null)
+            return;
+        session = null;
+        fullScreen.SetActive(false);
+        s.Close();
+    }
+
+    private void Build(SceneObject root)
+    {
+        var scene = root.Scene;
+        bannerStrip = scene.Create("Banner", root);
+        bannerStrip.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMax = new Vector2(0, 50) });
+        bannerStrip.AddComponent(new UIImage { Color = Color.FromHex("#F4D35E") });
+        var bannerButton = bannerStrip.AddComponent(new UIButton { Label = "Banner ad" });
+        bannerButton.AddListener(() => shownBanner?.Click());
+        var bannerLabel = scene.Create("Label", bannerStrip);
+        bannerText = bannerLabel.AddComponent(new UIText { FontSize = 22, Color = Color.FromHex("#1B1B1E") });
+        bannerStrip.SetActive(false);
+
+        fullScreen = scene.Create("FullScreenAd", root);
+        fullScreen.AddComponent(new UIRect().Fill());
+        // Takes every pointer event: nothing of the game below can be clicked.
+        fullScreen.AddComponent(new UIImage { Color = new Color(0.06f, 0.07f, 0.1f, 0.97f) });
+
+        var mark = scene.Create("TestAdMark", fullScreen);
+        mark.AddComponent(new UIRect().Place(new Vector2(0, 0), new Vector2(160, 40), new Vector2(24, 24)));
+        mark.AddComponent(new UIImage { Color = Color.FromHex("#F4D35E"), CornerRadius = 8 });
+        var markText = scene.Create("Text", mark);
+        markText.AddComponent(new UIText { Text = TestAdMark, FontSize = 22, Bold = true, Color = Color.FromHex("#1B1B1E") });
+
+        title = Label(scene, fullScreen, "Title", new Vector2(0.5f, 0.4f), 48, bold: true);
+        unit = Label(scene, fullScreen, "Unit", new Vector2(0.5f, 0.48f), 20, bold: false);
+        countdown = Label(scene, fullScreen, "Countdown", new Vector2(0.5f, 0.58f), 28, bold: false);
+
+        var close = scene.Create("Close", fullScreen);
+        close.AddComponent(new UIRect().Place(new Vector2(1, 0), new Vector2(140, 48), new Vector2(-24, 24)));
+        close.AddComponent(new UIImage { Color = Color.FromHex("#E0E0E0"), CornerRadius = 10 });
+        closeButton = close.AddComponent(new UIButton { Label = "Close ad" });
+        closeButton.AddListener(CloseCurrent);
+        var closeText = scene.Create("Text", close);
+        closeText.AddComponent(new UIText { Text = "Close  X", FontSize = 22, Color = Color.FromHex("#1B1B1E") });
+        fullScreen.SetActive(false);
+    }
+
+    private static UIText Label(Scene scene, SceneObject parent, string name, Vector2 anchor, float size, bool bold)
+    {
+        var obj = scene.Create(name, parent);
+        obj.AddComponent(new UIRect().Place(anchor, new Vector2(900, size * 1.6f), default, new Vector2(0.5f, 0.5f)));
+        return obj.AddComponent(new UIText { FontSize = size, Bold = bold, Color = Color.White });
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Settings;
+using Paintball.Game.Platform;
+
+namespace Paintball.Desktop.Tests;
+
+/// <summary>The desktop's pure window logic: video plans, DPI sizing, mouse capture after focus, shake, frame times.</summary>
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData("windowed", "1920x1080", true, "60", WindowMode.Windowed, 1920, 1080, 60)]
+    [InlineData("borderless", "800x600", false, "144", WindowMode.Borderless, 800, 600, 144)]
+    [InlineData("fullscreen", "2560x1440", false, "unlimited", WindowMode.Fullscreen, 2560, 1440, 1000)]
+    public void APlanFollowsTheStoredVideoSettings(string mode, string resolution, bool vsync, string limit, WindowMode wantMode, int w, int h, int cap)
+    {
+        var store = new SettingsStore(GameSettings.All, new MemoryLog());
+        store.Set(GameSettings.DisplayMode, mode);
+        store.Set(GameSettings.Resolution, resolution);
+        store.Set(GameSettings.VSync, vsync);
+        store.Set(GameSettings.FrameLimit, limit);
+        Assert.Equal(new VideoPlan(wantMode, w, h, vsync, cap), VideoPlan.From(store));
+    }
+
+    [Theory]
+    [InlineData(WindowMode.Windowed, WindowMode.Borderless)]
+    [InlineData(WindowMode.Borderless, WindowMode.Windowed)]
+    [InlineData(WindowMode.Fullscreen, WindowMode.Windowed)]
+    public void F11GoesBetweenAWindowAndTheScreen(WindowMode from, WindowMode to)
+    {
+        Assert.Equal(to, VideoPlan.Toggled(from));
+        Assert.Equal(to, VideoPlan.ParseMode(VideoPlan.ModeChoice(to)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 1.5f, 3840, 2160, 1920, 1080)]
+    [InlineData(1280, 720, 2f, 2560, 1440, 2560, 1440)]
+    [InlineData(1920, 1080, 2f, 2560, 1440, 2560, 1440)]
+    [InlineData(1280, 720, float.NaN, 1920, 1080, 1280, 720)]
+    public void OnAHighDpiScreenTheWindowKeepsItsPhysicalSizeButFitsTheMonitor(int w, int h, float dpi, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), VideoPlan.ScaledForDpi(w, h, dpi, mw, mh));
+    }
+
+    [Fact]
+    public void AfterFocusReturnsTheMouseIsCapturedOnlyAfterAClick()
+    {
+        var gate = new CaptureGate();
+        Assert.True(gate.Allows(true));
+        gate.FocusLost();
+        Assert.False(gate.Allows(true), "coming back by alt-tab must not grab the pointer");
+        gate.Clicked();
+        Assert.True(gate.Allows(true));
+        Assert.False(gate.Allows(false), "a game that frees the mouse keeps it free");
+    }
+
+    [Fact]
+    public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
+    {
+        var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
+        float Peak(float remaining, bool enabled, bool reduced) => times.Max(t => CameraShake.Offset(remaining, t, enabled, reduced).Length());
+        Assert.Equal(0f, Peak(0.4f, enabled: false, reduced: false));
+        Assert.Equal(0f, Peak(0f, enabled: true, reduced: false));
+        var full = Peak(0.4f, true, false);
+        var reduced = Peak(0.4f, true, true);
+        Assert.InRange(full, 0.01f, CameraShake.Amplitude * 1.6f);
+        Assert.Equal(full * CameraShake.ReducedFactor, reduced, 4);
+        Assert.True(Peak(0.05f, true, false) < full / 2, "the last moments of a shake fade");
+    }
+
+    [Fact]
+    public void FrameTimesSmoothAndRefreshTheirLines()
+    {
+        var t = new FrameTimes();
+        t.Record(2, 3, 16, 1, 0, 0);
+        Assert.Equal(4, t.Lines.Count);
+        Assert.Contains("16.00 ms", t.Lines[0]);
+        Assert.Contains("GC     1 / 0 / 0", t.Lines[3]);
+        // A single slow frame moves the average a little, not all the way.
+        t.Record(2, 3, 100, 1, 0, 0);
+        Assert.InRange(t.FrameMs, 16.1, 30);
+        t.Record(double.NaN, -1, 16, 1, 0, 0);
+        Assert.True(double.IsFinite(t.UpdateMs) && t.DrawMs > 0);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.3f, 0f)]
+    [InlineData(0.3f, 0.3f, 0f)]
+    [InlineData(0.65f, 0.3f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    public void TheStickDeadZoneFollowsTheSetting(float x, float zone, float expected)
+    {
+        Assert.Equal(expected, InputPump.DeadZone(new Vector2(x, 0), zone).Length(), 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--settings" }, true, false)]
+    [InlineData(new[] { "--width", "1920", "--height", "1080" }, false, true)]
+    [InlineData(new string[0], false, false)]
+    public void TheCommandLineOpensTheSettingsAndSaysWhenItSetTheSize(string[] args, bool settings, bool sizeGiven)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.Equal(CommandLineAction.Run, parsed.Action);
+        Assert.Equal(settings, parsed.Options.OpenSettings);
+        Assert.Equal(sizeGiven, parsed.Options.SizeGiven);
+    }
+}

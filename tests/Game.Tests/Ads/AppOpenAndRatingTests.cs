@@ -1,0 +1,129 @@
+using Paintball.Game.Ads;
+using Paintball.Kits.Ads;
+using Paintball.Kits.Rating;
+
+namespace Paintball.Game.Tests.Ads;
+
+/// <summary>The app-open ad's 4-hour expiry and single showing; the rating popup's rule and buttons.</summary>
+public sealed class AppOpenAndRatingTests
+{
+    private static AdsFixture LoadedAppOpen()
+    {
+        var f = new AdsFixture();
+        AppOpenAdManager.Instance.LoadAd();
+        f.StepUntil(() => AppOpenAdManager.Instance.ad is not null);
+        return f;
+    }
+
+    [Fact]
+    public void Before_any_load_has_completed_a_show_does_nothing()
+    {
+        var f = new AdsFixture();
+        AppOpenAdManager.Instance.LoadAd();
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        f.Step();
+        Assert.False(AdOverlay.IsShowingFullScreen);
+    }
+
+    [Theory]
+    [InlineData(3 * 60 + 59, true)]
+    [InlineData(4 * 60, false)]
+    public void An_ad_is_shown_until_4_hours_after_it_loaded(int minutesSinceLoad, bool shown)
+    {
+        var f = LoadedAppOpen();
+        f.Utc.Advance(TimeSpan.FromMinutes(minutesSinceLoad));
+
+        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        f.Step();
+
+        Assert.Equal(shown, AdOverlay.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void A_second_show_while_one_is_on_screen_does_nothing_and_a_dismissal_starts_the_next_load()
+    {
+        var f = LoadedAppOpen();
+        var manager = AppOpenAdManager.Instance;
+        manager.ShowAdIfAvailable();
+        manager.ShowAdIfAvailable();
+        f.Advance(0.5);
+        Assert.DoesNotContain(f.Log.InfoLines, l => l.StartsWith("Failed to present", StringComparison.Ordinal));
+        Assert.Contains("Displayed app open ad", f.Log.InfoLines);
+
+        var loads = f.Requests(TestUnitIds.AppOpen);
+        f.CloseAdWhenPossible();
+        f.Advance(0.2);
+        Assert.Contains("Closed app open ad", f.Log.InfoLines);
+        Assert.Equal(loads + 1, f.Requests(TestUnitIds.AppOpen));
+        Assert.False(manager.IsAdAvailable);
+        f.StepUntil(() => manager.IsAdAvailable);
+    }
+
+    [Fact]
+    public void A_failed_show_drops_the_ad_loads_again_and_later_ads_can_still_show()
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 2, FailShows = true });
+        var manager = AppOpenAdManager.Instance;
+        manager.LoadAd();
+        f.StepUntil(() => manager.ad is not null);
+        manager.ShowAdIfAvailable();
+        f.Advance(0.5);
+        Assert.Contains(f.Log.InfoLines, l => l.StartsWith("Failed to present the ad (reason: ", StringComparison.Ordinal));
+        Assert.False(manager.isShowingAd);
+        f.StepUntil(() => manager.ad is not null);
+    }
+
+    [Fact]
+    public void The_rating_popup_shows_after_the_third_event_reports_once_and_waits_before_showing_again()
+    {
+        var f = new AdsFixture();
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+        for (var level = 1; level <= 2; level++)
+        {
+            popup.CountEvent();
+            popup.TryShow();
+            Assert.False(popup.IsShowing);
+        }
+        popup.CountEvent();
+        var closed = 0;
+        popup.TryShow(() => closed++);
+
+        Assert.True(popup.IsShowing);
+        Assert.Single(f.Log.InfoLines, l => l == AdsSetup.RateUsDisplayedLine);
+        var report = Assert.Single(f.Analytics.Events);
+        Assert.Equal("GamePlay", report.Name);
+        Assert.Equal("None", report.Parameters["Rateus"]);
+
+        Assert.True(popup.LaterButton.Click());
+        Assert.Equal(1, closed);
+        for (var i = 0; i < RatingPopup.RepeatShowAfter - 1; i++)
+        {
+            popup.CountEvent();
+            popup.TryShow();
+        }
+        Assert.False(popup.IsShowing);
+        Assert.Single(f.Analytics.Events);
+        popup.CountEvent();
+        popup.TryShow();
+        Assert.True(popup.IsShowing);
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_and_the_popup_never_shows_again()
+    {
+        var f = new AdsFixture();
+        f.Device.OpenUrlHandler = _ => true;
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+        for (var i = 0; i < RatingPopup.FirstShowAfter; i++)
+            popup.CountEvent();
+        popup.TryShow();
+        Assert.True(popup.RateButton.Click());
+
+        Assert.Equal(["market://details?id=" + AdsSetup.GamePackageName], f.Device.OpenedUrls);
+        for (var i = 0; i < 50; i++)
+            popup.CountEvent();
+        popup.TryShow();
+        Assert.False(popup.IsShowing);
+        Assert.Equal(1, f.Prefs.GetInt(RatingPopup.RatedKey));
+    }
+}

@@ -1,0 +1,113 @@
+using Paintball.Game.Ads;
+using Paintball.Kits.Ads;
+
+namespace Paintball.Game.Tests.Ads;
+
+/// <summary>Interstitial failover over the first three ids and the growing wait between failed loads.</summary>
+public sealed class InterstitialTests
+{
+    private static AdsFixture WithIds(params string[] ids)
+    {
+        var f = new AdsFixture();
+        f.Manager.InterstitialIds = ids;
+        return f;
+    }
+
+    [Fact]
+    public void With_A_and_B_failing_loads_go_A_B_C_and_after_C_loads_the_next_load_starts_with_A()
+    {
+        var f = WithIds("A", "B", "C", "D");
+        f.Network.SetUnitFailing("A", true);
+        f.Network.SetUnitFailing("B", true);
+        f.Initialize();
+        f.StepUntil(() => f.Manager.interstitial?.IsLoaded() == true);
+        Assert.Equal(["A", "B", "C"], f.Network.LoadRequests.Where(u => u.Length == 1));
+
+        f.Manager.ShowInterstitial();
+        f.CloseAdWhenPossible();
+        f.Advance(1);
+
+        Assert.Equal(["A", "B", "C", "A"], f.Network.LoadRequests.Where(u => u.Length == 1));
+    }
+
+    [Fact]
+    public void One_failing_id_is_retried_after_1_2_4_and_so_on_up_to_60_seconds_and_a_success_resets_the_wait()
+    {
+        var f = WithIds("A");
+        f.Network.SetUnitFailing("A", true);
+        f.Initialize();
+        var starts = new List<double>();
+        var seen = 0;
+        // Load delay about 1 s; each retry waits 1, 2, 4 … 60 s of real time after the failure is known.
+        while (starts.Count < 9)
+        {
+            f.Step(1, 0.05);
+            var count = f.Requests("A");
+            if (count > seen)
+            {
+                seen = count;
+                starts.Add(f.Clock.Now);
+            }
+            Assert.True(f.Clock.Now < 400, "the retries stopped");
+        }
+        var gaps = starts.Zip(starts.Skip(1), (a, b) => b - a).ToArray();
+        double[] waits = [1, 2, 4, 8, 16, 32, 60, 60];
+        for (var i = 0; i < waits.Length; i++)
+            Assert.InRange(gaps[i] - waits[i], 0.7, 1.4); // the gap is the wait plus one load of about a second
+
+        f.Network.SetUnitFailing("A", false);
+        f.StepUntil(() => f.Manager.interstitial!.IsLoaded(), 90);
+        Assert.Equal(0, f.Manager.NextInterstitialRetryDelay);
+    }
+
+    [Fact]
+    public void Retries_keep_the_id_rotation_and_stop_while_offline()
+    {
+        var f = WithIds("A", "B");
+        f.Network.SetUnitFailing("A", true);
+        f.Network.SetUnitFailing("B", true);
+        f.Initialize();
+        f.Advance(12);
+        var order = f.Network.LoadRequests.Where(u => u.Length == 1).ToArray();
+        Assert.Equal(order.Select((_, i) => i % 2 == 0 ? "A" : "B"), order);
+
+        f.Online = false;
+        f.Advance(5);
+        var offline = f.Network.LoadRequests.Count;
+        f.Advance(120);
+        Assert.Equal(offline, f.Network.LoadRequests.Count);
+
+        f.Manager.ShowInterstitial();
+        Assert.Equal(offline, f.Network.LoadRequests.Count);
+    }
+
+    [Fact]
+    public void A_shown_interstitial_is_drawn_above_the_game_and_the_next_one_loads_after_it_closes()
+    {
+        var f = new AdsFixture();
+        f.InitializeAndLoad();
+        var loads = f.Requests(TestUnitIds.Interstitial);
+        f.Host.TimeScale = 0; // a result panel has frozen the level
+
+        f.Manager.ShowInterstitial();
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(f.Overlay.FullScreen.ActiveInHierarchy);
+        Assert.False(f.Overlay.CloseButton.CanClick);
+        f.CloseAdWhenPossible();
+
+        Assert.False(AdOverlay.IsShowingFullScreen);
+        f.StepUntil(() => f.Manager.interstitial!.IsLoaded());
+        Assert.Equal(loads + 1, f.Requests(TestUnitIds.Interstitial));
+        Assert.Contains("HandleInterstitialClosed event received", f.Log.InfoLines);
+    }
+
+    [Fact]
+    public void The_retry_wait_is_capped_at_a_minute()
+    {
+        var f = WithIds("A");
+        f.Network.SetUnitFailing("A", true);
+        f.Initialize();
+        f.Advance(400, 0.1);
+        Assert.Equal(MobAdsNetwork.MaxInterstitialRetrySeconds, f.Manager.NextInterstitialRetryDelay);
+    }
+}

@@ -1,0 +1,122 @@
+using Paintball.Engine.Device;
+using Paintball.Engine.UI;
+using Paintball.Game.Ads;
+using Paintball.Game.Components;
+using Paintball.Game.Foundation;
+using Paintball.Game.Tests.Level;
+using Paintball.Kits.Ads;
+using Paintball.Kits.Shooter.Player;
+using static Paintball.Game.Foundation.PrefKeys;
+
+namespace Paintball.Game.Tests.Ads;
+
+/// <summary>The level's revive offer on the failed panel, through the manager and the simulated network.</summary>
+public sealed class ReviveTests
+{
+    private readonly LevelFixture f = new((TutorialLevel1, 1), (SaveLevelValue, 1), (UnlockGun, 2));
+    private readonly ManualAdScheduler scheduler;
+
+    public ReviveTests()
+    {
+        scheduler = new ManualAdScheduler(f.Clock);
+        AdsSetup.Install(f.Host, new AdNetworkSettings { Seed = 5 }, scheduler);
+        f.Host.Scenes.LoadNow(SceneNames.MainMenu);
+        Step();
+        MobAdsNetwork.instance!.InitializeAds();
+        StepUntil(() => MobAdsNetwork.instance.rewardedAd?.IsLoaded() == true);
+        f.Load();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(0.2);
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            f.Clock.Advance(LevelFixture.Frame);
+            scheduler.RunDue();
+            f.Host.Tick();
+        }
+    }
+
+    private void StepUntil(Func<bool> condition, double maxSeconds = 30)
+    {
+        for (var i = 0; i < maxSeconds / LevelFixture.Frame; i++)
+        {
+            if (condition())
+                return;
+            Step();
+        }
+        Assert.Fail($"condition not met within {maxSeconds} s");
+    }
+
+    private void FailByTimeOut()
+    {
+        TimerGame.Instance!.currentTimeLeft = (float)LevelFixture.Frame;
+        Step();
+        Step((int)(2.2 / LevelFixture.Frame));
+        f.AssertShown(f.GamePlay.GameOver);
+        Assert.Equal(0f, f.Host.TimeScale);
+    }
+
+    private UIButton ReviveButton => f.GamePlay.rewardButton!.GetComponent<UIButton>()!;
+
+    [Fact]
+    public void A_revive_on_a_timed_level_restarts_the_countdown_and_shows_only_the_gun_taken_into_the_level()
+    {
+        var gp = f.GamePlay;
+        FailByTimeOut();
+
+        Assert.True(ReviveButton.Click());
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Step((int)(5.2 / LevelFixture.Frame));
+        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
+
+        Assert.Equal(1f, f.Host.TimeScale);
+        Assert.InRange(TimerGame.Instance!.currentTimeLeft, 59f, 60f);
+        Assert.Equal(100f, PlayerController.Instance!.HitPoints);
+        Assert.False(PlayerController.Instance.IsDead);
+        Assert.Equal([false, false, true, false], new[] { gp.Gun1, gp.Gun2, gp.Gun3, gp.Gun4 }.Select(g => g!.ActiveSelf));
+        Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardGiven", StringComparison.Ordinal));
+        Assert.Contains("Revived", f.Log.InfoLines);
+
+        // A second failure after the revive shows the panel again.
+        FailByTimeOut();
+    }
+
+    [Fact]
+    public void Without_an_ad_the_level_runs_on_behind_the_failed_panel_with_the_no_ad_notice()
+    {
+        var gp = f.GamePlay;
+        FailByTimeOut();
+        MobAdsNetwork.instance!.rewardedAd = null;
+
+        Assert.True(ReviveButton.Click());
+
+        f.AssertShown(gp.NoAdAvailable);
+        Assert.Equal(1f, f.Host.TimeScale);
+        Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardFail", StringComparison.Ordinal));
+        Assert.False(ReviveButton.Click()); // blocked for 2 s of real time
+        Step((int)(2.1 / LevelFixture.Frame));
+        Assert.True(ReviveButton.CanClick);
+    }
+
+    [Fact]
+    public void Offline_the_revive_asks_for_no_ad_and_the_notice_waits_for_game_time()
+    {
+        var gp = f.GamePlay;
+        FailByTimeOut();
+        f.Device.Reachability = NetworkReachability.NotReachable;
+
+        Assert.True(ReviveButton.Click());
+        Step((int)(3 / LevelFixture.Frame));
+
+        f.AssertShown(gp.NoInternetConnection);
+        // The failed panel's own interstitial may be up; no rewarded ad is.
+        Assert.NotEqual(AdFormat.Rewarded, AdOverlay.Instance!.Session?.Format);
+        Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("Reward", StringComparison.Ordinal));
+    }
+}

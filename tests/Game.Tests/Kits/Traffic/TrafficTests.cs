@@ -1,0 +1,142 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Physics;
+using Paintball.Kits.Traffic;
+
+namespace Paintball.Game.Tests.Kits.Traffic;
+
+public sealed class TrafficTests
+{
+    [Fact]
+    public void Cars_drive_round_the_whole_loop()
+    {
+        var road = new RoadFixture(cars: 1);
+        var car = road.Cars[0];
+        var visited = new HashSet<int>();
+
+        road.Kit.AdvanceUntil(() =>
+        {
+            visited.Add(car.TargetIndex);
+            return visited.Count == road.Loop.Waypoints.Count && car.TargetIndex == 0;
+        }, 120, "a lap of the loop");
+
+        Assert.True(road.DistanceToRoad(car) < 3f, "stayed on the road");
+    }
+
+    [Fact]
+    public void A_car_stops_short_of_an_obstacle_and_goes_on_once_it_is_gone()
+    {
+        var road = new RoadFixture(cars: 1);
+        var car = road.Cars[0];
+        var ahead = road.AheadOf(car, 30f);
+        var obstacle = road.Kit.Scene.Create("Obstacle");
+        obstacle.Transform.Position = ahead + new Vector3(0, 1, 0);
+        obstacle.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 1) });
+
+        road.Kit.AdvanceUntil(() => car.Speed > 1f, 5, "pulling away from the kerb");
+        road.Kit.AdvanceUntil(() => car.Speed == 0f, 20, "stopping for the obstacle");
+        road.Kit.Advance(1.0);
+        Assert.Equal(0f, car.Speed);
+        var gap = Vector3.Distance(car.Transform.Position, ahead) - 0.5f - car.HalfLength;
+        Assert.InRange(gap, car.StopDistance - 0.5f, car.StopDistance + 1.5f);
+
+        obstacle.SetActive(false);
+        road.Kit.AdvanceUntil(() => car.Speed >= car.CruiseSpeed * 0.9f, 20, "pulling away");
+        Assert.Null(car.ObstacleDistance);
+    }
+
+    [Fact]
+    public void A_car_queues_behind_a_stopped_car_instead_of_driving_into_it()
+    {
+        var road = new RoadFixture(cars: 0);
+        var leader = road.AddCar(0.5f);
+        var follower = road.AddCar(0.2f);
+        leader.CruiseSpeed = 0f;
+
+        road.Kit.AdvanceUntil(() => follower.Speed == 0f && follower.ObstacleDistance is not null, 20, "queueing");
+
+        var gap = Vector3.Distance(leader.Transform.Position, follower.Transform.Position) - 2f * follower.HalfLength;
+        Assert.True(gap > follower.StopDistance - 0.5f, $"gap {gap} m");
+    }
+
+    [Fact]
+    public void Trigger_entries_go_to_the_road_handler_unless_the_car_has_its_own()
+    {
+        var road = new RoadFixture(cars: 1);
+        var roadHandler = new RecordingHandler();
+        var carHandler = new RecordingHandler();
+        road.Loop.TriggerHandler = roadHandler;
+        var car = road.Cars[0];
+
+        var visitor = road.DropBoxOn(car, "Visitor");
+        road.Kit.AdvanceUntil(() => roadHandler.Entries.Count > 0, 2, "the road's handler called");
+        Assert.Equal(visitor, roadHandler.Entries[0].Other.Owner);
+        Assert.Same(car, roadHandler.Entries[0].Car);
+
+        car.TriggerHandler = carHandler;
+        road.DropBoxOn(car, "Second");
+        road.Kit.AdvanceUntil(() => carHandler.Entries.Count > 0, 2, "the car's own handler called");
+        Assert.Single(roadHandler.Entries);
+    }
+
+    private sealed class RecordingHandler : ITrafficTriggerHandler
+    {
+        public List<(TrafficCar Car, Collider Other)> Entries { get; } = new();
+
+        public void OnCarTriggered(TrafficCar car, Collider other) => Entries.Add((car, other));
+    }
+
+    /// <summary>A 120 × 80 m loop with cars on it.</summary>
+    private sealed class RoadFixture
+    {
+        public RoadFixture(int cars)
+        {
+            Kit = new KitFixture(scene => Loop = TrafficBuilder.Loop(scene, null, RoadLoop.Rectangle(Vector3.Zero, 60, 40, 8), cars));
+            foreach (var root in Kit.Scene.Roots)
+                root.GetComponentsInChildren(Cars);
+        }
+
+        public KitFixture Kit { get; }
+
+        public RoadLoop Loop { get; private set; } = null!;
+
+        public List<TrafficCar> Cars { get; } = new();
+
+        /// <summary>A car parked part-way along the first leg, heading for waypoint 1.</summary>
+        public TrafficCar AddCar(float along)
+        {
+            var a = Loop.Waypoints[0];
+            var b = Loop.Waypoints[1];
+            var car = TrafficBuilder.Car(Kit.Scene, Loop.Owner, Loop, Vector3.Lerp(a, b, along), b - a, 1, Engine.Rendering.Color.Red);
+            Cars.Add(car);
+            return car;
+        }
+
+        public Vector3 AheadOf(TrafficCar car, float distance) => car.Transform.Position + car.Transform.Forward * distance;
+
+        /// <summary>A dynamic box dropped onto the car's roof, inside its trigger.</summary>
+        public SceneObject DropBoxOn(TrafficCar car, string name)
+        {
+            var box = Kit.Scene.Create(name);
+            box.Transform.Position = car.Transform.Position + new Vector3(0, 2.2f, 0);
+            box.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f) });
+            box.AddComponent(new Rigidbody { Mass = 1f });
+            return box;
+        }
+
+        public float DistanceToRoad(TrafficCar car)
+        {
+            var p = car.Transform.Position;
+            var best = float.MaxValue;
+            for (var i = 0; i < Loop.Waypoints.Count; i++)
+            {
+                var a = Loop[i];
+                var b = Loop[i + 1];
+                var ab = b - a;
+                var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector3.Distance(p, a + ab * t));
+            }
+            return best;
+        }
+    }
+}

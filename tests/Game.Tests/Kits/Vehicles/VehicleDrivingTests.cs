@@ -1,0 +1,178 @@
+using System.Numerics;
+using Paintball.Kits.Vehicles;
+
+namespace Paintball.Game.Tests.Kits.Vehicles;
+
+public sealed class VehicleDrivingTests
+{
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Parked_vehicle_rests_on_its_springs(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Vehicle.Input = null;
+        var start = drive.Position;
+
+        drive.Advance(2.0);
+
+        Assert.All(drive.Vehicle.Wheels, w =>
+        {
+            Assert.True(w.Grounded, $"{w.Data.Name} is off the ground");
+            Assert.InRange(w.Compression, 0.01f, w.Data.Travel - 0.01f);
+        });
+        Assert.True(Vector3.Distance(start, drive.Position) < 0.05f, $"drifted to {drive.Position}");
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Throttle_accelerates_forwards_and_the_gearbox_shifts_up(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        var start = drive.Position;
+        drive.Hold(throttle: 1f);
+
+        drive.AdvanceUntil(() => drive.Vehicle.Gear >= 3, 20, "shifting into third");
+
+        Assert.True(drive.Speed > 10f, $"only {drive.Speed} m/s");
+        var travelled = drive.Position - start;
+        Assert.True(travelled.Z < -20f && MathF.Abs(travelled.X) < 0.5f, $"went {travelled} instead of straight ahead (-Z)");
+        Assert.InRange(drive.Vehicle.Rpm, drive.Vehicle.Data.IdleRpm, drive.Vehicle.Data.MaxRpm);
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        drive.AdvanceUntil(() => drive.Vehicle.Gear >= 3, 20, "shifting into third");
+
+        drive.Hold(brake: 0.6f);
+        drive.AdvanceUntil(() => drive.Vehicle.Gear == 1, 20, "back in first");
+    }
+
+    [Theory]
+    [InlineData("Buggy", 1f)]
+    [InlineData("Buggy", -1f)]
+    [InlineData("Motorbike", 1f)]
+    [InlineData("Motorbike", -1f)]
+    public void Steering_turns_the_vehicle_the_way_it_is_steered(string kind, float steer)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(10f);
+        drive.Hold(throttle: 0.3f, steer: steer);
+
+        drive.Advance(2.0);
+
+        // Right (+1) turns the heading from -Z towards +X, left towards -X.
+        Assert.True(drive.Heading.X * steer > 0.3f, $"heading {drive.Heading} after steering {steer}");
+        Assert.True(drive.Speed > 3f, "kept rolling through the turn");
+        Assert.True(drive.Vehicle.Wheels.All(w => w.Grounded));
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Full_steering_at_speed_corners_without_spinning(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(25f);
+        drive.Hold(throttle: 1f, steer: 1f);
+
+        var worstSlip = drive.MaxOver(4.0, () => drive.Vehicle.Wheels.Max(w => w.SlipSpeed));
+
+        Assert.True(drive.Speed > 15f, $"scrubbed down to {drive.Speed} m/s");
+        Assert.True(worstSlip < 3f, $"tyres slid sideways at {worstSlip} m/s");
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Brake_stops_the_vehicle_and_holding_it_does_not_reverse(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(brake: 1f);
+
+        drive.AdvanceUntil(() => MathF.Abs(drive.Speed) < 0.05f, 6, "stopping");
+        var stoppedAt = drive.Position;
+        drive.Advance(1.0);
+
+        Assert.True(Vector3.Distance(stoppedAt, drive.Position) < 0.05f, "crept on after stopping");
+        Assert.NotEqual(-1, drive.Vehicle.Gear);
+    }
+
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Reverse_throttle_brakes_first_then_backs_up_at_a_limited_speed(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(8f);
+        drive.Hold(throttle: -1f);
+
+        drive.AdvanceUntil(() => drive.Speed < -2f, 10, "backing up");
+        Assert.Equal(-1, drive.Vehicle.Gear);
+        var fastest = -drive.MaxOver(5.0, () => -drive.Speed);
+        Assert.InRange(-fastest, 2f, 9f);
+    }
+
+    [Fact]
+    public void Hand_brake_locks_the_rear_wheels_and_slides_the_tail_out()
+    {
+        var plain = new DrivingFixture("Buggy");
+        plain.RunUpTo(15f);
+        plain.Hold(steer: 0.5f);
+        var gripSlip = plain.MaxOver(1.0, () => plain.Vehicle.Wheels[2].SlipSpeed);
+
+        var sliding = new DrivingFixture("Buggy");
+        sliding.RunUpTo(15f);
+        sliding.Hold(steer: 0.5f, handbrake: true);
+        var slideSlip = sliding.MaxOver(1.0, () => sliding.Vehicle.Wheels[2].SlipSpeed);
+
+        Assert.True(slideSlip > 3f && slideSlip > 3f * gripSlip, $"rear slip {slideSlip} m/s with the hand-brake, {gripSlip} m/s without");
+        Assert.All(sliding.Vehicle.Wheels.Where(w => w.Data.HandBrake), w => Assert.Equal(0f, w.SpinRate));
+        Assert.True(sliding.Vehicle.Wheels[0].SpinRate != 0f, "front wheels keep rolling");
+    }
+
+    [Fact]
+    public void Wheels_roll_and_steer_and_the_bike_leans_into_the_turn()
+    {
+        var drive = new DrivingFixture("Motorbike");
+        var front = drive.Vehicle.Wheels[0];
+        var spinBefore = front.Spinner!.Transform.LocalRotation;
+        drive.RunUpTo(10f);
+        drive.Hold(throttle: 0.4f, steer: 1f);
+        drive.Advance(1.0);
+
+        Assert.NotEqual(spinBefore, front.Spinner.Transform.LocalRotation);
+        Assert.True(front.Pivot!.Transform.LocalRotation != Quaternion.Identity, "front wheel shows the steering");
+        Assert.True(drive.Vehicle.Lean > 5f, $"lean {drive.Vehicle.Lean}° into a right turn");
+        Assert.True(drive.Vehicle.LeanNode!.Transform.Right.Y < -0.05f, "the frame tips to the right");
+    }
+
+    [Fact]
+    public void Frozen_game_time_stops_the_vehicle_where_it_is()
+    {
+        var drive = new DrivingFixture("Buggy");
+        drive.RunUpTo(10f);
+        var at = drive.Position;
+        drive.Kit.Host.TimeScale = 0f;
+
+        drive.Advance(1.0);
+
+        Assert.Equal(at, drive.Position);
+        drive.Kit.Host.TimeScale = 1f;
+        drive.Advance(0.2);
+        Assert.NotEqual(at, drive.Position);
+    }
+
+    [Fact]
+    public void Nonsense_input_is_treated_as_no_input()
+    {
+        var drive = new DrivingFixture("Buggy");
+        drive.Hold(throttle: float.NaN, steer: float.PositiveInfinity, brake: float.NaN);
+
+        drive.Advance(1.0);
+
+        Assert.True(float.IsFinite(drive.Position.X) && float.IsFinite(drive.Position.Z));
+        Assert.True(MathF.Abs(drive.Speed) < 0.05f);
+    }
+}

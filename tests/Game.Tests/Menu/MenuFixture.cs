@@ -1,0 +1,134 @@
+using Paintball.Engine.Audio;
+using Paintball.Engine.Core;
+using Paintball.Engine.Device;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Input;
+using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
+using Paintball.Engine.UI;
+using Paintball.Game.Foundation;
+using Paintball.Game.Menu;
+using Paintball.Game.Platform;
+using Paintball.Kits.Analytics;
+
+namespace Paintball.Game.Tests.Menu;
+
+/// <summary>
+/// The real menu scene on a manual clock, with a memory store seeded from a table. Steps: <see cref="Advance"/>,
+/// <see cref="Click"/> (through the button, as a player), <see cref="Press"/>, <see cref="AssertShown"/>.
+/// </summary>
+public sealed class MenuFixture
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public MenuFixture(IEnumerable<(string Key, int Value)>? seed = null, LaunchOptions? options = null, MenuSettings? settings = null)
+    {
+        Prefs = new MemoryPreferenceStore((seed ?? []).Select(s => new KeyValuePair<string, int>(s.Key, s.Value)));
+        Host = new EngineHost(new EngineServices(Clock, Prefs, Log, Device)) { RethrowHookFailures = true };
+        Host.Services.Add<IMenuAdvertising>(Ads);
+        Host.Services.Add<IAnalyticsService>(Analytics);
+        if (settings is not null)
+            Host.Services.Add(settings);
+        Options = options ?? new LaunchOptions { Headless = true };
+        GameApp.Register(Host, Options);
+        Host.Scenes.LoadNow(SceneNames.MainMenu);
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public MemoryLog Log { get; } = new();
+
+    /// <summary>Opening a URL fails the test unless a test gives a handler.</summary>
+    public FakeDevice Device { get; } = new();
+
+    public RecordingAds Ads { get; } = new();
+
+    public MemoryAnalyticsService Analytics { get; } = new();
+
+    public LaunchOptions Options { get; }
+
+    public EngineHost Host { get; }
+
+    public Scene Scene => Host.ActiveScene;
+
+    public MainMenuGame Menu => Scene.FindComponent<MainMenuGame>(includeHidden: true) ?? throw new InvalidOperationException("no menu in the scene");
+
+    public int this[string key] => Prefs.GetInt(key);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(Frame);
+            Host.Tick();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more have passed on the clock.</summary>
+    public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / Frame - 1e-6));
+
+    /// <summary>Steps until the condition holds; fails at the bound.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 5_000, string? what = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return;
+            Step();
+        }
+        Assert.Fail($"{what ?? "condition"} not met within {maxFrames} frames");
+    }
+
+    public SceneObject Find(string name) => Scene.FindByName(name) ?? throw new InvalidOperationException($"no object {name} in {Scene.Name}");
+
+    public UIButton Button(string name) => Find(name).GetComponent<UIButton>() ?? throw new InvalidOperationException($"{name} is not a button");
+
+    /// <summary>Clicks a button as a player would, then runs a frame; fails when it cannot be clicked.</summary>
+    public void Click(string name)
+    {
+        Assert.True(Button(name).Click(), $"{name} could not be clicked");
+        Step();
+    }
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void AssertShown(string name) => Assert.True(Find(name).ActiveInHierarchy, $"{name} should be shown");
+
+    public void AssertHidden(string name) => Assert.False(Find(name).ActiveInHierarchy, $"{name} should be hidden");
+
+    /// <summary>Accepts consent (if asked) and waits for the lobby.</summary>
+    public void ToLobby()
+    {
+        StepUntil(() => Menu.Page is MenuPage.Lobby or MenuPage.Consent, what: "lobby or consent");
+        if (Menu.Page == MenuPage.Consent)
+            Click("Accept");
+        Assert.Equal(MenuPage.Lobby, Menu.Page);
+    }
+
+    /// <summary>Records what the menu asks of the advertising manager.</summary>
+    public sealed class RecordingAds : IMenuAdvertising
+    {
+        public int Initializations { get; private set; }
+
+        public int Interstitials { get; private set; }
+
+        public int RateUsCalls { get; private set; }
+
+        public void InitializeAds() => Initializations++;
+
+        public void ShowInterstitial() => Interstitials++;
+
+        public void RateUs() => RateUsCalls++;
+    }
+
+    public AudioSource Source(string name) => Find(name).GetComponent<AudioSource>()!;
+}

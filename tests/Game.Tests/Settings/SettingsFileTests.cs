@@ -1,0 +1,124 @@
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Input;
+using Paintball.Engine.Settings;
+using Paintball.Game.Platform;
+
+namespace Paintball.Game.Tests.Settings;
+
+/// <summary>The player's settings and keys through the real files: saved by one service, read by a fresh one.</summary>
+public class SettingsFileTests
+{
+    private static SettingsService Fresh(string dir, MemoryLog? log = null)
+    {
+        var s = new SettingsService(log ?? new MemoryLog(), dir);
+        s.Load();
+        return s;
+    }
+
+    [Fact]
+    public void EverySettingAndKeyRoundTripsThroughAFreshInstance()
+    {
+        using var dir = new TempFolder();
+        var first = Fresh(dir.Path);
+        var changed = new Dictionary<string, object>();
+        foreach (var setting in GameSettings.All)
+        {
+            // A value other than the default for each kind of setting.
+            object value = setting switch
+            {
+                FloatSetting f => f.Default == f.Max ? f.Min : f.Max,
+                IntSetting i => i.Default == i.Max ? i.Min : i.Max,
+                BoolSetting b => !b.Default,
+                ChoiceSetting c => c.Choices.First(x => x != c.Default),
+                _ => throw new InvalidOperationException(),
+            };
+            Assert.True(first.Store.Set(setting, value), setting.Key);
+            changed[setting.Key] = value;
+        }
+        first.Keys.BindSwapping("Jump", Key.R);
+        first.Keys.TryBind("Pause", Key.P);
+        first.Save();
+
+        var second = Fresh(dir.Path);
+        foreach (var setting in GameSettings.All)
+            Assert.Equal(changed[setting.Key], second.Store.Get(setting));
+        Assert.Equal(Key.R, second.Keys["Jump"]);
+        Assert.Equal(Key.Space, second.Keys["Reload"]);
+        Assert.Equal(Key.P, second.Keys["Pause"]);
+    }
+
+    [Fact]
+    public void OnlyChangedValuesAreWrittenAndDefaultsLeaveNoKeyFile()
+    {
+        using var dir = new TempFolder();
+        var s = Fresh(dir.Path);
+        s.Store.Set(GameSettings.FieldOfView, 90);
+        s.Store.Set(GameSettings.InvertY, false);
+        s.Save();
+        var text = File.ReadAllText(Path.Combine(dir.Path, SettingsService.FileName));
+        Assert.Contains("video.fieldOfView", text);
+        Assert.DoesNotContain("controls.invertY", text);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "keys.json")));
+    }
+
+    public static TheoryData<string, string, Setting> BadValues => new()
+    {
+        { "video.fieldOfView", "\"wide\"", GameSettings.FieldOfView },
+        { "video.fieldOfView", "300", GameSettings.FieldOfView },
+        { "video.hudScale", "\"NaN\"", GameSettings.HudScale },
+        { "audio.master", "-1", GameSettings.MasterVolume },
+        { "controls.invertY", "\"maybe\"", GameSettings.InvertY },
+        { "video.displayMode", "\"tiny\"", GameSettings.DisplayMode },
+        { "access.crosshairStyle", "[1,2]", GameSettings.CrosshairStyle },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ABadValueFallsBackToItsDefaultWithALogLineAndSparesTheRest(string key, string json, Setting setting)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, SettingsService.FileName), $"{{ \"{key}\": {json}, \"audio.music\": \"0.25\" }}");
+        var log = new MemoryLog();
+        var s = Fresh(dir.Path, log);
+        Assert.Equal(setting.DefaultObject, s.Store.Get(setting));
+        Assert.Equal(0.25f, s.Store.GetFloat(GameSettings.MusicVolume));
+        Assert.Contains(log.Lines, l => l.Message.Contains(key, StringComparison.Ordinal) && l.Message.Contains("default", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> BadKeyFiles => new()
+    {
+        "{ \"Jump\": \"NoSuchKey\" }",
+        "{ \"Jump\": \"W\" }",
+        "{ \"Fly\": \"F\" }",
+        "not json at all",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeyFiles))]
+    public void AnUnusableKeyFileKeepsTheDefaultsWithALogLine(string text)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, "keys.json"), text);
+        var log = new MemoryLog();
+        var s = Fresh(dir.Path, log);
+        Assert.Empty(s.Keys.NonDefault());
+        Assert.NotEmpty(log.Lines);
+    }
+
+    [Fact]
+    public void FocusMutingFollowsTheSetting()
+    {
+        var host = new Paintball.Engine.Core.EngineHost(new Paintball.Engine.Core.EngineServices(
+            new Paintball.Engine.Time.ManualClock(), new Paintball.Engine.Storage.MemoryPreferenceStore(), new MemoryLog(), new Paintball.Engine.Device.FakeDevice()));
+        var s = new SettingsService(new MemoryLog(), null);
+        s.Attach(host);
+        host.SetFocus(false);
+        s.Apply();
+        Assert.False(host.Audio.MutedByFocus, "muting in the background is off by default");
+        s.Store.Set(GameSettings.MuteWhenUnfocused, true);
+        Assert.True(host.Audio.MutedByFocus);
+        host.SetFocus(true);
+        s.Apply();
+        Assert.False(host.Audio.MutedByFocus);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Input;
+using Paintball.Engine.UI;
+using Paintball.Game.Components;
+using Paintball.Game.Foundation;
+using Paintball.Game.Tests.Level;
+using Paintball.Kits.Traffic;
+using Paintball.Kits.Vehicles;
+
+namespace Paintball.Game.Tests.Vehicles;
+
+/// <summary>
+/// A campaign level with a parked vehicle, played up to the point where the player may walk: the intro is over
+/// and the objectives are confirmed. Steps: <see cref="WalkToVehicle"/>, <see cref="PressE"/>, <see cref="Hold"/>.
+/// </summary>
+public sealed class DrivingLevelFixture
+{
+    public DrivingLevelFixture(int level = 5, int sound = 0)
+    {
+        Level = new LevelFixture((PrefKeys.SaveLevelValue, level), (PrefKeys.TutorialLevel1, 1), (PrefKeys.Sound, sound)).Load();
+        Level.FinishIntro();
+        Level.ConfirmPopup();
+        Level.Step();
+        Driving = Level.Host.ActiveScene.FindComponent<VehicleDriving>()!;
+        Tutorial = Driving.Tutorial!;
+        Vehicle = Driving.Vehicles.Single(v => v.IsActiveAndEnabled);
+    }
+
+    public LevelFixture Level { get; }
+
+    public VehicleDriving Driving { get; }
+
+    public TutorialScripts Tutorial { get; }
+
+    public Vehicle Vehicle { get; }
+
+    public SceneObject Player => Level.Controller.PlayerObject!;
+
+    public EngineHost Host => Level.Host;
+
+    public RoadLoop? Road => Host.ActiveScene.FindComponent<RoadLoop>();
+
+    public void WalkToVehicle(float distance = 2.5f)
+    {
+        var at = Vehicle.Transform.Position - Vehicle.Transform.Right * distance;
+        Player.Transform.Position = new Vector3(at.X, 0, at.Z);
+        Level.Step();
+    }
+
+    public void PressE()
+    {
+        Host.Input.SetKey(Key.E, true);
+        Level.Step();
+        Host.Input.SetKey(Key.E, false);
+        Level.Step();
+    }
+
+    public void Hold(Key key, bool down) => Host.Input.SetKey(key, down);
+
+    public void ClickOk() => Assert.True(Tutorial.Controls!.Find("Ok")!.GetComponent<UIButton>()!.Click(), "the tutorial's OK refused the click");
+}

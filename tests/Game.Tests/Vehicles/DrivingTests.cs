@@ -1,0 +1,107 @@
+using System.Numerics;
+using Paintball.Engine.Input;
+using Paintball.Game.Scenes;
+using Paintball.Game.Tests.Level;
+using Paintball.Kits.Vehicles;
+
+namespace Paintball.Game.Tests.Vehicles;
+
+public sealed class DrivingTests
+{
+    [Fact]
+    public void Every_vehicle_level_parks_its_vehicle_and_only_that_level_shows_it()
+    {
+        var f = new LevelFixture((Foundation.PrefKeys.TutorialLevel1, 1)).Load();
+        var levels = f.Controller.Levels_Container;
+        foreach (var (index, tag) in VehicleSceneBuilder.Placements)
+        {
+            var vehicles = new List<Vehicle>();
+            levels[index].GetComponentsInChildren(vehicles, includeHidden: true);
+            var vehicle = Assert.Single(vehicles);
+            Assert.Equal(tag, vehicle.Owner.Tag);
+            Assert.NotNull(vehicle.Owner.Find("Horn"));
+        }
+        var shown = new List<Vehicle>();
+        f.Host.ActiveScene.FindComponents(shown);
+        Assert.Empty(shown);
+    }
+
+    [Fact]
+    public void E_next_to_the_vehicle_gets_in_and_E_again_gets_out_beside_it()
+    {
+        var f = new DrivingLevelFixture();
+        f.WalkToVehicle();
+        f.Level.AssertShown(f.Driving.EnterPrompt);
+        var gp = f.Level.Controller;
+        var onFoot = new[] { gp.Fire!, gp.Run!, gp.TouchPadDrag!, gp.Crosshair! };
+        var onFootBefore = onFoot.Select(o => o.ActiveSelf).ToArray();
+        Assert.Contains(true, onFootBefore);
+
+        f.PressE();
+
+        Assert.Same(f.Vehicle, f.Driving.Driving);
+        Assert.Same(f.Driving.Input, f.Vehicle.Input);
+        f.Level.AssertHidden(f.Player);
+        f.Level.AssertShown(f.Driving.DrivingControls);
+        f.Level.AssertShown(f.Driving.ChaseCamera);
+        f.Level.AssertShown(f.Driving.BuggyReset!.Owner);
+        f.Level.AssertHidden(f.Driving.BikeReset!.Owner);
+        Assert.All(onFoot, o => f.Level.AssertHidden(o));
+
+        f.ClickOk();
+        f.Level.Step();
+        f.PressE();
+
+        Assert.Null(f.Driving.Driving);
+        Assert.Null(f.Vehicle.Input);
+        f.Level.AssertShown(f.Player);
+        f.Level.AssertHidden(f.Driving.DrivingControls);
+        f.Level.AssertHidden(f.Driving.ChaseCamera);
+        Assert.Equal(onFootBefore, onFoot.Select(o => o.ActiveSelf).ToArray());
+        var gap = Vector3.Distance(f.Player.Transform.Position with { Y = 0 }, f.Vehicle.Transform.Position with { Y = 0 });
+        Assert.InRange(gap, 1f, f.Driving.EnterDistance);
+    }
+
+    [Theory]
+    [InlineData(8f, false)]
+    [InlineData(2.5f, true)]
+    public void Getting_in_needs_the_vehicle_within_reach(float distance, bool entersVehicle)
+    {
+        var f = new DrivingLevelFixture();
+        f.WalkToVehicle(distance);
+
+        f.PressE();
+
+        Assert.Equal(entersVehicle, f.Driving.Driving is not null);
+    }
+
+    [Fact]
+    public void No_getting_in_while_the_pause_panel_is_up()
+    {
+        var f = new DrivingLevelFixture();
+        f.WalkToVehicle();
+        f.Level.Controller.PausePanel!.SetActive(true);
+
+        f.PressE();
+
+        Assert.Null(f.Driving.Driving);
+        f.Level.AssertHidden(f.Driving.EnterPrompt);
+    }
+
+    [Fact]
+    public void The_keys_drive_the_vehicle()
+    {
+        var f = new DrivingLevelFixture();
+        f.WalkToVehicle();
+        f.PressE();
+        f.ClickOk();
+        var start = f.Vehicle.Transform.Position;
+
+        f.Hold(Key.W, true);
+        f.Level.StepUntil(() => f.Vehicle.ForwardSpeed > 4f, 5, "driving off");
+        f.Level.Advance(0.5);
+        f.Hold(Key.W, false);
+
+        Assert.True(Vector3.Distance(start, f.Vehicle.Transform.Position) > 2f);
+    }
+}
