@@ -119,9 +119,9 @@ public static class CombatSceneBuilder
         var template = scene.Create("Splash");
         template.AddComponent<SplashesController>();
         var low = scene.Create("splash_Low_Particle", template);
-        Disc(scene, low, new Vector3(0, 0, 0), 0.55f, start);
-        Disc(scene, low, new Vector3(0.28f, 0, 0.12f), 0.22f, start);
-        Disc(scene, low, new Vector3(-0.22f, 0, -0.2f), 0.18f, start);
+        Disc(scene, low, new Vector3(0, 0, 0), 0.75f, start);
+        Disc(scene, low, new Vector3(0.38f, 0, 0.16f), 0.3f, start);
+        Disc(scene, low, new Vector3(-0.3f, 0, -0.26f), 0.24f, start);
         var lowParticles = low.AddComponent(new PaintParticles());
         var high = scene.Create("splash_High_Particle", low);
         for (var i = 0; i < 5; i++)
