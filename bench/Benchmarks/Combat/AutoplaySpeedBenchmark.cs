@@ -31,8 +31,8 @@ public class AutoplaySpeedBenchmark
         var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, device));
         host.Services.Add<IAnalyticsService>(new MemoryAnalyticsService());
         var options = new LaunchOptions { Headless = true, Autoplay = true, Level = Level };
-        GameApp.Register(host, options with { Autoplay = false });
         Paintball.Game.Autoplay.AutoplayDirector.Install(host, options, TextWriter.Null);
+        GameApp.Register(host, options);
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         var frames = 0;
         while (!device.QuitRequested && frames < 60 * 400)

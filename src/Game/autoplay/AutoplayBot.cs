@@ -220,8 +220,29 @@ public sealed class AutoplayBot : Component
         var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
         var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
         var more = Director?.Report(end) ?? false;
-        if (more && complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next)
+        if (!more)
+            return;
+        // On to the next level after a win, the same level again after a loss.
+        if (complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next && next.Owner.ActiveInHierarchy)
             next.Click();
+        else if (complete && gp.RestartLastlevel?.GetComponent<UIButton>() is { } again)
+            again.Click();
+        else if (!complete && FindButton(gp.GameOver, "Restart") is { } restart)
+            restart.Click();
+    }
+
+    private static UIButton? FindButton(SceneObject? root, string name)
+    {
+        if (root is null)
+            return null;
+        if (root.Name == name && root.GetComponent<UIButton>() is { } own)
+            return own;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (FindButton(root.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
