@@ -38,7 +38,7 @@ public static class GameApp
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene(LaunchOptions options) =>
-        options.Survival || options.Level is not null || options.Autoplay ? SceneNames.PaintBallShooting
+        options.Survival || options.Level is not null ? SceneNames.PaintBallShooting
         : options.TestArena ? TestArenaScene
         : SceneNames.MainMenu;
 }

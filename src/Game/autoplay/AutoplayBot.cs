@@ -24,6 +24,8 @@ public sealed class AutoplayBot : Component
     private int waypoint;
     private double startedAt = -1;
     private bool reported;
+    private bool more;
+    private bool navigated;
     private float strafe = 1f;
     private float strafeTimer;
     private Vector3 lastPosition;
@@ -47,6 +49,13 @@ public sealed class AutoplayBot : Component
         var controls = ControlsInput.Of(Host);
         if (gp is null)
             return;
+        // An advertisement over the game: close it as soon as it lets itself be closed, as a player would.
+        if (Paintball.Kits.Ads.AdOverlay.IsShowingFullScreen)
+        {
+            controls.ClearBot();
+            Paintball.Kits.Ads.AdOverlay.Instance?.CloseButton.Click();
+            return;
+        }
         if (FinishedPanel(gp) is { } complete)
         {
             controls.ClearBot();
@@ -213,22 +222,36 @@ public sealed class AutoplayBot : Component
 
     private void Finish(GamePlay gp, bool complete)
     {
-        if (reported)
-            return;
-        reported = true;
-        var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
-        var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
-        var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
-        var more = Director?.Report(end) ?? false;
-        if (!more)
-            return;
+        if (!reported)
+        {
+            reported = true;
+            var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+            var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
+            var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
+            more = Director?.Report(end) ?? false;
+        }
+        // A button that could not be pressed yet (an advertisement in front) is pressed again next frame.
+        if (more && !navigated)
+            navigated = Navigate(gp, complete);
+    }
+
+    private bool Navigate(GamePlay gp, bool complete)
+    {
+        if (Director!.FromMenu)
+        {
+            var menu = complete
+                ? (gp.MainMenuSimple is { ActiveInHierarchy: true } ? gp.MainMenuSimple : gp.LastLevelMainMenu)?.GetComponent<UIButton>()
+                : FindButton(gp.GameOver, "MainMenu");
+            return menu?.Click() ?? true;
+        }
         // On to the next level after a win, the same level again after a loss.
         if (complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next && next.Owner.ActiveInHierarchy)
-            next.Click();
-        else if (complete && gp.RestartLastlevel?.GetComponent<UIButton>() is { } again)
-            again.Click();
-        else if (!complete && FindButton(gp.GameOver, "Restart") is { } restart)
-            restart.Click();
+            return next.Click();
+        if (complete && gp.RestartLastlevel?.GetComponent<UIButton>() is { } again)
+            return again.Click();
+        if (!complete && FindButton(gp.GameOver, "Restart") is { } restart)
+            return restart.Click();
+        return true;
     }
 
     private static UIButton? FindButton(SceneObject? root, string name)
