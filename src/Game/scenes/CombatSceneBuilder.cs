@@ -119,11 +119,12 @@ public static class CombatSceneBuilder
         var template = scene.Create("Splash");
         template.AddComponent<SplashesController>();
         var low = scene.Create("splash_Low_Particle", template);
+        // The high splash is the low one's first child: the splash effect looks for it there.
+        var high = scene.Create("splash_High_Particle", low);
         Disc(scene, low, new Vector3(0, 0, 0), 0.75f, start);
         Disc(scene, low, new Vector3(0.38f, 0, 0.16f), 0.3f, start);
         Disc(scene, low, new Vector3(-0.3f, 0, -0.26f), 0.24f, start);
         var lowParticles = low.AddComponent(new PaintParticles());
-        var high = scene.Create("splash_High_Particle", low);
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.PI * 2f / 5f + 0.4f;
