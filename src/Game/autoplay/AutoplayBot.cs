@@ -49,13 +49,6 @@ public sealed class AutoplayBot : Component
         var controls = ControlsInput.Of(Host);
         if (gp is null)
             return;
-        // An advertisement over the game: close it as soon as it lets itself be closed, as a player would.
-        if (Paintball.Kits.Ads.AdOverlay.IsShowingFullScreen)
-        {
-            controls.ClearBot();
-            Paintball.Kits.Ads.AdOverlay.Instance?.CloseButton.Click();
-            return;
-        }
         if (FinishedPanel(gp) is { } complete)
         {
             controls.ClearBot();

@@ -37,6 +37,7 @@ public sealed class AutoplayDirector
         var director = new AutoplayDirector(host, options, output);
         host.Services.Add(director);
         host.Scenes.SceneLoaded += director.OnSceneLoaded;
+        AutoplayAdCloser.Install(host);
         // A bot needs no first-time prompts.
         host.Prefs.SetInt(PrefKeys.TutorialLevel1, 1);
         host.Prefs.SetInt(PrefKeys.JoystickControls, 1);
