@@ -59,12 +59,13 @@ public static class EnemyBuilder
         shadowMesh.Color = new Color(0, 0, 0, 0.35f);
         shadowMesh.Unlit = true;
 
-        ragdoll.AddPart(torso, -1);
-        ragdoll.AddPart(head, 0);
-        ragdoll.AddPart(armL, 0);
-        ragdoll.AddPart(armR, 0);
-        ragdoll.AddPart(legL, 0);
-        ragdoll.AddPart(legR, 0);
+        // Masses in kilograms, roughly a person's share per part.
+        ragdoll.AddPart(torso, -1, 32f);
+        ragdoll.AddPart(head, 0, 5f);
+        ragdoll.AddPart(armL, 0, 4f);
+        ragdoll.AddPart(armR, 0, 4f);
+        ragdoll.AddPart(legL, 0, 11f);
+        ragdoll.AddPart(legR, 0, 11f);
 
         if (addZone is not null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Engine.Physics;
 using Paintball.Engine.Rendering;
 using Paintball.Kits.Shooter;
 using Paintball.Kits.Shooter.Enemies;
@@ -101,11 +102,24 @@ public sealed class EnemyTests
         Assert.False(enemy.Enabled);
         Assert.DoesNotContain(enemy, f.World.LiveEnemies);
 
-        f.Advance(3.5);
         var ragdoll = enemy.Owner.GetComponent<Ragdoll>()!;
+        // Six physics bodies of their own masses; head and limbs jointed to the torso.
+        Assert.Equal(6, ragdoll.Bodies.Count);
+        Assert.All(ragdoll.Bodies, b => Assert.True(b.Mass >= 4f, $"{b.Owner.Name} has mass {b.Mass}"));
+        var torso = ragdoll.Bodies[0];
+        Assert.All(ragdoll.Bodies.Skip(1), b => Assert.Same(torso, b.Owner.GetComponent<CharacterJoint>()!.ConnectedBody));
+
+        f.Advance(3.5);
         Assert.True(ragdoll.IsResting);
         Assert.True(head.Transform.Position.Y < standing - 0.8f, "the head lies low");
         Assert.True(head.Transform.Position.Y >= 0, "nothing sinks into the ground");
+        foreach (var body in ragdoll.Bodies)
+        {
+            Assert.True(body.Velocity.Length() < 0.2f, $"{body.Owner.Name} still moves at {body.Velocity}");
+            Assert.InRange(body.Owner.Transform.Position.Y, 0f, 0.7f);
+            // The joints hold: no part has flown off the body.
+            Assert.True(Vector3.Distance(body.Owner.Transform.Position, torso.Owner.Transform.Position) < 1.2f, $"{body.Owner.Name} came apart");
+        }
         f.Advance(ragdoll.VanishSeconds + 0.1);
         Assert.True(enemy.Owner.IsDestroyed);
     }
@@ -126,5 +140,7 @@ public sealed class EnemyTests
         f.Advance(1);
         Assert.Equal(7, template!.ChildCount);
         Assert.All(copy.GetComponent<Ragdoll>()!.Parts, p => Assert.True(p.IsDescendantOf(copy)));
+        Assert.All(copy.GetComponent<Ragdoll>()!.Bodies, b => Assert.True(b.Owner.IsDescendantOf(copy)));
+        Assert.Null(template.GetComponentInChildren<Rigidbody>(includeHidden: true));
     }
 }
