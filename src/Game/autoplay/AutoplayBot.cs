@@ -91,13 +91,16 @@ public sealed class AutoplayBot : Component
             look = pilot.LookAt(eye, forward, aimPoint, dt, out var yawError, out var pitchError);
             var distance = Vector3.Distance(eye, aimPoint);
             fire = BotPilot.OnTarget(yawError, pitchError, distance, AimRadius);
-            // Side-step while fighting, close in from afar, back off when too close.
-            move = new Vector2(strafe * 0.8f, distance > 24f ? 0.8f : distance < 7f ? -0.6f : 0f);
+            // Side-step while fighting, close in from afar, back off when too close; when hurt (the health bar
+            // shows it) keep backing away while shooting, so fewer enemies at once see the player.
+            var ahead = Hurt(player) ? -0.7f : distance > 22f ? 0.8f : distance < 9f ? -0.6f : 0f;
+            move = new Vector2(strafe * 0.8f, ahead);
         }
         else if (lastSeen is { } seen)
         {
             look = pilot.LookAt(eye, forward, seen, dt, out var yawError, out _);
-            if (MathF.Abs(yawError) < 25f)
+            // A hurt player waits for the enemy to come round instead of walking into its friends.
+            if (MathF.Abs(yawError) < 25f && !Hurt(player))
                 move = BotPilot.WalkTowards(player.Transform.Position, forward, seen);
             if (Vector3.Distance(Flat(player.Transform.Position), Flat(seen)) < 3f)
                 lastSeen = null;
@@ -126,6 +129,8 @@ public sealed class AutoplayBot : Component
         controls.SetBotAxes(move, look);
         controls.HoldFire(fire);
     }
+
+    private static bool Hurt(PlayerController player) => player.HitPoints < player.MaxHitPoints * 0.45f;
 
     /// <summary>A walk that gets nowhere for a while turns into a side-step for a moment.</summary>
     private Vector2 Unstick(PlayerController player, Vector2 move, float dt)

@@ -327,5 +327,34 @@ public sealed class CombatRulesTests
         f.Host.TimeScale = 1;
         f.Advance(3.1);
         f.AssertHidden(splash);
+        Assert.False(splash.IsDestroyed, "a splash is hidden first, not destroyed at once");
+        f.Advance(PaintSplatter.Instance.DestroyHiddenAfter + 0.2);
+        Assert.True(splash.IsDestroyed);
+    }
+
+    [Fact]
+    public void Splashes_of_a_long_fight_do_not_pile_up()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        var splatter = PaintSplatter.Instance!;
+        int SplashObjects() => f.Host.ActiveScene.Roots.Count(r => r.Name == "Splash" && !r.IsDestroyed);
+        var before = SplashObjects();
+        var splashedBefore = splatter.Splashes;
+        // Ten splashes a second for two minutes of game time.
+        var counts = new List<int>();
+        for (var second = 0; second < 120; second++)
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                splatter.Splash(new System.Numerics.Vector3(i - 5, 0, 5), System.Numerics.Vector3.UnitY);
+                f.Advance(0.1);
+            }
+            counts.Add(SplashObjects() - before);
+        }
+        Assert.True(splatter.Splashes - splashedBefore >= 1200, "every splash was made");
+        // Each splash lives 3 s shown and about 2 s hidden: some fifty at a time, the same late as early.
+        Assert.InRange(counts.Max(), 30, 60);
+        Assert.InRange(counts[^1], counts[10] - 3, counts[10] + 3);
+        Assert.Equal(splatter.LiveSplashes, SplashObjects() - before);
     }
 }

@@ -18,9 +18,8 @@ public sealed class CampaignTests
 
     public CampaignTests(ITestOutputHelper output) => this.output = output;
 
-    // Runs in about 1.5 minutes of wall time. Off until the level bot can win level 14: on this build it loses it
-    // ten times in ten (1-6 kills, dead within 19-48 s), after finishing levels 1-13 (12 sometimes on the fourth try).
-    [Fact(Skip = "the level bot cannot yet complete level 14; see docs/RELIABILITY.md")]
+    // Runs in about two minutes of wall time; the late levels may take the bot a few tries, as they would a player.
+    [Fact]
     public void TheBotPlaysTheWholeCampaignThroughTheMenuThenFiveMinutesOfSurvival()
     {
         var f = new CampaignFixture();

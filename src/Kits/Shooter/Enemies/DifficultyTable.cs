@@ -33,11 +33,11 @@ public static class DifficultyTable
             var t = i / 14f;
             rows[i] = new EnemyDifficulty(
                 HitPoints: 50f + 25f * t,
-                ReactionSeconds: Lerp(1.6f, 0.8f, t),
-                AimErrorDegrees: Lerp(9f, 4.8f, t),
-                ShotsPerSecond: Lerp(0.9f, 1.7f, t),
+                ReactionSeconds: Lerp(1.6f, 0.85f, t),
+                AimErrorDegrees: Lerp(9f, 5.2f, t),
+                ShotsPerSecond: Lerp(0.9f, 1.6f, t),
                 BurstLength: 1 + (int)(t * 2.99f),
-                Damage: Lerp(4f, 5.5f, t),
+                Damage: Lerp(4f, 5f, t),
                 ViewDistance: Lerp(28f, 55f, t),
                 ViewAngleDegrees: Lerp(90f, 150f, t),
                 MoveSpeed: Lerp(1.8f, 3.4f, t),
