@@ -21,6 +21,7 @@ public static class CommandLine
           --headless          run without a window or sound on a fixed 1/60 s step
           --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
+          --promo-url URL     fetch the cross-promotion icons from URL (http or https)
           --autoplay          let the built-in bot play
           --level N           start campaign level N (0-14) directly
           --survival          start a survival run directly
@@ -79,6 +80,14 @@ public static class CommandLine
                         if (!TryValue(args, ref i, out var value))
                             return Fail(options, $"{arg} needs a value");
                         options = options with { AdFlags = options.AdFlags.Append(arg).Append(value).ToArray() };
+                        break;
+                    }
+                case "--promo-url":
+                    {
+                        if (!TryValue(args, ref i, out var url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
+                            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                            return Fail(options, "--promo-url expects an http or https address");
+                        options = options with { PromoUrl = url };
                         break;
                     }
                 case "--show-panel":

@@ -16,6 +16,7 @@ public static class GameServices
             Path.Combine(dataDirectory, AnalyticsFileName), initializeOnStartup: true, logError: host.Log.Info);
         host.Services.Add<IAnalyticsService>(analytics);
         ControlsInput.Of(host);
+        host.Services.Add<IHttpFetcher>(new HttpClientFetcher());
         return analytics;
     }
 }

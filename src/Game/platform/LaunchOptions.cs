@@ -48,4 +48,7 @@ public sealed record LaunchOptions
 
     /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
     public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
+
+    /// <summary>Address of the cross-promotion list (--promo-url); null fetches nothing.</summary>
+    public string? PromoUrl { get; init; }
 }

@@ -59,6 +59,7 @@ public static class MenuSceneBuilder
         MenuShopPage.Build(scene, content, menu);
         MenuVehiclesPage.Build(scene, content, menu);
         BuildCoinBalance(scene, content);
+        Promo.PromoSceneContent.AddTo(scene, content, options.PromoUrl);
         MenuOverlays.Build(scene, canvasObject, menu);
 
         if (options.Autoplay && options.Level is null)

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
+using Paintball.Engine.UI;
+using Paintball.Game.Scenes;
+
+namespace Paintball.Game.Promo;
+
+/// <summary>
+/// Puts the cross-promotion into the menu: the fetcher on its own root object (it outlives the scene), three icon
+/// placements in a row over the open field, a "More games" button and the more-games panel with six icons.
+/// </summary>
+public static class PromoSceneContent
+{
+    public const int PlacementCount = 3;
+    public const int PanelIconCount = 6;
+
+    private const float IconSize = 84f;
+    private static readonly Color IconBack = Color.FromHex("#2C3550").WithAlpha(0.6f);
+
+    /// <summary>What was built, for the menu and for tests.</summary>
+    public sealed record Parts(
+        ServerIconAD Fetcher,
+        IReadOnlyList<SceneObject> Placements,
+        IReadOnlyList<TSIconAds> PlacementIcons,
+        UIButton MoreGamesButton,
+        SceneObject AdsPanel,
+        IReadOnlyList<TSIconAds> PanelIcons,
+        UIButton CloseButton);
+
+    /// <summary>Adds the promotion to the menu under <paramref name="menuCanvas"/>; an empty address fetches nothing.</summary>
+    public static Parts AddTo(Scene scene, SceneObject menuCanvas, string? fetchUrl = null)
+    {
+        // Buttons reach the live fetcher at click time: after a return to the menu it is the one kept from before.
+        static void OnFetcher(Action<ServerIconAD> act)
+        {
+            if (ServerIconAD.serverAdInstance is { } f)
+                act(f);
+        }
+
+        // A row of icons with the "More games" button under it, over the open field between the menu's panels.
+        const float gap = 12f;
+        var rowWidth = PlacementCount * (IconSize + gap) - gap;
+        var block = HudStyle.Box(scene, menuCanvas, "PromoIcons", HudStyle.BottomCentre,
+            new Vector2(Math.Max(rowWidth, 190), IconSize + 10 + 44), new Vector2(110, -140), pivot: HudStyle.BottomCentre);
+        var placements = new List<SceneObject>();
+        var placementIcons = new List<TSIconAds>();
+        for (var i = 0; i < PlacementCount; i++)
+        {
+            var placement = HudStyle.Box(scene, block, $"IconPlacement{i}", HudStyle.TopCentre,
+                new Vector2(IconSize, IconSize), new Vector2((i - (PlacementCount - 1) / 2f) * (IconSize + gap), 0), pivot: HudStyle.TopCentre);
+            placement.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
+            placements.Add(placement);
+            placementIcons.Add(Icon(scene, placement, i));
+        }
+
+        var moreGames = HudStyle.Button(scene, block, "MoreGamesButton", "More games", HudStyle.BottomCentre,
+            new Vector2(190, 44), Vector2.Zero, () => OnFetcher(f => f.MoreGamesClicked()), primary: false);
+
+        var panel = HudStyle.FullScreen(scene, menuCanvas, "MoreGamesPanel", HudStyle.Dim);
+        var box = HudStyle.Panel(scene, panel, "Box", HudStyle.Centre, new Vector2(3 * (IconSize + 40) + 40, 2 * (IconSize + 40) + 170));
+        HudStyle.Label(scene, box, "Title", "More games", HudStyle.Title, HudStyle.TopCentre, new Vector2(400, 60), new Vector2(0, 18), bold: true);
+        var panelIcons = new List<TSIconAds>();
+        for (var i = 0; i < PanelIconCount; i++)
+        {
+            var (row, col) = (i / 3, i % 3);
+            var cell = HudStyle.Box(scene, box, $"Cell{i}", HudStyle.TopLeft, new Vector2(IconSize, IconSize),
+                new Vector2(40 + col * (IconSize + 40), 90 + row * (IconSize + 40)));
+            cell.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
+            panelIcons.Add(Icon(scene, cell, i));
+        }
+        var close = HudStyle.Button(scene, box, "CloseButton", "Close", HudStyle.BottomCentre, new Vector2(180, 52),
+            new Vector2(0, -20), () => OnFetcher(f => f.CancelMoreGames()), primary: true);
+        panel.SetActive(false);
+
+        // Last, so its creation sees the placements and the panel already built.
+        var root = scene.Create("ServerIconAD");
+        var fetcher = root.AddComponent(new ServerIconAD
+        {
+            fetchURL = fetchUrl ?? "",
+            AdsPanel = panel,
+            iconsPlacements = placements.ToArray(),
+            moreGamesButton = moreGames.Owner,
+        });
+        return new Parts(fetcher, placements, placementIcons, moreGames, panel, panelIcons, close);
+    }
+
+    private static TSIconAds Icon(Scene scene, SceneObject parent, int index)
+    {
+        var obj = scene.Create($"IconButton{index}", parent);
+        obj.AddComponent<UIRect>().Fill(4);
+        obj.AddComponent(new UIImage { CornerRadius = 12 });
+        obj.AddComponent(new UIButton { Label = $"Promoted game {index + 1}" });
+        return obj.AddComponent(new TSIconAds { indexOfAd = index });
+    }
+}

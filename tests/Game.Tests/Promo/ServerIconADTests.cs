@@ -1,0 +1,358 @@
+using Paintball.Engine.Device;
+using Paintball.Game.Foundation;
+using Paintball.Game.Platform;
+using Paintball.Game.Promo;
+
+namespace Paintball.Game.Tests.Promo;
+
+/// <summary>The fetcher and the icon buttons in the menu, against a fake server.</summary>
+public sealed class ServerIconADTests
+{
+    private static void ArriveAndSettle(PromoFixture f)
+    {
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives");
+        f.StepUntil(() => f.Fetcher!.RequestsInFlight == 0, "the icons arrive");
+        f.Advance(1.1); // one wait cycle of the buttons
+    }
+
+    [Fact]
+    public void Without_an_address_nothing_is_fetched_and_one_line_says_so()
+    {
+        using var f = new PromoFixture(fetchUrl: "");
+        f.LoadMenu();
+        f.Advance(3);
+        Assert.Empty(f.Fake.Requests);
+        Assert.Single(f.Log.InfoLines, l => l.Contains("no fetchURL", StringComparison.Ordinal));
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+    }
+
+    [Fact]
+    public void An_empty_list_is_fetched_shows_no_placement_and_hides_the_panel()
+    {
+        using var f = new PromoFixture();
+        f.ServeList("[]");
+        f.LoadMenu();
+        f.Fetcher!.ShowAdsPanel();
+        ArriveAndSettle(f);
+        Assert.Empty(f.Fetcher.fetchedAds);
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+        f.AssertHidden(f.Menu.AdsPanel);
+        f.Fetcher.MoreGamesClicked();
+        f.AssertHidden(f.Menu.AdsPanel);
+        f.AssertShown(f.Menu.MoreGamesButton.Owner);
+    }
+
+    [Fact]
+    public void This_apps_own_record_and_inactive_records_are_dropped()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(
+            PromoBodies.Record(1, PromoBodies.OwnApp),
+            PromoBodies.Record(2, "com.other.retired", active: false),
+            PromoBodies.Record(3, "com.other.kept")), 3);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Equal(["com.other.kept"], f.Fetcher!.fetchedAds.Select(a => a.bundle_id));
+        f.AssertShown(f.Menu.Placements[0]);
+        f.AssertHidden(f.Menu.Placements[1]);
+        Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
+        Assert.DoesNotContain(f.Fake.Requests, r => r == PromoFixture.IconUrl(1) || r == PromoFixture.IconUrl(2));
+    }
+
+    [Fact]
+    public void Five_records_fill_three_placements_and_the_panel_shows_all_five()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.Apps(5), 1, 2, 3, 4, 5);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.All(f.Menu.Placements, f.AssertShown);
+        Assert.All(f.Menu.PlacementIcons, i => Assert.True(PromoFixture.ShowsIcon(i)));
+
+        f.Menu.MoreGamesButton.Click();
+        f.AssertShown(f.Menu.AdsPanel);
+        f.AssertHidden(f.Menu.MoreGamesButton.Owner);
+        f.Advance(1.1);
+        var panel = f.Menu.PanelIcons;
+        Assert.All(panel.Take(5), i => Assert.True(PromoFixture.ShowsIcon(i), $"icon {i.indexOfAd}"));
+        // Past the records: hidden, and no longer checking.
+        Assert.False(PromoFixture.ShowsIcon(panel[5]));
+        Assert.False(panel[5].Waiting);
+
+        f.Menu.CloseButton.Click();
+        f.AssertHidden(f.Menu.AdsPanel);
+        f.AssertShown(f.Menu.MoreGamesButton.Owner);
+    }
+
+    [Fact]
+    public void The_more_games_panel_stays_closed_before_the_list_arrives()
+    {
+        using var f = new PromoFixture();
+        f.Serve(PromoFixture.ListUrl, () => new TaskCompletionSource<HttpResponse>().Task);
+        f.SettleNetwork = false;
+        f.LoadMenu();
+        f.Step(10);
+        f.Menu.MoreGamesButton.Click();
+        f.AssertHidden(f.Menu.AdsPanel);
+        f.AssertShown(f.Menu.MoreGamesButton.Owner);
+    }
+
+    [Fact]
+    public void An_icon_waiting_in_a_closed_panel_resumes_when_the_panel_opens_again()
+    {
+        using var f = new PromoFixture();
+        var gate = new TaskCompletionSource<HttpResponse>();
+        f.Serve(PromoFixture.ListUrl, () => FakeHttpFetcher.Ok(PromoBodies.Apps(4)));
+        for (var i = 1; i <= 3; i++)
+            f.Serve(PromoFixture.IconUrl(i), PromoBodies.Png(8, 8));
+        f.Serve(PromoFixture.IconUrl(4), () => gate.Task);
+        f.HeldRequests = 1;
+        f.LoadMenu();
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives");
+        f.Fetcher!.MoreGamesClicked();
+        f.Advance(1.1);
+        var fourth = f.Menu.PanelIcons[3];
+        Assert.True(fourth.Waiting);
+        f.Fetcher.CancelMoreGames();
+        gate.SetResult(new HttpResponse(200, PromoBodies.Png(8, 8), null));
+        f.HeldRequests = 0;
+        f.StepUntil(() => f.Fetcher.fetchedAds[3].ready, "the late icon arrives");
+        f.Fetcher.MoreGamesClicked();
+        f.Advance(1.1);
+        Assert.True(PromoFixture.ShowsIcon(fourth));
+    }
+
+    [Fact]
+    public void A_tap_opens_the_store_page_with_the_bundle_id_escaped()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.x/../y?z=1&w #")), 1);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.True(f.Menu.PlacementIcons[0].GetComponent<Paintball.Engine.UI.UIButton>()!.Click());
+        Assert.Equal([ServerIconAD.DefaultStoreDetailsAddress + "com.x%2F..%2Fy%3Fz%3D1%26w%20%23"], f.Device.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1);//details?id=")]
+    [InlineData("file:///etc/details?id=")]
+    [InlineData("cmd /c start details?id=")]
+    public void Store_addresses_that_are_not_web_pages_are_never_opened(string storeAddress)
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.other")), 1);
+        f.LoadMenu();
+        f.Fetcher!.storeDetailsAddress = storeAddress;
+        ArriveAndSettle(f);
+        f.Menu.PlacementIcons[0].onclick();
+        Assert.Empty(f.Device.OpenedUrls);
+        Assert.Contains(f.Log.InfoLines, l => l.Contains("refusing", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, Func<Task<HttpResponse>>> BadIcons => new()
+    {
+        { "garbage", () => FakeHttpFetcher.Ok("<html>nope</html>"u8.ToArray()) },
+        { "huge dimensions", () => FakeHttpFetcher.Ok(PromoBodies.PngClaiming(50_000, 50_000)) },
+        { "not found", () => FakeHttpFetcher.Status(404, "missing") },
+        { "network error", () => Task.FromResult(HttpResponse.Failed("connection refused")) },
+        { "too large", () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)) },
+        { "throws", () => throw new IOException("socket closed") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadIcons))]
+    public void A_bad_icon_counts_as_a_failed_download_and_its_button_keeps_waiting(string what, Func<Task<HttpResponse>> icon)
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.Apps(2), 1);
+        f.Serve(PromoFixture.IconUrl(2), icon);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.True(f.Fetcher!.fetchedAds[0].ready);
+        Assert.False(f.Fetcher.fetchedAds[1].ready, what);
+        Assert.Contains("www.isNetworkError || www.isHttpError", f.Log.InfoLines);
+        Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
+        f.AssertShown(f.Menu.Placements[1]);
+        Assert.False(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[1]));
+        Assert.True(f.Menu.PlacementIcons[1].Waiting);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://promo.test/1.png")]
+    [InlineData("not an address")]
+    public void Icon_links_that_are_not_web_addresses_are_not_requested(string link)
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.other", imageLink: link)));
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Equal([PromoFixture.ListUrl], f.Fake.Requests);
+        Assert.False(f.Fetcher!.fetchedAds[0].ready);
+    }
+
+    [Fact]
+    public void A_204_is_a_failure_and_errors_are_retried_after_a_growing_delay()
+    {
+        using var f = new PromoFixture();
+        var answers = new Queue<Func<Task<HttpResponse>>>([
+            () => FakeHttpFetcher.Status(204, PromoBodies.Apps(1)),
+            () => FakeHttpFetcher.Status(500),
+            () => Task.FromResult(HttpResponse.Failed("connection reset")),
+            () => FakeHttpFetcher.Ok(PromoBodies.Apps(1)),
+        ]);
+        var askedAt = new List<double>();
+        f.Serve(PromoFixture.ListUrl, () =>
+        {
+            askedAt.Add(f.Host.Time.UnscaledTime);
+            return answers.Dequeue()();
+        });
+        f.Serve(PromoFixture.IconUrl(1), PromoBodies.Png(4, 4));
+        f.LoadMenu();
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives after the errors");
+        Assert.Contains("204", f.Log.InfoLines);
+        Assert.Equal(3, f.Log.InfoLines.Count(l => l == "webRequest.isNetworkError"));
+        var gaps = askedAt.Zip(askedAt.Skip(1), (a, b) => Math.Round(b - a, 1)).ToArray();
+        // Each gap is the delay plus the frame on which the answer arrived.
+        Assert.Equal([1.0, 2.0, 4.0], gaps);
+    }
+
+    [Fact]
+    public void Errors_forever_wait_at_most_a_minute_between_attempts()
+    {
+        using var f = new PromoFixture();
+        var asked = 0;
+        f.Serve(PromoFixture.ListUrl, () =>
+        {
+            asked++;
+            return FakeHttpFetcher.Status(503);
+        });
+        f.LoadMenu();
+        f.Advance(600);
+        // 1 + 2 + 4 + … + 32 = 63 s for the first seven attempts, then one a minute.
+        Assert.InRange(asked, 14, 16);
+        Assert.False(f.Fetcher!.adsFetched);
+    }
+
+    [Fact]
+    public void Offline_attempts_wait_1_2_and_on_up_to_10_seconds()
+    {
+        using var f = new PromoFixture();
+        f.Device.Network = NetworkReachability.NotReachable;
+        f.LoadMenu();
+        f.Advance(80);
+        var reads = f.Device.ReachabilityReads;
+        var gaps = reads.Zip(reads.Skip(1), (a, b) => Math.Round(b - a, 1)).Take(12).ToArray();
+        Assert.Equal([1.0, 2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10], gaps);
+        Assert.Empty(f.Fake.Requests);
+
+        f.Device.Network = NetworkReachability.ReachableViaCarrierDataNetwork;
+        f.ServeList("[]");
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives once online");
+    }
+
+    [Fact]
+    public void A_rejected_list_is_not_retried_and_the_buttons_keep_waiting()
+    {
+        using var f = new PromoFixture();
+        f.ServeList("""[{"id":1,"meta":{"x":1}}]""");
+        f.LoadMenu();
+        f.Advance(5);
+        Assert.Single(f.Fake.Requests);
+        Assert.False(f.Fetcher!.adsFetched);
+        Assert.Contains(f.Log.InfoLines, l => l.StartsWith("cross-promotion: the list is rejected", StringComparison.Ordinal));
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+    }
+
+    [Fact]
+    public void A_body_over_the_cap_is_rejected_and_not_retried()
+    {
+        using var f = new PromoFixture();
+        f.Serve(PromoFixture.ListUrl, () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)));
+        f.LoadMenu();
+        f.Advance(5);
+        Assert.Single(f.Fake.Requests);
+        Assert.False(f.Fetcher!.adsFetched);
+    }
+
+    [Fact]
+    public void A_request_that_never_answers_holds_up_no_frame()
+    {
+        using var f = new PromoFixture(settleNetwork: false);
+        f.Serve(PromoFixture.ListUrl, () => new TaskCompletionSource<HttpResponse>().Task);
+        f.LoadMenu();
+        var before = f.Host.Time.FrameCount;
+        f.Advance(30);
+        Assert.Equal(before + 1800, f.Host.Time.FrameCount);
+        Assert.Equal(1, f.Fetcher!.RequestsInFlight);
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+    }
+
+    [Fact]
+    public void One_fetcher_lives_across_scene_loads_and_takes_over_the_new_menus_placements()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.Apps(2), 1, 2);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        var first = f.Fetcher;
+
+        f.Fetcher!.SwitchScene();
+        f.Step();
+        Assert.Equal(SceneNames.PaintBallShooting, f.Host.ActiveScene.Name);
+        Assert.Same(first, f.Fetcher);
+        f.Fetcher.SwitchScene();
+        f.Step();
+        Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+        f.Step();
+
+        Assert.Same(first, f.Fetcher);
+        Assert.True(f.Menu.Fetcher.IsDestroyed);
+        Assert.Single(f.Fake.Requests, PromoFixture.ListUrl);
+        f.AssertShown(f.Menu.Placements[0]);
+        f.AssertShown(f.Menu.Placements[1]);
+        f.AssertHidden(f.Menu.Placements[2]);
+        f.Advance(1.1);
+        Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[1]));
+    }
+
+    [Fact]
+    public void The_menu_stays_open_with_the_fetcher_in_it()
+    {
+        using var f = new PromoFixture();
+        f.ServeList("[]");
+        f.LoadMenu();
+        f.Advance(5);
+        Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Hostile_bodies_never_break_the_game()
+    {
+        var random = new Random(4242);
+        for (var n = 0; n < 150; n++)
+        {
+            using var f = new PromoFixture();
+            var body = n % 3 == 0 ? PromoFuzzTests.ShapedBody(random) : Hostile(random);
+            f.Serve(PromoFixture.ListUrl, body);
+            for (var id = -1; id < 10; id++)
+                f.Serve(PromoFixture.IconUrl(id), PromoBodies.Png(2, 2));
+            f.LoadMenu();
+            f.Advance(1.5);
+            Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+            Assert.Single(f.Fake.Requests, r => r == PromoFixture.ListUrl);
+            if (!f.Fetcher!.adsFetched)
+                Assert.All(f.Menu.Placements, f.AssertHidden);
+        }
+    }
+
+    private static string Hostile(Random random) => random.Next(6) switch
+    {
+        0 => PromoBodies.Apps(3)[..random.Next(1, 60)],
+        1 => "[" + new string('[', 5000) + "]",
+        2 => "[{\"id\":1,\"bundle_id\":\"a}\"," + new string('x', random.Next(100)) + "}]",
+        3 => "[{\"id\":true,\"active\":1,\"bundle_id\":[1]}]",
+        4 => "[" + string.Join(",", Enumerable.Repeat(PromoBodies.Record(1, "com.x"), 2000)) + "]",
+        _ => "[{\"a\":{\"b\":{\"c\":{}}}}]",
+    };
+}
