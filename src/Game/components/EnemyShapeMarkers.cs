@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
+using Paintball.Game.Level;
 using Paintball.Kits.Shooter;
 using Paintball.Kits.Shooter.Enemies;
 using Paintball.Kits.Shooter.Player;
@@ -53,18 +54,17 @@ public sealed class EnemyShapeMarkers : Component
         if (camera is not null && camera.IsActiveAndEnabled && MarkerStyle.ColorBlindSafe(Host))
         {
             UseShape(MarkerStyle.ShapeOf(MarkerKind.Enemy, colorBlindSafe: true));
-            var enemies = world!.LiveEnemies;
-            for (var i = 0; i < enemies.Count && shown < Slots; i++)
+            var aspect = Aspect();
+            // The level's spawned enemies (a frozen one is still seen); the kit's roster where there is no level.
+            if (GamePlay.Instance is { } level)
             {
-                var enemy = enemies[i];
-                if (!enemy.Owner.ActiveInHierarchy || enemy.Health is { IsDead: true })
-                    continue;
-                var top = enemy.Transform.Position + new Vector3(0, Height, 0);
-                if (Project(camera, top, Aspect()) is not { } anchor || !InSight(camera, enemy, top))
-                    continue;
-                markers[shown].SetActive(true);
-                rects[shown].Place(anchor, new Vector2(Size, Size), Vector2.Zero, new Vector2(0.5f, 1f));
-                shown++;
+                foreach (var spawned in level.Enemies_Spawn)
+                    Consider(camera, spawned.GetComponent<EnemyHealth>(), aspect, ref shown);
+            }
+            else
+            {
+                foreach (var ai in world!.LiveEnemies)
+                    Consider(camera, ai.Health, aspect, ref shown);
             }
         }
         for (var i = shown; i < ShownCount; i++)
@@ -91,13 +91,26 @@ public sealed class EnemyShapeMarkers : Component
         return new Vector2(0.5f + x * 0.5f, 0.5f - y * 0.5f);
     }
 
+    private void Consider(Camera camera, EnemyHealth? enemy, float aspect, ref int shown)
+    {
+        if (shown >= Slots || enemy is null || enemy.IsDead || !enemy.Owner.ActiveInHierarchy)
+            return;
+        var feet = enemy.Transform.Position;
+        var top = feet + new Vector3(0, Height, 0);
+        if (Project(camera, top, aspect) is not { } anchor || !InSight(camera, feet))
+            return;
+        markers[shown].SetActive(true);
+        rects[shown].Place(anchor, new Vector2(Size, Size), Vector2.Zero, new Vector2(0.5f, 1f));
+        shown++;
+    }
+
     private float Aspect() => Host.Screen.Height > 0 ? (float)Host.Screen.Width / Host.Screen.Height : 16f / 9f;
 
     /// <summary>Nothing of the arena between the camera and the enemy's head.</summary>
-    private bool InSight(Camera camera, EnemyAI enemy, Vector3 top)
+    private bool InSight(Camera camera, Vector3 feet)
     {
         var from = camera.Transform.Position;
-        var head = (enemy.EyePosition + top) * 0.5f;
+        var head = feet + new Vector3(0, 1.75f, 0);
         var to = head - from;
         var distance = to.Length();
         if (distance < 0.01f)
