@@ -77,20 +77,6 @@ public sealed class HitMarkerView : Component
         Apply();
     }
 
-    private void Apply()
-    {
-        if (Kind is not { } kind)
-            return;
-        var alpha = AlphaAt(age, HitFeedback.SecondsOf(kind));
-        if (image is not null)
-            image.Color = image.Color.WithAlpha(alpha);
-        if (Caption is not null)
-            Caption.Color = Caption.Color.WithAlpha(alpha);
-        // A quick pop: it starts a third larger and settles in a tenth of a second.
-        var size = HitFeedback.SizeOf(kind) * (1f + 0.33f * MathF.Max(0, 1f - age / 0.1f));
-        rect?.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
-    }
-
     /// <summary>Shows the marker of a hit and plays its sound (when the game's sound is on).</summary>
     public void Show(HitKind kind)
     {
@@ -136,6 +122,20 @@ public sealed class HitMarkerView : Component
             return 0f;
         var fadeFrom = seconds * 0.5f;
         return age <= fadeFrom ? 1f : 1f - (age - fadeFrom) / (seconds - fadeFrom);
+    }
+
+    private void Apply()
+    {
+        if (Kind is not { } kind)
+            return;
+        var alpha = AlphaAt(age, HitFeedback.SecondsOf(kind));
+        if (image is not null)
+            image.Color = image.Color.WithAlpha(alpha);
+        if (Caption is not null)
+            Caption.Color = Caption.Color.WithAlpha(alpha);
+        // A quick pop: it starts a third larger and settles in a tenth of a second.
+        var size = HitFeedback.SizeOf(kind) * (1f + 0.33f * MathF.Max(0, 1f - age / 0.1f));
+        rect?.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
     }
 
     private void Listen()
