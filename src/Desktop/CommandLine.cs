@@ -29,6 +29,7 @@ public static class CommandLine
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
+          --storm-test        resize, minimise, restore and refocus the window every frame (with --frames)
           --test-arena        open the test arena
           --menu              open the main menu (the default)
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
@@ -97,6 +98,9 @@ public static class CommandLine
                         options = options with { ShowPanel = panel };
                         break;
                     }
+                case "--storm-test":
+                    options = options with { StormTest = true };
+                    break;
                 case "--test-arena":
                     options = options with { TestArena = true };
                     break;

@@ -140,6 +140,7 @@ public sealed class GameRunner
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
+        var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
         var times = new FrameTimes();
         var cameras = new List<Engine.Rendering.Camera>(4);
         Engine.Rendering.Camera? shaken = null;
@@ -173,7 +174,8 @@ public sealed class GameRunner
                 var frameMs = frameWatch.Elapsed.TotalMilliseconds;
                 frameWatch.Restart();
                 watch.Restart();
-                var nowFocused = Raylib.IsWindowFocused();
+                storm?.Step();
+                var nowFocused = Raylib.IsWindowFocused() && (storm?.Focused ?? true);
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
@@ -244,6 +246,7 @@ public sealed class GameRunner
         }
         finally
         {
+            storm?.Finish();
             host.Shutdown();
             settings.Save();
             services?.Dispose();

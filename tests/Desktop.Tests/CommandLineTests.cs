@@ -25,6 +25,7 @@ public class CommandLineTests
         { "--survival", o => o.Survival && !o.TestArena },
         { "--level 3 --show-panel complete", o => o.Level == 3 && o.ShowPanel == "complete" },
         { "--survival", o => o.Survival },
+        { "--storm-test --frames 300", o => o.StormTest && o.Frames == 300 && !o.Headless },
     };
 
     [Theory]

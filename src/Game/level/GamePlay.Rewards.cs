@@ -29,7 +29,16 @@ public sealed partial class GamePlay
             RemainSameHealth();
     }
 
-    public void GiveFullHealth() => PlayerController.Instance?.Heal(RewardedHealth);
+    /// <summary>
+    /// Heals by up to 100 hit points, never past the player's full health: the offer is full health, not extra
+    /// health (a nearly healthy player would otherwise reach almost twice the bar).
+    /// </summary>
+    public void GiveFullHealth()
+    {
+        if ((PlayerObject?.GetComponent<PlayerController>() ?? PlayerController.Instance) is not { } player)
+            return;
+        player.Heal(Math.Min(RewardedHealth, player.MaxHitPoints - player.HitPoints));
+    }
 
     public void RemainSameHealth() => Show(DoYouReallyWannaWatchAd, true);
 

@@ -162,6 +162,8 @@ public sealed partial class GamePlay : Component
     protected override void Start()
     {
         MobAdsNetwork.instance?.HideBanner();
+        // The native card sits over the corner where the paint bar is; it belongs to the menu.
+        MobAdsNetwork.instance?.HideNativeAd();
         Slot.TryClaim(this);
         LevelSelection();
     }

@@ -153,6 +153,8 @@ public sealed partial class MainMenuGame : Component
         Slot.TryClaim(this);
         if (Host.Prefs.GetInt(PrefKeys.ConsentSet) == 1)
             ads.InitializeAds();
+        // The level hides the banner and the native card; only one of its ways back asks for the banner again.
+        ads.ShowMenuAds();
         Host.Prefs.SetInt(PrefKeys.Indexed(PrefKeys.UnlockLevelValue, 0), 1);
         if (allButtons.Count > 0)
             allButtons[0].Interactable = true;

@@ -9,5 +9,20 @@ public sealed class MobAdsMenuAdvertising : IMenuAdvertising
 
     public void ShowInterstitial() => MobAdsNetwork.instance?.ShowInterstitial();
 
+    public void ShowMenuAds()
+    {
+        MobAdsNetwork.instance?.ShowBanner();
+        MobAdsNetwork.instance?.ShowNativeAd();
+    }
+
+    /// <summary>Without a manager no ad can be shown: that is a failure.</summary>
+    public void ShowRewardedAd(Action success, Action fail)
+    {
+        if (MobAdsNetwork.instance is { } manager)
+            manager.ShowRewardedAd(success, fail);
+        else
+            fail();
+    }
+
     public void RateUs() => MobAdsNetwork.instance?.RateUs();
 }

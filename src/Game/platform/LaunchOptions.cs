@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>For screenshots: in a level, bring up "popup", "hud", "pause", "complete" or "failed" after the intro.</summary>
     public string? ShowPanel { get; init; }
 
+    /// <summary>Windowed only: resize, minimise, restore and refocus the window every frame ("--storm-test").</summary>
+    public bool StormTest { get; init; }
+
     /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
     public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
 

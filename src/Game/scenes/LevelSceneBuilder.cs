@@ -3,6 +3,7 @@ using Paintball.Engine.Audio;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
+using Paintball.Game.Ads;
 using Paintball.Game.Components;
 using Paintball.Game.Level;
 using Paintball.Game.Platform;
@@ -19,6 +20,11 @@ public static class LevelSceneBuilder
 {
     public static void Build(Scene scene, LaunchOptions options)
     {
+        // A run that opens straight into a level has no advertising manager yet: it is made here, as the menu would,
+        // so the level's interstitials, rewarded offers and banner hiding work. After the menu it already exists.
+        if (MobAdsNetwork.instance is null)
+            AdsSceneContent.Build(scene).Owner.AddComponent<AdsConsentStart>();
+
         // Scene order matters: the player comes before the controller, so its first-frame hook (time scale 1)
         // runs before the controller hides it for the intro.
         var environments = scene.Create("Environments");

@@ -6,8 +6,8 @@ using Paintball.Game.Menu;
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// The garage: one vehicle at a time on the turning stand, next and back. The rewarded unlock's pieces (lock icon,
-/// watch button, unlocked picture and caption, no-network notice) are placed here hidden, for the advertising work.
+/// The garage: one vehicle at a time on the turning stand, next and back, and the rewarded unlock: the lock and the
+/// watch button show from the start; the unlocked picture, its caption and the no-network notice wait for the offer.
 /// </summary>
 public static class MenuVehiclesPage
 {
@@ -45,11 +45,11 @@ public static class MenuVehiclesPage
         var lockIcon = MenuUi.Node(scene, "LockIcon", page, new Vector2(0.5f, 0), new Vector2(120, 40), new Vector2(0, 116));
         MenuUi.Image(lockIcon, MenuUi.Accent, 20f).RaycastTarget = false;
         MenuUi.Label(scene, "Text", lockIcon, "LOCKED", MenuUi.BodySize - 2, bold: true);
-        lockIcon.SetActive(false);
         menu.LockIcon = lockIcon;
 
         var watch = MenuUi.Button(scene, "WatchAd", page, "WATCH AD TO UNLOCK", new Vector2(0.5f, 1), new Vector2(320, 52), new Vector2(0, -146), primary: true, textSize: MenuUi.BodySize);
-        watch.Owner.SetActive(false);
+        watch.AddListener(menu.TapSound_Func);
+        watch.AddListener(menu.WatchAdFunc);
         menu.WatchAd = watch.Owner;
 
         var unlocked = MenuUi.Node(scene, "UnlockedImage", page, new Vector2(0.5f, 0), new Vector2(220, 44), new Vector2(0, 110));

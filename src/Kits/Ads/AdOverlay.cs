@@ -33,6 +33,10 @@ public sealed class AdOverlay : Component, IAdPresenter
     private FullScreenAdSession? session;
     private double elapsed;
 
+    // The game's time scale, held at 0 while a full-window ad is up (a phone's game stops behind its ad): what the
+    // game had, or last asked for during the ad, comes back when the ad closes.
+    private float heldTimeScale = 1f;
+
     /// <summary>True while a full-window ad is on screen; the game then ignores keyboard and mouse-look input.</summary>
     public static bool IsShowingFullScreen => Slot.Value?.session is not null;
 
@@ -104,7 +108,10 @@ public sealed class AdOverlay : Component, IAdPresenter
         // The player needs the pointer for the close button, whatever the level asks for, and the level gets none
         // of the input meant for the ad.
         if (session is not null)
+        {
             Host.Input.WantsMouseCaptured = false;
+            HoldTime();
+        }
         Controls.ControlsInput.Of(Host).Suspended = session is not null;
     }
 
@@ -122,6 +129,8 @@ public sealed class AdOverlay : Component, IAdPresenter
             return false;
         this.session = session;
         elapsed = 0;
+        heldTimeScale = Host.TimeScale;
+        Host.TimeScale = 0f;
         title.Text = session.Format switch
         {
             AdFormat.Rewarded => "Rewarded video",
@@ -144,7 +153,18 @@ public sealed class AdOverlay : Component, IAdPresenter
             return;
         session = null;
         fullScreen.SetActive(false);
+        HoldTime();
+        Host.TimeScale = heldTimeScale;
         s.Close();
+    }
+
+    /// <summary>A time scale the game set while the ad is up (a revive paid by it) is kept for the close.</summary>
+    private void HoldTime()
+    {
+        if (Host.TimeScale == 0f)
+            return;
+        heldTimeScale = Host.TimeScale;
+        Host.TimeScale = 0f;
     }
 
     private void Build(SceneObject root)

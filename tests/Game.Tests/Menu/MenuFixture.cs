@@ -6,9 +6,11 @@ using Paintball.Engine.Input;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Engine.UI;
+using Paintball.Game.Ads;
 using Paintball.Game.Foundation;
 using Paintball.Game.Menu;
 using Paintball.Game.Platform;
+using Paintball.Kits.Ads;
 using Paintball.Kits.Analytics;
 
 namespace Paintball.Game.Tests.Menu;
@@ -16,16 +18,30 @@ namespace Paintball.Game.Tests.Menu;
 /// <summary>
 /// The real menu scene on a manual clock, with a memory store seeded from a table. Steps: <see cref="Advance"/>,
 /// <see cref="Click"/> (through the button, as a player), <see cref="Press"/>, <see cref="AssertShown"/>.
+/// The menu's advertising goes to <see cref="Ads"/>, or, given network settings, through the scene's real manager
+/// to the simulated network on a manual scheduler that runs between frames.
 /// </summary>
 public sealed class MenuFixture
 {
     public const double Frame = 1.0 / 60.0;
 
-    public MenuFixture(IEnumerable<(string Key, int Value)>? seed = null, LaunchOptions? options = null, MenuSettings? settings = null)
+    public MenuFixture(
+        IEnumerable<(string Key, int Value)>? seed = null,
+        LaunchOptions? options = null,
+        MenuSettings? settings = null,
+        AdNetworkSettings? simulatedAds = null)
     {
         Prefs = new MemoryPreferenceStore((seed ?? []).Select(s => new KeyValuePair<string, int>(s.Key, s.Value)));
         Host = new EngineHost(new EngineServices(Clock, Prefs, Log, Device)) { RethrowHookFailures = true };
-        Host.Services.Add<IMenuAdvertising>(Ads);
+        if (simulatedAds is null)
+        {
+            Host.Services.Add<IMenuAdvertising>(Ads);
+        }
+        else
+        {
+            Scheduler = new ManualAdScheduler(Clock);
+            Network = AdsSetup.Install(Host, simulatedAds, Scheduler);
+        }
         Host.Services.Add<IAnalyticsService>(Analytics);
         if (settings is not null)
             Host.Services.Add(settings);
@@ -45,6 +61,11 @@ public sealed class MenuFixture
 
     public RecordingAds Ads { get; } = new();
 
+    /// <summary>The simulated network and its scheduler, when the fixture was given network settings.</summary>
+    public ManualAdScheduler? Scheduler { get; }
+
+    public AdNetwork? Network { get; }
+
     public MemoryAnalyticsService Analytics { get; } = new();
 
     public LaunchOptions Options { get; }
@@ -62,6 +83,7 @@ public sealed class MenuFixture
         for (var i = 0; i < frames; i++)
         {
             Clock.Advance(Frame);
+            Scheduler?.RunDue();
             Host.Tick();
         }
     }
@@ -105,6 +127,10 @@ public sealed class MenuFixture
 
     public void AssertHidden(string name) => Assert.False(Find(name).ActiveInHierarchy, $"{name} should be hidden");
 
+    public static void AssertShown(SceneObject obj) => Assert.True(obj.ActiveInHierarchy, $"{obj.Name} should be shown");
+
+    public static void AssertHidden(SceneObject obj) => Assert.False(obj.ActiveInHierarchy, $"{obj.Name} should be hidden");
+
     /// <summary>Accepts consent (if asked) and waits for the lobby.</summary>
     public void ToLobby()
     {
@@ -123,9 +149,25 @@ public sealed class MenuFixture
 
         public int RateUsCalls { get; private set; }
 
+        public int RewardedRequests { get; private set; }
+
+        public int MenuAdsRequests { get; private set; }
+
+        /// <summary>What the test's rewarded ad does with the success and failure actions; without one a request fails the test.</summary>
+        public Action<Action, Action>? Rewarded { get; set; }
+
         public void InitializeAds() => Initializations++;
 
         public void ShowInterstitial() => Interstitials++;
+
+        public void ShowMenuAds() => MenuAdsRequests++;
+
+        public void ShowRewardedAd(Action success, Action fail)
+        {
+            RewardedRequests++;
+            var handler = Rewarded ?? throw new InvalidOperationException("a rewarded ad was asked for, but the test gave no handler");
+            handler(success, fail);
+        }
 
         public void RateUs() => RateUsCalls++;
     }

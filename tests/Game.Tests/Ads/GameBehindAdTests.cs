@@ -1,0 +1,56 @@
+using Paintball.Game.Components;
+using Paintball.Kits.Ads;
+using static Paintball.Game.Foundation.PrefKeys;
+
+namespace Paintball.Game.Tests.Ads;
+
+/// <summary>The level stands still behind a full-window ad, and the time scale it wants comes back at the close.</summary>
+public sealed class GameBehindAdTests
+{
+    private static LevelAdsFixture TimedLevel() =>
+        new(new AdNetworkSettings { Seed = 9 }, (TutorialLevel1, 1), (SaveLevelValue, 1));
+
+    private static float TimeLeft => TimerGame.Instance!.currentTimeLeft;
+
+    [Fact]
+    public void The_countdown_waits_while_the_health_ad_plays_and_runs_again_after_it()
+    {
+        var f = TimedLevel();
+        f.Advance(1);
+        var before = TimeLeft;
+
+        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2).Click());
+        f.Advance(8);
+
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.Equal(before, TimeLeft);
+        Assert.Equal(0f, f.Level.Host.TimeScale);
+
+        Assert.True(f.Overlay.CloseButton.Click());
+        f.Advance(2);
+        Assert.Equal(1f, f.Level.Host.TimeScale);
+        Assert.InRange(TimeLeft, before - 2.2f, before - 1.8f);
+    }
+
+    [Fact]
+    public void A_revive_paid_while_the_ad_is_still_up_starts_the_level_at_the_close()
+    {
+        var f = TimedLevel();
+        TimerGame.Instance!.currentTimeLeft = 0.01f;
+        f.StepUntil(() => f.Level.GamePlay.GameOver!.ActiveSelf, 5, "the failed panel");
+        f.Advance(1); // the panel's own interstitial
+        f.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen, 10, "the panel's interstitial closed");
+
+        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.rewardButton).Click());
+        f.Advance(9); // the reward at 5 s, the revive 1 s later, the ad still up
+        Assert.False(f.Level.GamePlay.GameOver!.ActiveSelf);
+        Assert.Equal(0f, f.Level.Host.TimeScale);
+        var restarted = TimeLeft;
+
+        Assert.True(f.Overlay.CloseButton.Click());
+        f.Advance(1);
+        Assert.Equal(1f, f.Level.Host.TimeScale);
+        Assert.InRange(restarted, 59f, 60f);
+        Assert.InRange(TimeLeft, restarted - 1.2f, restarted - 0.8f);
+    }
+}
