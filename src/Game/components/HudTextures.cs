@@ -17,13 +17,13 @@ public static class HudTextures
         var h = size / 2f;
         var heavy = shape == HitMarkerShape.TicksInRing;
         var inner = h * (shape == HitMarkerShape.Ticks ? 0.34f : 0.28f);
-        var outer = h * (shape == HitMarkerShape.Ticks ? 0.72f : 0.62f);
+        var outer = h * (shape == HitMarkerShape.Ticks ? 0.72f : 0.56f);
         var tick = h * (heavy ? 0.085f : 0.065f);
         return Paint(size, size, h * 0.05f, p =>
         {
             var d = Ticks(p, inner, outer, tick);
             if (shape == HitMarkerShape.TicksInDiamond)
-                d = MathF.Min(d, MathF.Abs((MathF.Abs(p.X) + MathF.Abs(p.Y) - h * 0.84f) / MathF.Sqrt(2f)) - h * 0.04f);
+                d = MathF.Min(d, MathF.Abs((MathF.Abs(p.X) + MathF.Abs(p.Y) - h * 0.9f) / MathF.Sqrt(2f)) - h * 0.04f);
             else if (shape == HitMarkerShape.TicksInRing)
                 d = MathF.Min(d, MathF.Abs(p.Length() - h * 0.8f) - h * 0.05f);
             return d;
@@ -37,9 +37,9 @@ public static class HudTextures
     public static Texture2D DamageArc(float degrees, int size = 160)
     {
         var h = size / 2f;
-        var radius = h * 0.66f;
-        var thickness = h * 0.1f;
-        var halfSpan = 30f * MathF.PI / 180f;
+        var radius = h * 0.72f;
+        var thickness = h * 0.15f;
+        var halfSpan = 34f * MathF.PI / 180f;
         var a = degrees * MathF.PI / 180f;
         var outward = new Vector2(MathF.Sin(a), -MathF.Cos(a));
         var across = new Vector2(-outward.Y, outward.X);
@@ -48,12 +48,12 @@ public static class HudTextures
             var r = p.Length();
             var angle = MathF.Atan2(Vector2.Dot(p, across), Vector2.Dot(p, outward));
             var t = Math.Clamp(MathF.Abs(angle) / halfSpan, 0f, 1f);
-            var band = MathF.Abs(angle) > halfSpan ? float.MaxValue : MathF.Abs(r - radius) - thickness * 0.5f * (1f - t * t);
+            var band = MathF.Abs(angle) > halfSpan ? float.MaxValue : MathF.Abs(r - radius) - thickness * 0.5f * (1f - 0.7f * t * t);
             // The arrowhead: a triangle just outside the band, pointing at the shooter.
-            var u = Vector2.Dot(p, outward) - (radius + thickness * 0.8f);
+            var u = Vector2.Dot(p, outward) - (radius + thickness * 0.45f);
             var v = MathF.Abs(Vector2.Dot(p, across));
-            var head = h * 0.2f;
-            var arrow = MathF.Max(-u, (v - (head - u) * 0.75f) * 0.8f);
+            var head = h * 0.13f;
+            var arrow = MathF.Max(-u, (v - (head - u) * 0.9f) * 0.75f);
             arrow = MathF.Max(arrow, u - head);
             return MathF.Min(band, arrow);
         });

@@ -29,7 +29,7 @@ public static class HudFeedbackBuilder
         var markers = FullScreen(scene, hud, "EnemyShapeMarkers");
         markers.AddComponent(new EnemyShapeMarkers { View = gp.CameraContrtol?.GetComponent<Camera>() });
 
-        var arcs = Box(scene, hud, "DamageDirection", Centre, new Vector2(250, 250));
+        var arcs = Box(scene, hud, "DamageDirection", Centre, new Vector2(280, 280));
         arcs.AddComponent(new DamageDirectionIndicator { View = gp.CameraContrtol?.Transform });
 
         var marker = Box(scene, hud, "HitMarker", Centre, new Vector2(HitFeedback.SizeOf(HitKind.Body), HitFeedback.SizeOf(HitKind.Body)));
