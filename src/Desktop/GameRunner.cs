@@ -204,8 +204,12 @@ public sealed class GameRunner
                 host.Screen.Fullscreen = video.Mode != WindowMode.Windowed;
                 if (host.Input.WasPressed(EngineKey.F3))
                     showTimes = !showTimes;
+                HashSet<string>? strayBefore = null;
                 if (host.Input.WasPressed(EngineKey.F12))
+                {
                     pendingScreenshot = UserFolders.ScreenshotName(DateTime.Now, File.Exists, UserFolders.PicturesDirectory(dataDirectory));
+                    strayBefore = StrayScreenshots.Snapshot(Environment.CurrentDirectory);
+                }
 
                 host.Tick();
                 device.Advance(host.Time.UnscaledDeltaTime);
@@ -220,6 +224,8 @@ public sealed class GameRunner
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
                 work += watch.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                if (strayBefore is not null)
+                    StrayScreenshots.RemoveNew(Environment.CurrentDirectory, strayBefore);
                 times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
                 if (frames == WarmupFrames)

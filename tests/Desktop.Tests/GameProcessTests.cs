@@ -38,6 +38,23 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void TheBotPlaysTwoLevelsFromTheMenuAndLeavesTheirProgressStored()
+    {
+        var r = GameProcess.RunGame(new[] { "--headless", "--autoplay", "--max-levels", "2", "--data-dir", temp });
+        output.WriteLine(r.StdOut + r.StdErr);
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        var ends = r.StdOut.Split('\n').Where(l => l.StartsWith("{\"event\":\"level_end\"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, ends.Length);
+        Assert.All(ends, l => Assert.Contains("\"outcome\":\"complete\"", l));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(temp, "prefs.json")));
+        var values = prefs.RootElement.GetProperty("values");
+        Assert.Equal(400, values.GetProperty("Coins").GetInt32());
+        Assert.Equal(3, values.GetProperty("UnlockLevelValue").GetInt32());
+        Assert.Equal(1, values.GetProperty("ConsentSet").GetInt32());
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameSaysSoOnceAndExitsWithOne()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

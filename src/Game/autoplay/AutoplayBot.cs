@@ -220,8 +220,31 @@ public sealed class AutoplayBot : Component
         var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
         var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
         var more = Director?.Report(end) ?? false;
+        if (Director is { FromMenu: true })
+        {
+            // Like a player: back to the menu through the panel's own button (which records a completion), where the
+            // menu's bot picks the next level, or the same one again after a loss.
+            Menu.AutoplayRun.For(Host, Director.Options).LevelFinished(gp.currentLevelIndex, complete);
+            var panel = complete ? gp.LevelComplete : gp.GameOver;
+            if (panel is not null && ShownButton(panel, "MainMenu", "LastLevelMainMenu") is { } menu)
+                menu.Click();
+            return;
+        }
         if (more && complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next)
             next.Click();
+    }
+
+    /// <summary>The first shown, clickable button under the panel with one of the names.</summary>
+    private static UIButton? ShownButton(SceneObject root, string name, string alternative)
+    {
+        if ((root.Name == name || root.Name == alternative) && root.GetComponent<UIButton>() is { CanClick: true } b)
+            return b;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (ShownButton(root.GetChild(i), name, alternative) is { } found)
+                return found;
+        }
+        return null;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

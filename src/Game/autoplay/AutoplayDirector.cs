@@ -27,12 +27,16 @@ public sealed class AutoplayDirector
 
     public int LevelsToPlay => Math.Max(1, Options.MaxLevels ?? 1);
 
+    /// <summary>A run that starts at the menu: the menu's bot picks the levels and decides when to stop.</summary>
+    public bool FromMenu => Options.Level is null && !Options.Survival;
+
     /// <summary>Hooks the director into the host: the desktop calls this through <see cref="GameApp.Register"/>.</summary>
     public static AutoplayDirector Install(EngineHost host, LaunchOptions options, TextWriter output)
     {
         var director = new AutoplayDirector(host, options, output);
         host.Services.Add(director);
         host.Scenes.SceneLoaded += director.OnSceneLoaded;
+        AutoplayAdCloser.Install(host);
         // A bot needs no first-time prompts.
         host.Prefs.SetInt(PrefKeys.TutorialLevel1, 1);
         host.Prefs.SetInt(PrefKeys.JoystickControls, 1);
@@ -47,6 +51,8 @@ public sealed class AutoplayDirector
         output.WriteLine(end.ToJson());
         output.Flush();
         FinishedLevels++;
+        if (FromMenu)
+            return true;
         if (FinishedLevels >= LevelsToPlay)
         {
             host.Device.Quit();
