@@ -38,9 +38,10 @@ public sealed class CampaignFixture
         Host.Services.Add<IAnalyticsService>(new MemoryAnalyticsService());
         var options = new LaunchOptions { Headless = true };
         GameApp.Register(Host, options);
-        // The level bot only, told to stop after each level so it never presses "next": the campaign goes
-        // back through the menu every time, as a player choosing levels would.
-        AutoplayDirector.Install(Host, options with { Autoplay = true, MaxLevels = 1 }, output);
+        // The level bot only, told to stop after each level so it never presses "next" nor leaves the result
+        // panel: the campaign goes back through the menu every time, as a player choosing levels would. The game
+        // itself starts at the menu; the level on the bot's options only keeps the bot from driving the menu.
+        AutoplayDirector.Install(Host, options with { Autoplay = true, MaxLevels = 1, Level = 0 }, output);
         Host.Scenes.LoadNow(SceneNames.MainMenu);
     }
 
