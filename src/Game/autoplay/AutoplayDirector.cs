@@ -25,6 +25,12 @@ public sealed class AutoplayDirector
 
     public int FinishedLevels { get; private set; }
 
+    /// <summary>
+    /// When set, each finished level is handed here instead of counting towards the quit: it returns whether the bot
+    /// goes on to the next level (the soak decides for itself what comes next).
+    /// </summary>
+    public Func<LevelEnd, bool>? LevelEnded { get; set; }
+
     public int LevelsToPlay => Math.Max(1, Options.MaxLevels ?? 1);
 
     /// <summary>A run that starts at the menu: the menu's bot picks the levels and decides when to stop.</summary>
@@ -51,6 +57,8 @@ public sealed class AutoplayDirector
         output.WriteLine(end.ToJson());
         output.Flush();
         FinishedLevels++;
+        if (LevelEnded is { } handler)
+            return handler(end);
         if (FromMenu)
             return true;
         if (FinishedLevels >= LevelsToPlay)
