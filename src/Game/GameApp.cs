@@ -18,7 +18,8 @@ public static class GameApp
         scenes.Register(new SceneDefinition(SceneNames.PaintBallShooting, scene => LevelSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(TestArenaScene, scene => TestArenaBuilder.Build(scene, options)));
         StartLevelDirectly(host, options);
-        if (options.Autoplay)
+        // A test or a tool may have installed its own director (with its own output) first.
+        if (options.Autoplay && host.Services.Get<AutoplayDirector>() is null)
             AutoplayDirector.Install(host, options, Console.Out);
     }
 

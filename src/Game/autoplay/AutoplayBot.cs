@@ -24,6 +24,8 @@ public sealed class AutoplayBot : Component
     private int waypoint;
     private double startedAt = -1;
     private bool reported;
+    private bool more;
+    private bool navigated;
     private float strafe = 1f;
     private float strafeTimer;
     private Vector3 lastPosition;
@@ -213,35 +215,47 @@ public sealed class AutoplayBot : Component
 
     private void Finish(GamePlay gp, bool complete)
     {
-        if (reported)
-            return;
-        reported = true;
-        var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
-        var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
-        var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
-        var more = Director?.Report(end) ?? false;
-        if (Director is { FromMenu: true })
+        if (!reported)
         {
-            // Like a player: back to the menu through the panel's own button (which records a completion), where the
-            // menu's bot picks the next level, or the same one again after a loss.
-            Menu.AutoplayRun.For(Host, Director.Options).LevelFinished(gp.currentLevelIndex, complete);
-            var panel = complete ? gp.LevelComplete : gp.GameOver;
-            if (panel is not null && ShownButton(panel, "MainMenu", "LastLevelMainMenu") is { } menu)
-                menu.Click();
-            return;
+            reported = true;
+            var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+            var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
+            var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
+            more = Director?.Report(end) ?? false;
         }
-        if (more && complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next)
-            next.Click();
+        // A button that could not be pressed yet (an advertisement in front) is pressed again next frame.
+        if (more && !navigated)
+            navigated = Navigate(gp, complete);
     }
 
-    /// <summary>The first shown, clickable button under the panel with one of the names.</summary>
-    private static UIButton? ShownButton(SceneObject root, string name, string alternative)
+    private bool Navigate(GamePlay gp, bool complete)
     {
-        if ((root.Name == name || root.Name == alternative) && root.GetComponent<UIButton>() is { CanClick: true } b)
-            return b;
+        if (Director!.FromMenu)
+        {
+            var menu = complete
+                ? (gp.MainMenuSimple is { ActiveInHierarchy: true } ? gp.MainMenuSimple : gp.LastLevelMainMenu)?.GetComponent<UIButton>()
+                : FindButton(gp.GameOver, "MainMenu");
+            return menu?.Click() ?? true;
+        }
+        // On to the next level after a win, the same level again after a loss.
+        if (complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next && next.Owner.ActiveInHierarchy)
+            return next.Click();
+        if (complete && gp.RestartLastlevel?.GetComponent<UIButton>() is { } again)
+            return again.Click();
+        if (!complete && FindButton(gp.GameOver, "Restart") is { } restart)
+            return restart.Click();
+        return true;
+    }
+
+    private static UIButton? FindButton(SceneObject? root, string name)
+    {
+        if (root is null)
+            return null;
+        if (root.Name == name && root.GetComponent<UIButton>() is { } own)
+            return own;
         for (var i = 0; i < root.ChildCount; i++)
         {
-            if (ShownButton(root.GetChild(i), name, alternative) is { } found)
+            if (FindButton(root.GetChild(i), name) is { } found)
                 return found;
         }
         return null;

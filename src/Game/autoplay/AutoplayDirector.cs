@@ -1,5 +1,6 @@
 using Paintball.Engine.Core;
 using Paintball.Game.Foundation;
+using Paintball.Game.Menu;
 using Paintball.Game.Platform;
 
 namespace Paintball.Game.Autoplay;
@@ -31,10 +32,10 @@ public sealed class AutoplayDirector
     /// </summary>
     public Func<LevelEnd, bool>? LevelEnded { get; set; }
 
-    public int LevelsToPlay => Math.Max(1, Options.MaxLevels ?? 1);
-
-    /// <summary>A run that starts at the menu: the menu's bot picks the levels and decides when to stop.</summary>
+    /// <summary>Started from the menu: the menu's bot picks each level and decides when the run is over.</summary>
     public bool FromMenu => Options.Level is null && !Options.Survival;
+
+    public int LevelsToPlay => Math.Max(1, Options.MaxLevels ?? 1);
 
     /// <summary>Hooks the director into the host: the desktop calls this through <see cref="GameApp.Register"/>.</summary>
     public static AutoplayDirector Install(EngineHost host, LaunchOptions options, TextWriter output)
@@ -60,7 +61,11 @@ public sealed class AutoplayDirector
         if (LevelEnded is { } handler)
             return handler(end);
         if (FromMenu)
+        {
+            // Back to the menu, whose bot counts the levels and quits when the run is over.
+            AutoplayRun.For(host, Options).LevelFinished(end.Level, end.Complete);
             return true;
+        }
         if (FinishedLevels >= LevelsToPlay)
         {
             host.Device.Quit();

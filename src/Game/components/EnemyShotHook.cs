@@ -23,7 +23,7 @@ public static class EnemyShotHook
         {
             Shape = MeshShape.Sphere,
             Unlit = true,
-            Color = PlayerController.Hsv(world.NextFloat(), world.NextFloat(), world.NextFloat()),
+            Color = PaintColours.Random(world),
         });
         var body = ball.AddComponent(new PaintBall { Shooter = enemy.Owner });
         body.Push(enemy.Transform.Forward, WeaponFireActionHook.Force);

@@ -45,7 +45,7 @@ public static class WeaponFireActionHook
         if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
             gp?.PlayerpaintBallGunShot?.Play();
         var world = ShooterWorld.Of(host);
-        weapon.ab = PlayerController.Hsv(world.NextFloat(), world.NextFloat(), world.NextFloat());
+        weapon.ab = PaintColours.Random(world);
         if (gp is not null)
         {
             // The ball wears the colour the splashes had until now; the splashes and trails take the new one.

@@ -28,22 +28,40 @@ public sealed partial class GamePlay
         {
             Show(Timer, false);
             Show(TimerUI, false);
-            if (EnemyCounterText is not null)
+            if (EnemyCounterText is not null && CounterChanged(TotalNumberOfEnemies, -1))
+            {
                 EnemyCounterText.Text = TotalNumberOfEnemies.ToString(CultureInfo.InvariantCulture);
+                RememberCounterText();
+            }
         }
         if (ControlsInput.Of(Host).TrackPadDragged && prefs.GetInt(PrefKeys.Dragging) == 0)
         {
             StartRoutine(TrackPadDrag_Complete_Co());
             prefs.SetInt(PrefKeys.Dragging, 1);
         }
-        if (prefs.GetInt(PrefKeys.SurvivalMode) == 0 && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null)
+        if (prefs.GetInt(PrefKeys.SurvivalMode) == 0 && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null
+            && CounterChanged(TotalNumberOfEnemies, KillTarget(currentLevelIndex)))
         {
             EnemyCounterText.Text = string.Format(
                 CultureInfo.InvariantCulture, "{0} / {1}", TotalNumberOfEnemies, KillTarget(currentLevelIndex));
+            RememberCounterText();
         }
         EndLevel();
         UpdateMouseCapture();
     }
+
+    // The counter text is rebuilt only when its numbers change: a steady frame allocates nothing.
+    private (int Kills, int Target, string? Text) shownCounter = (int.MinValue, int.MinValue, null);
+
+    private bool CounterChanged(int kills, int target)
+    {
+        if (shownCounter.Kills == kills && shownCounter.Target == target && ReferenceEquals(shownCounter.Text, EnemyCounterText?.Text))
+            return false;
+        shownCounter = (kills, target, null);
+        return true;
+    }
+
+    private void RememberCounterText() => shownCounter.Text = EnemyCounterText?.Text;
 
     /// <summary>
     /// On the last level (index 14) the complete panel carries its last-level buttons and caption. The test is on

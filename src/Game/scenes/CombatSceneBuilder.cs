@@ -47,7 +47,7 @@ public static class CombatSceneBuilder
         {
             var obj = block.Owner;
             obj.Layer = ShooterLayers.World;
-            obj.AddComponent(new HitVolume { Shape = HitShape.Box });
+            obj.AddComponent(new HitVolume { Shape = HitShape.Box, Static = true });
             var size = obj.Transform.LossyScale;
             if (size.Y >= 1.0f && size.X <= 6f && size.Z <= 6f)
                 obj.AddComponent(new CoverPoint { Radius = MathF.Max(size.X, size.Z) * 0.5f });
@@ -56,7 +56,7 @@ public static class CombatSceneBuilder
         ground.Layer = ShooterLayers.World;
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
-        ground.AddComponent(new HitVolume { Shape = HitShape.Box });
+        ground.AddComponent(new HitVolume { Shape = HitShape.Box, Static = true });
     }
 
     private static void BuildPlayerBody(GamePlay gp)
@@ -119,11 +119,12 @@ public static class CombatSceneBuilder
         var template = scene.Create("Splash");
         template.AddComponent<SplashesController>();
         var low = scene.Create("splash_Low_Particle", template);
-        Disc(scene, low, new Vector3(0, 0, 0), 0.55f, start);
-        Disc(scene, low, new Vector3(0.28f, 0, 0.12f), 0.22f, start);
-        Disc(scene, low, new Vector3(-0.22f, 0, -0.2f), 0.18f, start);
-        var lowParticles = low.AddComponent(new PaintParticles());
+        // The high splash is the low one's first child: the splash effect looks for it there.
         var high = scene.Create("splash_High_Particle", low);
+        Disc(scene, low, new Vector3(0, 0, 0), 0.75f, start);
+        Disc(scene, low, new Vector3(0.38f, 0, 0.16f), 0.3f, start);
+        Disc(scene, low, new Vector3(-0.3f, 0, -0.26f), 0.24f, start);
+        var lowParticles = low.AddComponent(new PaintParticles());
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.PI * 2f / 5f + 0.4f;
@@ -189,6 +190,7 @@ public static class CombatSceneBuilder
         part.AddComponent(new LocationDamage
         {
             AIComponent = ai,
+            Part = kind,
             damageMultiplier = kind switch
             {
                 BodyPartKind.Head => 2.5f,

@@ -258,7 +258,7 @@ public sealed class ControlsInput
         if (input.MouseCaptured || !input.IsHeld(MouseButton.Left))
             pointerOwner = null;
         if (!input.MouseCaptured && input.WasPressed(MouseButton.Left))
-            pointerOwner = widgets.LastOrDefault(w => w.ScreenRect.Contains(pointer));
+            pointerOwner = TopWidgetAt(pointer);
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
         var keys = new Vector2(
@@ -314,6 +314,17 @@ public sealed class ControlsInput
             fireHeld = fireWasHeld = runHeld = jumpPressed = escapePressed = false;
             pointerOwner = null;
         }
+    }
+
+    /// <summary>The last registered widget under the point (a loop: this runs every frame and must not allocate).</summary>
+    private TouchWidget? TopWidgetAt(Vector2 point)
+    {
+        for (var i = widgets.Count - 1; i >= 0; i--)
+        {
+            if (widgets[i].ScreenRect.Contains(point))
+                return widgets[i];
+        }
+        return null;
     }
 
     /// <summary>The key bound to an action ("Reload", "EnterVehicle", …), or the fallback without bindings.</summary>

@@ -1,4 +1,3 @@
-using Paintball.Engine.Core;
 using Paintball.Kits.Shooter.Enemies;
 using Paintball.Kits.Shooter.Weapons;
 
@@ -39,7 +38,4 @@ public sealed class ShooterHooks
 
     /// <summary>The start of each shot an enemy fires.</summary>
     public Action<EnemyAI>? EnemyShot { get; set; }
-
-    /// <summary>The kit's input layer after it read the controls of the frame.</summary>
-    public Action<ShooterInputFrame>? InputFrame { get; set; }
 }

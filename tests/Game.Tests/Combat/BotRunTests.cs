@@ -27,4 +27,18 @@ public sealed class BotRunTests
         Assert.EndsWith("\"coins\":250}", line);
         Assert.True(f.Device.QuitRequested, "the bot quits after its last level");
     }
+
+    [Fact]
+    public void With_more_levels_to_play_the_bot_goes_on_to_the_next_level_and_reports_each()
+    {
+        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 0, MaxLevels = 2 });
+        f.Load();
+        f.StepUntil(() => f.Device.QuitRequested, 2 * Limit, "two finished levels");
+
+        var lines = f.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"level\":0,", lines[0]);
+        Assert.Contains("\"level\":1,", lines[1]);
+        Assert.EndsWith("\"coins\":400}", lines[1].Trim());
+    }
 }

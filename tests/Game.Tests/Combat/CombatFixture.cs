@@ -34,12 +34,10 @@ public sealed class CombatFixture
         Host.Screen.Height = 720;
         Host.Services.Add<IAnalyticsService>(new MemoryAnalyticsService());
         Options = options ?? new LaunchOptions { Headless = true };
-        GameApp.Register(Host, Options);
+        // The director writes to the console by default; the tests read its lines here instead.
         if (Options.Autoplay)
-        {
-            // The director writes to the console by default; the tests read its lines here instead.
             Director = Paintball.Game.Autoplay.AutoplayDirector.Install(Host, Options, Output);
-        }
+        GameApp.Register(Host, Options);
     }
 
     public ManualClock Clock { get; } = new();

@@ -307,4 +307,25 @@ public sealed class CombatRulesTests
         Assert.True(head.HeadShotSource!.IsPlaying);
         Assert.Equal(f.Player.SlowMotionScale, f.Host.TimeScale);
     }
+
+    [Fact]
+    public void A_splash_takes_the_latest_shots_colour_and_hides_after_three_seconds_of_game_time()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.GamePlay.cd = Color.FromHex("#36C5FF");
+        PaintSplatter.Instance!.Splash(new System.Numerics.Vector3(0, 0, 5), System.Numerics.Vector3.UnitY);
+        // The copy joins at the end of the frame and starts in the next.
+        f.Step(2);
+        var splash = f.Host.ActiveScene.Roots.Last(r => r.Name == "Splash");
+        f.AssertShown(splash);
+        Assert.Equal(f.GamePlay.cd, splash.GetChild(0).GetComponent<PaintParticles>()!.StartColor);
+        Assert.Equal(f.GamePlay.cd, splash.GetChild(0).GetChild(0).GetComponent<PaintParticles>()!.StartColor);
+
+        f.Host.TimeScale = 0;
+        f.Advance(5);
+        f.AssertShown(splash);
+        f.Host.TimeScale = 1;
+        f.Advance(3.1);
+        f.AssertHidden(splash);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class EnemyAI : Component
     private float coverRadius;
     private int blindPeeks;
     private int peekShots;
+    private float pathTimer;
+    private Vector3 pathDirection;
 
     public EnemyDifficulty Difficulty { get; set; } = DifficultyTable.ForLevel(0);
 
@@ -321,19 +323,29 @@ public sealed class EnemyAI : Component
             return true;
         var direction = to / distance;
         var step = MathF.Min(distance, speed * dt);
-        var chest = position + new Vector3(0, 1f, 0);
-        for (var attempt = 0; attempt < 5; attempt++)
+        // The way ahead is looked at ten times a second, not every frame.
+        pathTimer -= dt;
+        if (pathTimer <= 0 || pathDirection == Vector3.Zero)
         {
-            var angle = attempt switch { 0 => 0f, 1 => 50f, 2 => -50f, 3 => 100f, _ => -100f } * MathF.PI / 180f;
-            var d = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
-            if (!world!.Scanner.Raycast(chest, d, step + 0.45f, ShooterLayers.WorldMask, Owner, out _))
+            pathTimer = 0.1f;
+            pathDirection = Vector3.Zero;
+            var chest = position + new Vector3(0, 1f, 0);
+            for (var attempt = 0; attempt < 5; attempt++)
             {
-                Transform.Position = position + d * step;
-                if (!Alerted)
-                    FaceTowards(position + d, dt);
-                return false;
+                var angle = attempt switch { 0 => 0f, 1 => 50f, 2 => -50f, 3 => 100f, _ => -100f } * MathF.PI / 180f;
+                var d = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+                if (!world!.Scanner.Raycast(chest, d, speed * 0.1f + 0.5f, ShooterLayers.WorldMask, Owner, out _))
+                {
+                    pathDirection = d;
+                    break;
+                }
             }
         }
+        if (pathDirection == Vector3.Zero)
+            return false;
+        Transform.Position = position + pathDirection * step;
+        if (!Alerted)
+            FaceTowards(position + pathDirection, dt);
         return false;
     }
 

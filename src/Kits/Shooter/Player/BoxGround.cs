@@ -15,8 +15,10 @@ public sealed class BoxGround : IGroundQuery
     public float GroundHeight(Vector3 position, float maxHeight)
     {
         var best = 0f;
-        foreach (var box in Shown())
+        foreach (var box in All())
         {
+            if (!box.Owner.ActiveInHierarchy || box.IsDestroyed)
+                continue;
             var (min, max) = box.Bounds;
             if (position.X >= min.X && position.X <= max.X && position.Z >= min.Z && position.Z <= max.Z
                 && max.Y <= maxHeight && max.Y > best)
@@ -29,8 +31,10 @@ public sealed class BoxGround : IGroundQuery
 
     public bool Blocked(Vector3 feet, float radius, float height)
     {
-        foreach (var box in Shown())
+        foreach (var box in All())
         {
+            if (!box.Owner.ActiveInHierarchy || box.IsDestroyed)
+                continue;
             var (min, max) = box.Bounds;
             if (feet.X + radius > min.X && feet.X - radius < max.X
                 && feet.Z + radius > min.Z && feet.Z - radius < max.Z
@@ -42,17 +46,14 @@ public sealed class BoxGround : IGroundQuery
         return false;
     }
 
-    private IEnumerable<BoxObstacle> Shown()
+    /// <summary>Every box of the scene, shown or not (a list, not an iterator: this runs several times a frame).</summary>
+    private List<BoxObstacle> All()
     {
         if (!collected)
         {
             scene.FindComponents(all, includeHidden: true);
             collected = true;
         }
-        foreach (var box in all)
-        {
-            if (box.Owner.ActiveInHierarchy && !box.IsDestroyed)
-                yield return box;
-        }
+        return all;
     }
 }

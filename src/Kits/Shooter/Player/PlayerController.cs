@@ -70,6 +70,9 @@ public class PlayerController : Component, IShooterPlayer
     /// <summary>Hit points changed: (player, old value, new value).</summary>
     public event Action<PlayerController, float, float>? HitPointsChanged;
 
+    /// <summary>A hit landed: (player, damage, where the shot came from), after the hit points dropped.</summary>
+    public event Action<PlayerController, float, Vector3>? Damaged;
+
     protected override void Awake()
     {
         Slot.TryClaim(this);
@@ -133,13 +136,13 @@ public class PlayerController : Component, IShooterPlayer
     /// </summary>
     public void ApplyDamage(float damage, Vector3 from)
     {
-        _ = from;
         if (!float.IsFinite(damage) || damage <= 0 || IsDead)
             return;
         var hooks = world!.Hooks;
         hooks.PlayerDamaged?.Invoke(this, damage);
         SetHitPoints(HitPoints - damage);
         hooks.PlayerHurt?.Invoke(this);
+        Damaged?.Invoke(this, damage, from);
         // Every hit flashes in a colour of its own.
         PainFlash?.Flash(RandomColour(world));
         if (HitPoints < 1f)
@@ -204,20 +207,8 @@ public class PlayerController : Component, IShooterPlayer
     {
         var feet = Transform.Position;
         // Horizontal: each axis on its own, so the body slides along walls; ledges up to a step are climbed.
-        foreach (var axis in new[] { new Vector3(delta.X, 0, 0), new Vector3(0, 0, delta.Z) })
-        {
-            if (axis == Vector3.Zero)
-                continue;
-            var next = feet + axis;
-            if (!Ground.Blocked(next, Radius, Height))
-            {
-                feet = next;
-                continue;
-            }
-            var stepped = next + new Vector3(0, StepHeight, 0);
-            if (IsGrounded && !Ground.Blocked(stepped, Radius, Height))
-                feet = new Vector3(next.X, Ground.GroundHeight(stepped, stepped.Y), next.Z);
-        }
+        feet = MoveAxis(feet, new Vector3(delta.X, 0, 0));
+        feet = MoveAxis(feet, new Vector3(0, 0, delta.Z));
         var ground = Ground.GroundHeight(feet, feet.Y + 0.01f);
         var y = feet.Y + delta.Y;
         if (y <= ground)
@@ -231,6 +222,19 @@ public class PlayerController : Component, IShooterPlayer
             IsGrounded = false;
         }
         Transform.Position = new Vector3(feet.X, y, feet.Z);
+    }
+
+    private Vector3 MoveAxis(Vector3 feet, Vector3 axis)
+    {
+        if (axis == Vector3.Zero)
+            return feet;
+        var next = feet + axis;
+        if (!Ground.Blocked(next, Radius, Height))
+            return next;
+        var stepped = next + new Vector3(0, StepHeight, 0);
+        if (IsGrounded && !Ground.Blocked(stepped, Radius, Height))
+            return new Vector3(next.X, Ground.GroundHeight(stepped, stepped.Y), next.Z);
+        return feet;
     }
 
     private static Vector3 Flat(Vector3 v)

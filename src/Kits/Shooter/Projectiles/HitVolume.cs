@@ -10,8 +10,18 @@ namespace Paintball.Kits.Shooter.Projectiles;
 public sealed class HitVolume : Component
 {
     private HitVolumeWorld? world;
+    private bool cached;
+    private Vector3 cachedCenter;
+    private Vector3 cachedHalf;
+    private Quaternion cachedRotation;
 
     public HitShape Shape { get; set; } = HitShape.Box;
+
+    /// <summary>
+    /// A volume that never moves (walls, bunkers, the ground): its pose is read once when it is enabled, which
+    /// keeps the many rays of a fight cheap.
+    /// </summary>
+    public bool Static { get; set; }
 
     /// <summary>The zone on the same object that takes the damage of a hit, found when it is enabled.</summary>
     public IHitZone? Zone { get; private set; }
@@ -19,6 +29,7 @@ public sealed class HitVolume : Component
     protected override void OnEnable()
     {
         Zone = Owner.GetComponent<IHitZone>();
+        cached = false;
         world = ShooterWorld.Of(Host).Volumes;
         world.Add(this);
     }
@@ -32,12 +43,28 @@ public sealed class HitVolume : Component
     /// <summary>The distance along the (unit) ray to this shape, or false when it misses within the limit.</summary>
     public bool Intersect(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
-        var world = Transform.WorldMatrix;
-        var center = world.Translation;
-        var scale = Transform.LossyScale;
-        var half = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)) * 0.5f;
-        if (Shape == HitShape.Capsule)
-            half.Y *= 2f;
+        Vector3 center;
+        Vector3 half;
+        Quaternion rotation;
+        if (Static && cached)
+        {
+            center = cachedCenter;
+            half = cachedHalf;
+            rotation = cachedRotation;
+        }
+        else
+        {
+            center = Transform.Position;
+            var scale = Transform.LossyScale;
+            half = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)) * 0.5f;
+            if (Shape == HitShape.Capsule)
+                half.Y *= 2f;
+            rotation = Shape == HitShape.Sphere ? Quaternion.Identity : Transform.Rotation;
+            if (Static)
+            {
+                (cachedCenter, cachedHalf, cachedRotation, cached) = (center, half, rotation, true);
+            }
+        }
         distance = 0;
         normal = default;
         // A cheap bounding-sphere test first: most rays miss most volumes.
@@ -60,7 +87,6 @@ public sealed class HitVolume : Component
             return true;
         }
         // A box: test the ray in the box's own frame (rotation only; scale is the half extent).
-        var rotation = Transform.Rotation;
         var inverse = Quaternion.Conjugate(rotation);
         var o = Vector3.Transform(origin - center, inverse);
         var d = Vector3.Transform(direction, inverse);

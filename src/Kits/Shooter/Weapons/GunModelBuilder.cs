@@ -17,11 +17,11 @@ public static class GunModelBuilder
         switch (gun.ModelShape)
         {
             case GunModelShape.Compact:
-                Part(scene, model, MeshShape.Cube, new Vector3(0, 0, -0.1f), new Vector3(0.09f, 0.11f, 0.32f), body);
-                Part(scene, model, MeshShape.Cylinder, new Vector3(0, 0, -0.32f), new Vector3(0.05f, 0.22f, 0.05f), dark, pitch: 90);
-                Part(scene, model, MeshShape.Sphere, new Vector3(0, 0.11f, -0.05f), new Vector3(0.13f, 0.13f, 0.13f), Color.White);
-                Part(scene, model, MeshShape.Cube, new Vector3(0, -0.1f, 0.02f), new Vector3(0.06f, 0.14f, 0.07f), dark, pitch: -15);
-                muzzleZ = -0.44f;
+                Part(scene, model, MeshShape.Cube, new Vector3(0, 0, -0.12f), new Vector3(0.07f, 0.08f, 0.36f), body);
+                Part(scene, model, MeshShape.Cylinder, new Vector3(0, 0.01f, -0.38f), new Vector3(0.04f, 0.14f, 0.04f), dark, pitch: 90);
+                Part(scene, model, MeshShape.Sphere, new Vector3(0, 0.08f, -0.06f), new Vector3(0.09f, 0.08f, 0.11f), body.Scale(1.25f));
+                Part(scene, model, MeshShape.Cube, new Vector3(0, -0.08f, 0.02f), new Vector3(0.05f, 0.1f, 0.06f), dark, pitch: -15);
+                muzzleZ = -0.52f;
                 break;
             case GunModelShape.Rifle:
                 Part(scene, model, MeshShape.Cube, new Vector3(0, 0, -0.05f), new Vector3(0.08f, 0.1f, 0.42f), body);
