@@ -30,6 +30,9 @@ public sealed class LocationDamage : Component, IHitZone
     public Transform? myTransform;
     public Rigidbody? thisRigidBody;
 
+    /// <summary>Which body part this is (the HUD's hit marker tells head shots apart).</summary>
+    public BodyPartKind Part { get; set; } = BodyPartKind.Torso;
+
     /// <summary>Where the close-range kill sound plays (a source on this part, made when first needed).</summary>
     public AudioSource? HeadShotSource { get; private set; }
 

@@ -190,6 +190,7 @@ public static class CombatSceneBuilder
         part.AddComponent(new LocationDamage
         {
             AIComponent = ai,
+            Part = kind,
             damageMultiplier = kind switch
             {
                 BodyPartKind.Head => 2.5f,

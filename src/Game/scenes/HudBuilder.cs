@@ -43,6 +43,7 @@ public static class HudBuilder
 
         var pause = HudStyle.Button(scene, safe, "PauseButton", "II", TopRight, new Vector2(64, 64), new Vector2(-16, 14), gp.TapSound, primary: false);
         gp.PauseButton = pause.Owner;
+        HudFeedbackBuilder.Build(scene, gp, timerObject);
         canvas.SetActive(false); // shown by the intro's second step
     }
 

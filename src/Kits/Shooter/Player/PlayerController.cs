@@ -70,6 +70,9 @@ public class PlayerController : Component, IShooterPlayer
     /// <summary>Hit points changed: (player, old value, new value).</summary>
     public event Action<PlayerController, float, float>? HitPointsChanged;
 
+    /// <summary>A hit landed: (player, damage, where the shot came from), after the hit points dropped.</summary>
+    public event Action<PlayerController, float, Vector3>? Damaged;
+
     protected override void Awake()
     {
         Slot.TryClaim(this);
@@ -133,13 +136,13 @@ public class PlayerController : Component, IShooterPlayer
     /// </summary>
     public void ApplyDamage(float damage, Vector3 from)
     {
-        _ = from;
         if (!float.IsFinite(damage) || damage <= 0 || IsDead)
             return;
         var hooks = world!.Hooks;
         hooks.PlayerDamaged?.Invoke(this, damage);
         SetHitPoints(HitPoints - damage);
         hooks.PlayerHurt?.Invoke(this);
+        Damaged?.Invoke(this, damage, from);
         // Every hit flashes in a colour of its own.
         PainFlash?.Flash(RandomColour(world));
         if (HitPoints < 1f)
