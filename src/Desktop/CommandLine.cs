@@ -27,7 +27,7 @@ public static class CommandLine
           --survival          start a survival run directly
           --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
-          --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
+          --show-panel NAME   after the intro, bring up popup, hud, pause, complete, failed or drive (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
           --soak SECONDS      headless: the bot plays every level and survival for SECONDS of game time with
                               ad failures and network loss toggled at random, then checks itself (--soak-seed N)
@@ -40,7 +40,7 @@ public static class CommandLine
         Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
-    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed" };
+    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed", "drive" };
 
     private const int MinWindowSize = 160;
     private const int MaxWindowSize = 16384;

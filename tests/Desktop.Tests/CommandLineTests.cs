@@ -24,6 +24,7 @@ public class CommandLineTests
         { "--ads-fill 0.5 --ads-fail-loads", o => o.AdFlags.SequenceEqual(new[] { "--ads-fill", "0.5", "--ads-fail-loads" }) },
         { "--survival", o => o.Survival && !o.TestArena },
         { "--level 3 --show-panel complete", o => o.Level == 3 && o.ShowPanel == "complete" },
+        { "--level 5 --show-panel drive", o => o.Level == 5 && o.ShowPanel == "drive" },
         { "--survival", o => o.Survival },
         { "--storm-test --frames 300", o => o.StormTest && o.Frames == 300 && !o.Headless },
         { "--soak 7200", o => o.SoakSeconds == 7200 && o.Headless && o.Autoplay && o.Level == 0 && o.SoakSeed == 1 },
