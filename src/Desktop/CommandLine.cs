@@ -27,8 +27,10 @@ public static class CommandLine
           --survival          start a survival run directly
           --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
-          --show-panel NAME   after the intro, bring up popup, hud, pause, complete or failed (for screenshots)
+          --show-panel NAME   after the intro, bring up popup, hud, pause, complete, failed or drive (for screenshots)
           --max-levels K      with --autoplay: quit after K finished levels
+          --soak SECONDS      headless: the bot plays every level and survival for SECONDS of game time with
+                              ad failures and network loss toggled at random, then checks itself (--soak-seed N)
           --storm-test        resize, minimise, restore and refocus the window every frame (with --frames)
           --test-arena        open the test arena
           --menu              open the main menu (the default)
@@ -38,7 +40,7 @@ public static class CommandLine
         Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
-    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed" };
+    private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed", "drive" };
 
     private const int MinWindowSize = 160;
     private const int MaxWindowSize = 16384;
@@ -101,6 +103,23 @@ public static class CommandLine
                 case "--storm-test":
                     options = options with { StormTest = true };
                     break;
+                case "--soak":
+                    {
+                        if (!TryValue(args, ref i, out var text)
+                            || !double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+                            || !double.IsFinite(seconds) || seconds < 1 || seconds > 7 * 24 * 3600)
+                            return Fail(options, "--soak expects seconds of game time from 1 to 604800");
+                        options = options with { SoakSeconds = seconds };
+                        break;
+                    }
+                case "--soak-seed":
+                    {
+                        if (!TryValue(args, ref i, out var text)
+                            || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                            return Fail(options, "--soak-seed expects a whole number");
+                        options = options with { SoakSeed = seed };
+                        break;
+                    }
                 case "--test-arena":
                     options = options with { TestArena = true };
                     break;
@@ -156,6 +175,9 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        // The soak is headless, played by the bot, and starts in the first level (never in the menu's own bot).
+        if (options.SoakSeconds is not null)
+            options = options with { Headless = true, Autoplay = true, Level = 0, Survival = false, TestArena = false };
         // A level, a survival run or the bot start in the gameplay scene, not in the arena.
         if (options.Level is not null || options.Survival || options.Autoplay)
             options = options with { TestArena = false };

@@ -8,6 +8,7 @@ using Paintball.Game;
 using Paintball.Game.Ads;
 using Paintball.Game.Platform;
 using Paintball.Game.Scenes;
+using Paintball.Game.Soak;
 using Raylib_cs;
 using EngineKey = Paintball.Engine.Input.Key;
 
@@ -41,7 +42,7 @@ public sealed class GameRunner
         this.log = log;
     }
 
-    public int Run() => options.Headless ? RunHeadless() : RunWindowed();
+    public int Run() => options.SoakSeconds is double soak ? RunSoak(soak) : options.Headless ? RunHeadless() : RunWindowed();
 
     /// <summary>
     /// The player's settings: in the config directory, or beside the data when --data-dir is given, so a run
@@ -64,11 +65,13 @@ public sealed class GameRunner
         return settings;
     }
 
-    private (EngineHost Host, DesktopDevice Device) CreateHost(IClock clock, SettingsService settings, int width, int height)
+    private (EngineHost Host, DesktopDevice Device) CreateHost(IClock clock, SettingsService settings, int width, int height,
+        ILog? hostLog = null, Func<bool>? networkUp = null)
     {
-        var device = new DesktopDevice(log, options.Offline);
-        var prefs = FilePreferenceStore.Open(dataDirectory, log);
-        var host = new EngineHost(new EngineServices(clock, prefs, log, device));
+        var useLog = hostLog ?? log;
+        var device = new DesktopDevice(useLog, options.Offline, networkUp);
+        var prefs = FilePreferenceStore.Open(dataDirectory, useLog);
+        var host = new EngineHost(new EngineServices(clock, prefs, useLog, device));
         host.Screen.Width = width;
         host.Screen.Height = height;
         host.Screen.Fullscreen = options.Fullscreen;
@@ -106,6 +109,31 @@ public sealed class GameRunner
         services?.Dispose();
         log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:0.00} s");
         return 0;
+    }
+
+    /// <summary>The headless loop under the soak's control; the summary goes to the terminal and the log.</summary>
+    private int RunSoak(double gameSeconds)
+    {
+        var clock = new ManualClock();
+        var settings = LoadSettings();
+        var counting = new CountingLog(log);
+        var reachable = true;
+        var (host, device) = CreateHost(clock, settings, options.Width, options.Height, counting, () => reachable);
+        var list = new RenderList();
+        var soak = new SoakRunner(host, clock, counting, dataDirectory, up => reachable = up, options.SoakSeed)
+        {
+            AfterFrame = () =>
+            {
+                device.Advance((float)SoakRunner.Step);
+                RenderCollector.Collect(host, list);
+            },
+        };
+        var report = soak.Run(gameSeconds);
+        settings.Save();
+        services?.Dispose();
+        foreach (var line in report.Summary().Split('\n'))
+            log.Info(line);
+        return report.Passed ? 0 : Program.ExitFailure;
     }
 
     private int RunWindowed()

@@ -24,8 +24,11 @@ public class CommandLineTests
         { "--ads-fill 0.5 --ads-fail-loads", o => o.AdFlags.SequenceEqual(new[] { "--ads-fill", "0.5", "--ads-fail-loads" }) },
         { "--survival", o => o.Survival && !o.TestArena },
         { "--level 3 --show-panel complete", o => o.Level == 3 && o.ShowPanel == "complete" },
+        { "--level 5 --show-panel drive", o => o.Level == 5 && o.ShowPanel == "drive" },
         { "--survival", o => o.Survival },
         { "--storm-test --frames 300", o => o.StormTest && o.Frames == 300 && !o.Headless },
+        { "--soak 7200", o => o.SoakSeconds == 7200 && o.Headless && o.Autoplay && o.Level == 0 && o.SoakSeed == 1 },
+        { "--soak 90.5 --soak-seed 42 --survival", o => o.SoakSeconds == 90.5 && o.SoakSeed == 42 && !o.Survival && o.Level == 0 },
     };
 
     [Theory]
@@ -56,6 +59,11 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs a path")]
     [InlineData("--data-dir", "--data-dir needs a path")]
     [InlineData("headless", "unknown option 'headless'")]
+    [InlineData("--soak", "--soak expects")]
+    [InlineData("--soak 0", "--soak expects")]
+    [InlineData("--soak NaN", "--soak expects")]
+    [InlineData("--soak 1e9", "--soak expects")]
+    [InlineData("--soak-seed -3", "--soak-seed expects")]
     public void RejectsWithOneReadableError(string line, string fragment)
     {
         var result = CommandLine.Parse(Split(line));
@@ -78,7 +86,7 @@ public class CommandLineTests
     {
         foreach (var option in new[] { "--help", "--version", "--fullscreen", "--windowed", "--width", "--height", "--frames",
                      "--screenshot", "--headless", "--data-dir", "--offline", "--autoplay", "--level", "--survival",
-                     "--max-levels", "--test-arena", "--menu", "--show-panel", "--ads-fill", "--ads-load-delay", "--ads-seed", "--ads-fail-loads", "--ads-fail-shows" })
+                     "--max-levels", "--test-arena", "--menu", "--show-panel", "--ads-fill", "--ads-load-delay", "--ads-seed", "--ads-fail-loads", "--ads-fail-shows", "--soak", "--soak-seed" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

@@ -26,6 +26,12 @@ public sealed class AutoplayDirector
 
     public int FinishedLevels { get; private set; }
 
+    /// <summary>
+    /// When set, each finished level is handed here instead of counting towards the quit: it returns whether the bot
+    /// goes on to the next level (the soak decides for itself what comes next).
+    /// </summary>
+    public Func<LevelEnd, bool>? LevelEnded { get; set; }
+
     /// <summary>Started from the menu: the menu's bot picks each level and decides when the run is over.</summary>
     public bool FromMenu => Options.Level is null && !Options.Survival;
 
@@ -52,6 +58,8 @@ public sealed class AutoplayDirector
         output.WriteLine(end.ToJson());
         output.Flush();
         FinishedLevels++;
+        if (LevelEnded is { } handler)
+            return handler(end);
         if (FromMenu)
         {
             // Back to the menu, whose bot counts the levels and quits when the run is over.

@@ -13,10 +13,15 @@ namespace Paintball.Game.Components;
 /// Getting in and out of the level's vehicles with E (or the gamepad's north button, or the on-screen button):
 /// while driving the player is hidden and parked, the chase camera follows the vehicle, and the driving controls
 /// with the reset button are shown. The first drive of a scene runs the driving tutorial step by step.
+/// The hidden player rides along in the driver's seat, so whoever reads the player's position (the enemies' aim
+/// and sight lines) finds the vehicle, not the spot where the player got in.
 /// </summary>
 public sealed class VehicleDriving : Component
 {
     public float EnterDistance = 4.5f;
+
+    /// <summary>How far the player's feet sit below the seat while driving (chest and eyes then sit above it).</summary>
+    public const float SeatDrop = 0.85f;
     public SceneObject? Player;
     public SceneObject? ChaseCamera;
     public SceneObject? DrivingControls;
@@ -76,6 +81,12 @@ public sealed class VehicleDriving : Component
         AdvanceTutorial();
     }
 
+    protected override void LateUpdate()
+    {
+        if (Driving is { } vehicle)
+            RideAlong(vehicle);
+    }
+
     /// <summary>The on-screen enter / leave button.</summary>
     public void ToggleRequested() => enterRequested = true;
 
@@ -87,6 +98,7 @@ public sealed class VehicleDriving : Component
         input.Release();
         vehicle.Input = input;
         Player?.SetActive(false);
+        RideAlong(vehicle);
         ShowOnFootButtons(true);
         EnterPrompt?.SetActive(false);
         DrivingControls?.SetActive(true);
@@ -145,6 +157,18 @@ public sealed class VehicleDriving : Component
             return gp.IsDanceComplete && !Shown(gp.PopUpCoverUI) && !Shown(gp.PausePanel) && !Shown(gp.LevelComplete)
                 && !Shown(gp.GameOver) && !Shown(gp.LoadingScreenPanel);
         }
+    }
+
+    /// <summary>Keeps the hidden player in the vehicle's seat (or at its middle if it has none), facing its way.</summary>
+    private void RideAlong(Vehicle vehicle)
+    {
+        if (Player is null)
+            return;
+        var t = vehicle.Transform;
+        var seat = vehicle.Owner.Find("Seat")?.Transform.Position ?? t.Position;
+        Player.Transform.Position = seat - new Vector3(0, SeatDrop, 0);
+        var f = t.Forward;
+        Player.Transform.Rotation = Transform.Euler(0, MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI);
     }
 
     private static bool Shown(SceneObject? obj) => obj is { ActiveInHierarchy: true };

@@ -52,6 +52,15 @@ public sealed record LaunchOptions
     /// <summary>The simulated ad network's flags (--ads-fill R, --ads-load-delay S, --ads-fail-loads, …) as given.</summary>
     public IReadOnlyList<string> AdFlags { get; init; } = Array.Empty<string>();
 
+    /// <summary>
+    /// "--soak SECONDS": headless, the bot plays every level in turn and survival for that much game time while ad
+    /// failures and reachability flip at random; the run checks itself and exits non-zero on a failed check.
+    /// </summary>
+    public double? SoakSeconds { get; init; }
+
+    /// <summary>Seed of the soak's random fault toggles ("--soak-seed N"); the same seed flips at the same moments.</summary>
+    public int SoakSeed { get; init; } = 1;
+
     /// <summary>Address of the cross-promotion list (--promo-url); null fetches nothing.</summary>
     public string? PromoUrl { get; init; }
 }

@@ -1,13 +1,39 @@
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Engine.Physics;
 using Paintball.Engine.Rendering;
+using Paintball.Kits.Shooter.Player;
 
 namespace Paintball.Game.Scenes;
 
-/// <summary>The three moods: a sunny field, a dusk yard and a floodlit night arena, each with its own ground, sky and surroundings.</summary>
+/// <summary>
+/// The three moods: a sunny field, a dusk yard and a floodlit night arena, each with its own ground, sky and
+/// surroundings. The fence and the larger props are solid twice over: a box obstacle for the walker and a box
+/// collider for the vehicles, so both stop at the same places. The dusk yard's east fence is a low rail with a
+/// gate where the traffic road passes, so a vehicle can drive out to the road and the traffic shows over the rail.
+/// </summary>
 public static class EnvironmentSets
 {
     private const float Edge = LevelLayouts.HalfSize;
+
+    /// <summary>The dusk yard's gate: the centre line of its opening in the east fence, and the opening's width.</summary>
+    public const float GateZ = 0f;
+
+    public const float GateWidth = 8f;
+
+    /// <summary>Height of the dusk yard's east rail: low enough to see the road over it from eye height.</summary>
+    public const float LowRailHeight = 1.1f;
+
+    /// <summary>The dusk yard's traffic road: its east leg runs just behind the low rail, the others behind the containers.</summary>
+    public static readonly Vector3 RoadCentre = new(-1.5f, 0, 0);
+
+    public const float RoadHalfWidth = 28.5f;
+
+    public const float RoadHalfDepth = 30f;
+
+    public const float RoadCorner = 5f;
+
+    public const float RoadWidth = 6f;
 
     public static SceneObject Build(Scene scene, SceneObject parent, int set) => set switch
     {
@@ -30,13 +56,13 @@ public static class EnvironmentSets
             l.AmbientColor = new Color(0.5f, 0.55f, 0.6f);
         });
         Ground(scene, root, Color.FromHex("#6DBE5A"), Color.FromHex("#7FCB6A"));
-        Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f);
+        Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f, gate: false);
         // Trees beyond the fence.
         for (var i = 0; i < 16; i++)
         {
             var angle = i / 16f * MathF.PI * 2;
             var p = new Vector3(MathF.Cos(angle) * 32f, 0, MathF.Sin(angle) * 32f);
-            LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234"));
+            Solid(LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234")));
             LevelProps.Prop(scene, root, $"Crown{i}", MeshShape.Cone, p + new Vector3(0, 4f, 0), new Vector3(3.2f, 4f, 3.2f), Color.FromHex("#3E8E41"));
         }
         // A low spectator stand on one side.
@@ -58,22 +84,25 @@ public static class EnvironmentSets
             l.AmbientColor = new Color(0.42f, 0.36f, 0.5f);
         });
         Ground(scene, root, Color.FromHex("#4A4A55"), Color.FromHex("#55555F"));
-        Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f);
-        // Stacked shipping containers round the yard.
+        Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f, gate: true);
+        // Stacked shipping containers north and south of the yard, clear of the road's corners.
         var colours = new[] { Color.FromHex("#C8463C"), Color.FromHex("#2F7E8C"), Color.FromHex("#D9A441"), Color.FromHex("#3C6E47") };
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 8; i++)
         {
-            var x = -27f + i * 6f;
-            LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], outline: true);
+            var x = -24f + i * 6f;
+            Solid(LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], outline: true));
             if (i % 3 == 0)
-                LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], outline: true);
-            LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], outline: true);
+                Solid(LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], outline: true));
+            Solid(LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], outline: true));
         }
+        // A short drive from the gate out to the road.
+        LevelProps.Prop(scene, root, "GateDrive", MeshShape.Cube, new Vector3((Edge + RoadCentre.X + RoadHalfWidth - RoadWidth / 2) / 2, 0.02f, GateZ),
+            new Vector3(RoadCentre.X + RoadHalfWidth - RoadWidth / 2 - Edge + 1f, 0.04f, GateWidth - 1f), Color.FromHex("#2B2B31"));
         // Warm lamp posts.
         for (var i = 0; i < 4; i++)
         {
             var p = new Vector3(i < 2 ? -Edge - 2 : Edge + 2, 0, i % 2 == 0 ? -10 : 10);
-            LevelProps.Prop(scene, root, $"Lamp{i}", MeshShape.Cylinder, p + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), Color.FromHex("#2A2A30"));
+            Solid(LevelProps.Prop(scene, root, $"Lamp{i}", MeshShape.Cylinder, p + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), Color.FromHex("#2A2A30")));
             var bulb = LevelProps.Prop(scene, root, $"LampBulb{i}", MeshShape.Sphere, p + new Vector3(0, 6.2f, 0), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#FFD58A"));
             bulb.GetComponent<MeshRenderer>()!.Unlit = true;
         }
@@ -94,12 +123,12 @@ public static class EnvironmentSets
             l.AmbientColor = new Color(0.22f, 0.25f, 0.36f);
         });
         Ground(scene, root, Color.FromHex("#2F6B3A"), Color.FromHex("#367842"));
-        Fence(scene, root, Color.FromHex("#1B2238"), 1.4f);
+        Fence(scene, root, Color.FromHex("#1B2238"), 1.4f, gate: false);
         // Light towers in the four corners.
         for (var i = 0; i < 4; i++)
         {
             var p = new Vector3(i % 2 == 0 ? -Edge - 3 : Edge + 3, 0, i < 2 ? -Edge - 3 : Edge + 3);
-            LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156"));
+            Solid(LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156")));
             var lamp = LevelProps.Prop(scene, root, $"Floodlight{i}", MeshShape.Cube, p + new Vector3(0, 14.5f, 0), new Vector3(3f, 1.6f, 0.6f), Color.FromHex("#F4F8FF"));
             lamp.GetComponent<MeshRenderer>()!.Unlit = true;
         }
@@ -125,14 +154,37 @@ public static class EnvironmentSets
             LevelProps.Prop(scene, root, $"Stripe{i + 2}", MeshShape.Plane, new Vector3(0, 0.02f, i * 8f), new Vector3(Edge * 2, 1f, 0.25f), stripe.Scale(1.25f));
     }
 
-    private static void Fence(Scene scene, SceneObject root, Color colour, float height)
+    private static void Fence(Scene scene, SceneObject root, Color colour, float height, bool gate)
     {
         var thickness = 0.4f;
         var span = Edge * 2 + thickness * 2;
-        LevelProps.Block(scene, root, "FenceNorth", 0, -Edge - thickness / 2, new Vector3(span, height, thickness), colour);
-        LevelProps.Block(scene, root, "FenceSouth", 0, Edge + thickness / 2, new Vector3(span, height, thickness), colour);
-        LevelProps.Block(scene, root, "FenceWest", -Edge - thickness / 2, 0, new Vector3(thickness, height, span), colour);
-        LevelProps.Block(scene, root, "FenceEast", Edge + thickness / 2, 0, new Vector3(thickness, height, span), colour);
+        Solid(LevelProps.Block(scene, root, "FenceNorth", 0, -Edge - thickness / 2, new Vector3(span, height, thickness), colour));
+        Solid(LevelProps.Block(scene, root, "FenceSouth", 0, Edge + thickness / 2, new Vector3(span, height, thickness), colour));
+        Solid(LevelProps.Block(scene, root, "FenceWest", -Edge - thickness / 2, 0, new Vector3(thickness, height, span), colour));
+        var eastX = Edge + thickness / 2;
+        if (!gate)
+        {
+            Solid(LevelProps.Block(scene, root, "FenceEast", eastX, 0, new Vector3(thickness, height, span), colour));
+            return;
+        }
+        // Two low rails either side of the gate, and a post at each side of the opening.
+        var railLength = (span - GateWidth) / 2;
+        var railOffset = GateWidth / 2 + railLength / 2;
+        Solid(LevelProps.Block(scene, root, "FenceEastNorth", eastX, GateZ - railOffset, new Vector3(thickness, LowRailHeight, railLength), colour));
+        Solid(LevelProps.Block(scene, root, "FenceEastSouth", eastX, GateZ + railOffset, new Vector3(thickness, LowRailHeight, railLength), colour));
+        var post = Color.FromHex("#F2C230");
+        Solid(LevelProps.Block(scene, root, "GatePostNorth", eastX, GateZ - GateWidth / 2 - 0.3f, new Vector3(0.6f, height, 0.6f), post));
+        Solid(LevelProps.Block(scene, root, "GatePostSouth", eastX, GateZ + GateWidth / 2 + 0.3f, new Vector3(0.6f, height, 0.6f), post));
+    }
+
+    /// <summary>Makes a prop solid for the walker (box obstacle) and for vehicles (box collider) alike.</summary>
+    private static SceneObject Solid(SceneObject prop)
+    {
+        if (prop.GetComponent<BoxObstacle>() is null)
+            prop.AddComponent<BoxObstacle>();
+        if (prop.GetComponent<Collider>() is null)
+            prop.AddComponent(new BoxCollider());
+        return prop;
     }
 
     private static void Stand(Scene scene, SceneObject root, Vector3 centre, float yaw, Color colour, int rows)
@@ -145,7 +197,8 @@ public static class EnvironmentSets
         {
             var z = -r * 1.1f;
             var y = r * 0.7f;
-            LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, y + 0.35f, z), new Vector3(30f, 0.7f, 1.1f), colour.Scale(1f + r * 0.05f));
+            // Each row reaches down to the ground, so nothing passes under the stand.
+            Solid(LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, (y + 0.7f) / 2f, z), new Vector3(30f, y + 0.7f, 1.1f), colour.Scale(1f + r * 0.05f)));
             for (var s = 0; s < 12; s++)
             {
                 var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;

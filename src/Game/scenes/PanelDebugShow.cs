@@ -1,11 +1,13 @@
 using Paintball.Engine.Core;
+using Paintball.Game.Components;
 using Paintball.Game.Level;
 
 namespace Paintball.Game.Scenes;
 
 /// <summary>
 /// For screenshots (--show-panel): once the intro has ended, confirms the popup and brings up the asked-for
-/// panel: "popup" (leave the popup up), "hud" (confirm it), "pause", "complete" or "failed".
+/// panel: "popup" (leave the popup up), "hud" (confirm it), "pause", "complete", "failed", or "drive" (confirm
+/// it and get into the level's vehicle: the chase camera, the driving controls and the tutorial's first prompt).
 /// </summary>
 public sealed class PanelDebugShow : Component
 {
@@ -34,6 +36,22 @@ public sealed class PanelDebugShow : Component
             case "failed":
                 gp.LevelFailedAction();
                 break;
+            case "drive":
+                Drive();
+                break;
         }
+    }
+
+    /// <summary>Gets into the vehicle parked in the level shown; a level without one stays on foot (and says so).</summary>
+    private void Drive()
+    {
+        var driving = Scene.FindComponent<VehicleDriving>();
+        var vehicle = driving?.Vehicles.FirstOrDefault(v => v.IsActiveAndEnabled);
+        if (driving is null || vehicle is null)
+        {
+            Host.Log.Info("show-panel drive: this level has no vehicle");
+            return;
+        }
+        driving.Enter(vehicle);
     }
 }

@@ -5,7 +5,10 @@ using Paintball.Kits.Traffic;
 
 namespace Paintball.Game.Scenes;
 
-/// <summary>Road traffic round the dusk yard's containers; shown and running only with that environment set.</summary>
+/// <summary>
+/// Road traffic round the dusk yard, outside its fence: the east leg passes the gate behind the low rail (seen
+/// from the arena), the others run behind the containers. Shown and running only with that environment set.
+/// </summary>
 public static class TrafficSceneBuilder
 {
     public const int EnvironmentSet = 1;
@@ -15,8 +18,8 @@ public static class TrafficSceneBuilder
         if (gp.Envronment_Container.Count <= EnvironmentSet)
             return null;
         var set = gp.Envronment_Container[EnvironmentSet];
-        var half = LevelLayouts.HalfSize + 10f;
-        var road = TrafficBuilder.Loop(scene, set, RoadLoop.Rectangle(System.Numerics.Vector3.Zero, half, half, 7f), cars: 4, roadWidth: 6f);
+        var waypoints = RoadLoop.Rectangle(EnvironmentSets.RoadCentre, EnvironmentSets.RoadHalfWidth, EnvironmentSets.RoadHalfDepth, EnvironmentSets.RoadCorner);
+        var road = TrafficBuilder.Loop(scene, set, waypoints, cars: 4, roadWidth: EnvironmentSets.RoadWidth);
         road.TriggerHandler = new TrafficHornHandler();
         return road;
     }

@@ -28,7 +28,7 @@ public sealed class AdNetwork
         failingUnits = new HashSet<string>(settings.FailingUnits, StringComparer.Ordinal);
     }
 
-    public AdNetworkSettings Settings { get; }
+    public AdNetworkSettings Settings { get; private set; }
 
     public IAdScheduler Scheduler { get; }
 
@@ -91,6 +91,13 @@ public sealed class AdNetwork
             else
                 failingUnits.Remove(unitId);
         }
+    }
+
+    /// <summary>Makes every load, or every show, fail (or work again) from now on; the soak toggles these.</summary>
+    public void SetFailures(bool failLoads, bool failShows)
+    {
+        lock (gate)
+            Settings = Settings with { FailLoads = failLoads, FailShows = failShows };
     }
 
     public void SetiOSAppPauseOnBackground(bool pause) => PauseAppOnBackground = pause;

@@ -104,4 +104,31 @@ public sealed class DrivingTests
 
         Assert.True(Vector3.Distance(start, f.Vehicle.Transform.Position) > 2f);
     }
+
+    [Fact]
+    public void While_driving_the_player_enemies_hunt_rides_in_the_seat_and_steps_out_beside_the_vehicle()
+    {
+        var f = new DrivingLevelFixture();
+        var hunted = Paintball.Kits.Shooter.ShooterWorld.Of(f.Host).Player!;
+        f.GetIn();
+        var seat = f.Vehicle.Owner.Find("Seat")!;
+
+        f.Hold(Key.W, true);
+        for (var i = 0; i < 3 * 60; i++)
+        {
+            f.Level.Step();
+            var s = seat.Transform.Position;
+            Assert.True(Vector3.Distance(hunted.AimPoint with { Y = 0 }, s with { Y = 0 }) < 0.1f, $"aimed at {hunted.AimPoint}, the seat is at {s}");
+            // Chest and eyes above the seat: enemies aim at the driver, not the ground under the vehicle.
+            Assert.InRange(hunted.AimPoint.Y - s.Y, 0.1f, 0.6f);
+            Assert.True(hunted.EyePosition.Y > hunted.AimPoint.Y);
+        }
+        f.Hold(Key.W, false);
+        Assert.True(Vector3.Distance(f.Player.Transform.Position, LevelLayouts.SpawnOf(5).Position) > 3f, "the vehicle did not move away from the start");
+
+        f.PressE();
+
+        var gap = Vector3.Distance(hunted.AimPoint with { Y = 0 }, f.Vehicle.Transform.Position with { Y = 0 });
+        Assert.InRange(gap, 1f, f.Driving.EnterDistance);
+    }
 }
