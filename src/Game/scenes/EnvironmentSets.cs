@@ -202,7 +202,9 @@ public static class EnvironmentSets
             for (var s = 0; s < 12; s++)
             {
                 var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;
-                LevelProps.Prop(scene, stand, $"Fan{r}_{s}", MeshShape.Capsule, new Vector3(x, y + 1.2f, z), new Vector3(0.5f, 0.9f, 0.5f), crowd[(r * 7 + s * 3) % crowd.Length]);
+                // One block per fan: a capsule is three draws, and on a software rasteriser the crowd cost more
+                // than the whole fight.
+                LevelProps.Prop(scene, stand, $"Fan{r}_{s}", MeshShape.Cube, new Vector3(x, y + 1.15f, z), new Vector3(0.55f, 0.9f, 0.45f), crowd[(r * 7 + s * 3) % crowd.Length]);
             }
         }
     }
