@@ -79,7 +79,7 @@ internal static class HostPaths
         return string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    /// <summary>An XDG base directory variable; the spec says relative paths are invalid and must be ignored.</summary>
+    /// <summary>An XDG base directory variable; a relative path there is invalid and is ignored.</summary>
     public static string? XdgDir(Func<string, string?> getEnv, string name)
     {
         var value = Env(getEnv, name);

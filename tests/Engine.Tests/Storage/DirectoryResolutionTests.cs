@@ -11,10 +11,10 @@ public class DirectoryResolutionTests
     /// <summary>Compares paths built for another OS regardless of the separator this OS uses.</summary>
     private static string Slashes(string path) => path.Replace('\\', '/');
 
-    private static Func<string, string?> Env(string? spec)
+    private static Func<string, string?> Env(string? variables)
     {
         // "NAME=value;NAME2=value2"
-        var map = (spec ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries)
+        var map = (variables ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('=', 2))
             .ToDictionary(p => p[0], p => p[1]);
         return name => map.GetValueOrDefault(name);
