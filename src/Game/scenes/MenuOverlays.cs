@@ -56,7 +56,8 @@ public static class MenuOverlays
         var panel = MenuUi.FillNode(scene, "PrivacyPolicyPanel", canvas);
         MenuUi.Blocker(scene, "Dim", panel, 0.45f);
         var dialog = MenuUi.Panel(scene, "Dialog", panel, new Vector2(0.5f, 0.5f), new Vector2(660, 400));
-        dialog.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid.WithAlpha(0.97f);
+        // Opaque: the loading screen stays up underneath until the player accepts.
+        dialog.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid.WithAlpha(1f);
         MenuUi.LabelAt(scene, "Title", dialog, "YOUR PRIVACY", MenuUi.HeadingSize, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 26), bold: true);
         var body = MenuUi.LabelAt(scene, "Body", dialog,
             "This game is free and shows advertisements. To do that it sends your device's advertising data to our advertising "
