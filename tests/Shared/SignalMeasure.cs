@@ -1,6 +1,6 @@
-namespace Paintball.Game.Tests.Sounds;
+namespace Paintball.Tests.Shared;
 
-/// <summary>Crude measurements that are enough to tell sounds apart without an FFT.</summary>
+/// <summary>Crude measurements that are enough to check a tone or a filter, or tell sounds apart, without an FFT.</summary>
 internal static class SignalMeasure
 {
     /// <summary>Half the zero-crossing rate: the frequency of a clean tone, a brightness index for noise.</summary>
