@@ -19,7 +19,6 @@ namespace Paintball.Game.Promo;
 public sealed class ServerIconAD : Component
 {
     public const string DefaultStoreDetailsAddress = "https://example.com/paintball/store/details?id=";
-    public const string DefaultApplicationIdentifier = "com.paintballarena.game";
 
     /// <summary>After a server or network error the next attempt waits this long, doubling up to the cap.</summary>
     public const double FirstErrorDelay = 1;
@@ -42,7 +41,7 @@ public sealed class ServerIconAD : Component
     public SceneObject? moreGamesButton;
 
     /// <summary>This game's own package name: its record is never shown.</summary>
-    public string applicationIdentifier = DefaultApplicationIdentifier;
+    public string applicationIdentifier = Foundation.AppIdentity.PackageName;
 
     /// <summary>The store's details page; the record's escaped bundle_id is appended.</summary>
     public string storeDetailsAddress = DefaultStoreDetailsAddress;

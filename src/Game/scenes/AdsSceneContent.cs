@@ -39,7 +39,7 @@ public static class AdsSceneContent
 
         return root.AddComponent(new MobAdsNetwork
         {
-            PackageName = AdsSetup.GamePackageName,
+            PackageName = Foundation.AppIdentity.PackageName,
             nativeAdCanvas = canvas,
             adNativePanel = panel,
             adIcon = iconImage,

@@ -119,7 +119,7 @@ public sealed class AppOpenAndRatingTests
         popup.TryShow();
         Assert.True(popup.RateButton.Click());
 
-        Assert.Equal(["market://details?id=" + AdsSetup.GamePackageName], f.Device.OpenedUrls);
+        Assert.Equal(["market://details?id=com.paintball.arena"], f.Device.OpenedUrls);
         for (var i = 0; i < 50; i++)
             popup.CountEvent();
         popup.TryShow();

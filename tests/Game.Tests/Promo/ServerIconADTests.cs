@@ -26,14 +26,17 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertHidden);
     }
 
-    [Fact]
-    public void An_empty_list_is_fetched_shows_no_placement_and_hides_the_panel()
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[")]
+    public void An_empty_list_is_fetched_shows_no_placement_and_hides_the_panel(string body)
     {
         using var f = new PromoFixture();
-        f.ServeList("[]");
+        f.ServeList(body);
         f.LoadMenu();
         f.Fetcher!.ShowAdsPanel();
         ArriveAndSettle(f);
+        Assert.True(f.Fetcher.adsFetched);
         Assert.Empty(f.Fetcher.fetchedAds);
         Assert.All(f.Menu.Placements, f.AssertHidden);
         f.AssertHidden(f.Menu.AdsPanel);
@@ -57,6 +60,20 @@ public sealed class ServerIconADTests
         f.AssertHidden(f.Menu.Placements[1]);
         Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
         Assert.DoesNotContain(f.Fake.Requests, r => r == PromoFixture.IconUrl(1) || r == PromoFixture.IconUrl(2));
+    }
+
+    // The server lists the game under its store package, the one the rating link opens: the game must not be shown
+    // an icon of itself.
+    [Fact]
+    public void The_record_of_the_games_store_package_is_dropped()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(
+            PromoBodies.Record(1, "com.paintball.arena"),
+            PromoBodies.Record(2, "com.other.kept")), 2);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Equal(["com.other.kept"], f.Fetcher!.fetchedAds.Select(a => a.bundle_id));
     }
 
     [Fact]
