@@ -146,12 +146,11 @@ public static class PanelBuilder
         survivalText.SetActive(false);
         gp.SurvivalModeText = survivalText;
         Label(scene, fcard, "Body", "Shake it off and try again.", Body, TopCentre, new Vector2(500, 30), new Vector2(0, 120), colour: Muted);
-        // The revive offer's button; the rewarded-offer code binds and shows it.
-        var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 176), gp.TapSound).Owner;
+        // The revive offer's button; the rewarded-offer code binds and shows it. Its click sound is
+        // RewardButtonClick's own, so the button carries no tap sound besides.
+        var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 176), gp.RewardButtonClick).Owner;
         gp.rewardButton = reward;
-        var revive = reward.GetComponent<UIButton>()!;
-        revive.AddListener(gp.RewardButtonClick);
-        revive.AddListener(gp.Reward);
+        reward.GetComponent<UIButton>()!.AddListener(gp.Reward);
         HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(200, 56), new Vector2(-110, 270), gp.RestartForPausedAndLevelFailed);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(200, 56), new Vector2(110, 270), gp.GameplayToMainMenu, primary: false);
         failed.SetActive(false);

@@ -119,4 +119,49 @@ public sealed class ReviveTests
         Assert.NotEqual(AdFormat.Rewarded, AdOverlay.Instance!.Session?.Format);
         Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("Reward", StringComparison.Ordinal));
     }
+
+    private void Revive()
+    {
+        Assert.True(ReviveButton.Click());
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Step((int)(5.2 / LevelFixture.Frame));
+        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
+    }
+
+    // The death hook turns the pain fade off; the revive must turn it on again, or hits stop flashing the screen.
+    [Fact]
+    public void After_a_revive_from_death_hits_flash_the_screen_again()
+    {
+        var gp = f.GamePlay;
+        var player = PlayerController.Instance!;
+        player.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
+        Step((int)(2.2 / LevelFixture.Frame));
+        f.AssertShown(gp.GameOver);
+        var fade = gp.PainOverlay!.GetComponent<PainFlash>()!;
+        Assert.False(fade.Enabled);
+
+        Revive();
+        Assert.True(fade.Enabled);
+        var image = gp.PainOverlay.GetComponent<UIImage>()!;
+        Assert.True(image.Enabled);
+        f.AssertShown(gp.PainOverlay);
+
+        player.ApplyDamage(5f, System.Numerics.Vector3.Zero);
+        Assert.True(image.Color.A > 0.3f, $"the hit did not flash: alpha {image.Color.A}");
+        Step(30);
+        Assert.True(image.Color.A < fade.Strength, "the flash did not fade");
+    }
+
+    [Fact]
+    public void The_revive_button_plays_its_sound_once_per_press()
+    {
+        f.GiveClips();
+        FailByTimeOut();
+        var sound = f.GamePlay.ButtonHitSound!;
+        var before = sound.PlayCount;
+        Assert.True(ReviveButton.Click());
+        Assert.Equal(before + 1, sound.PlayCount);
+    }
 }
