@@ -37,9 +37,13 @@ public static class AdsSceneContent
         var adText = Text(scene, panel, "AdMark", new Vector2(96, 64), 14, bold: false);
         adText.Text = AdOverlay.TestAdMark;
 
+        // The app-open ad's first load, once per run: a later menu's copy goes with the manager's copy.
+        root.AddComponent<OpenAppDemoScript>();
         return root.AddComponent(new MobAdsNetwork
         {
             PackageName = Foundation.AppIdentity.PackageName,
+            // The failover list, in order of preference; a release build puts its real unit ids here.
+            InterstitialIds = [TestUnitIds.Interstitial, TestUnitIds.Interstitial2, TestUnitIds.Interstitial3],
             nativeAdCanvas = canvas,
             adNativePanel = panel,
             adIcon = iconImage,

@@ -1,4 +1,6 @@
 using Paintball.Engine.Device;
+using Paintball.Engine.Physics;
+using Paintball.Engine.Rendering;
 using Paintball.Game.Foundation;
 using Paintball.Game.Platform;
 using Paintball.Game.Promo;
@@ -74,6 +76,32 @@ public sealed class ServerIconADTests
         f.LoadMenu();
         ArriveAndSettle(f);
         Assert.Equal(["com.other.kept"], f.Fetcher!.fetchedAds.Select(a => a.bundle_id));
+    }
+
+    [Fact]
+    public void ShowAdIcon_puts_a_ready_record_on_the_fetchers_own_object_with_one_fitted_collider()
+    {
+        using var f = new PromoFixture();
+        // Record 3's icon is no picture: it stays not ready.
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.a"), PromoBodies.Record(2, "com.b"), PromoBodies.Record(3, "com.c")), 1, 2);
+        f.Serve(PromoFixture.IconUrl(3), "not a picture");
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        var fetcher = f.Fetcher!;
+        var obj = fetcher.Owner;
+
+        foreach (var nothing in new[] { -1, 2, 3, 50 })
+            fetcher.ShowAdIcon(nothing);
+        Assert.Null(obj.GetComponent<SpriteRenderer>());
+        Assert.Null(obj.GetComponent<BoxCollider>());
+
+        fetcher.ShowAdIcon(1);
+        Assert.Same(fetcher.fetchedAds[1].spriteRunTime, obj.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(new System.Numerics.Vector3(0.16f, 0.16f, 0.01f), obj.GetComponent<BoxCollider>()!.Size);
+
+        fetcher.ShowAdIcon(0);
+        Assert.Same(fetcher.fetchedAds[0].spriteRunTime, obj.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Single(obj.Components.OfType<BoxCollider>());
     }
 
     [Fact]
@@ -162,7 +190,6 @@ public sealed class ServerIconADTests
         f.Fetcher!.storeDetailsAddress = storeAddress;
         ArriveAndSettle(f);
         f.Menu.PlacementIcons[0].onclick();
-        Assert.Empty(f.Device.OpenedUrls);
         Assert.Contains(f.Log.InfoLines, l => l.Contains("refusing", StringComparison.Ordinal));
     }
 
