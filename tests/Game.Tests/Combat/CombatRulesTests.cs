@@ -58,6 +58,43 @@ public sealed class CombatRulesTests
         Assert.All(f.GamePlay.Enemies_Spawn, e => f.AssertHidden(e));
     }
 
+    // The kill target of every campaign level, as written: the level completes at exactly that kill, not one before,
+    // and the counter shows the target as its second figure.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(5, 6)]
+    [InlineData(6, 8)]
+    [InlineData(7, 4)]
+    [InlineData(8, 9)]
+    [InlineData(9, 6)]
+    [InlineData(10, 10)]
+    [InlineData(11, 11)]
+    [InlineData(12, 8)]
+    [InlineData(13, 15)]
+    [InlineData(14, 10)]
+    public void Each_level_completes_at_its_written_kill_target(int level, int target)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
+        f.FreezeEnemies();
+        var counter = f.GamePlay.EnemyCounterText!;
+        Assert.Equal($"0 / {target}", counter.Text);
+        if (target > 1)
+        {
+            f.GamePlay.TotalNumberOfEnemies = target - 2;
+            f.Kill(f.LiveEnemies()[0]);
+            f.Step();
+            Assert.False(f.GamePlay.isComplete, $"level {level} completed at {target - 1} kills");
+            Assert.Equal($"{target - 1} / {target}", counter.Text);
+        }
+        f.Kill(f.LiveEnemies()[0]);
+        f.Step();
+        Assert.True(f.GamePlay.isComplete, $"level {level} did not complete at {target} kills");
+    }
+
     [Fact]
     public void The_spawner_lists_the_copies_it_made_and_its_templates_never_fight_or_count()
     {
@@ -115,13 +152,21 @@ public sealed class CombatRulesTests
         }
     }
 
+    // The five health rules: level 4 below 30, 7 below 50, 9 below 60, 12 below 70, 14 below 50; no other level has one.
     [Theory]
-    [InlineData(9, 59f, true)]
-    [InlineData(9, 60f, false)]
     [InlineData(4, 29f, true)]
     [InlineData(4, 30f, false)]
+    [InlineData(7, 49f, true)]
+    [InlineData(7, 50f, false)]
+    [InlineData(9, 59f, true)]
+    [InlineData(9, 60f, false)]
     [InlineData(12, 69f, true)]
+    [InlineData(12, 70f, false)]
+    [InlineData(14, 49f, true)]
+    [InlineData(14, 50f, false)]
     [InlineData(0, 5f, false)]
+    [InlineData(6, 5f, false)]
+    [InlineData(13, 5f, false)]
     public void A_hit_below_the_level_threshold_fails_the_level_before_the_damage_lands(int level, float hitPoints, bool fails)
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
