@@ -164,4 +164,29 @@ public sealed class ReviveTests
         Assert.True(ReviveButton.Click());
         Assert.Equal(before + 1, sound.PlayCount);
     }
+
+    // Level 4 fails a hit taken below 30 hit points. Its first failure passes the outcome guard on the level's own
+    // start value; a failure after the revive passes only because the revive opened the guard again.
+    [Fact]
+    public void After_a_revive_a_second_health_rule_failure_shows_the_failed_panel_again()
+    {
+        var level = new LevelAdsFixture(new AdNetworkSettings { Seed = 5 }, (TutorialLevel1, 1), (SaveLevelValue, 4));
+        var gp = level.Level.GamePlay;
+        void FailBelowThirty()
+        {
+            var player = PlayerController.Instance!;
+            player.SetHitPoints(29f);
+            player.ApplyDamage(4f, System.Numerics.Vector3.Zero);
+            level.StepUntil(() => gp.GameOver!.ActiveSelf, 5, "the failed panel");
+        }
+
+        FailBelowThirty();
+        level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen, 10, "the panel's interstitial closed");
+        Assert.True(LevelAdsFixture.ButtonOf(gp.rewardButton).Click());
+        level.WatchAd(5.5);
+        level.StepUntil(() => !gp.GameOver!.ActiveSelf, 5, "the revive");
+        Assert.Equal(1f, level.Level.Host.TimeScale);
+
+        FailBelowThirty();
+    }
 }

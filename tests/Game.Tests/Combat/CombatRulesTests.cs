@@ -30,6 +30,25 @@ public sealed class CombatRulesTests
         Assert.Empty(f.LiveEnemies());
     }
 
+    // The enemies of level 2 carry the short marker, their Gun1.
+    [Fact]
+    public void A_dead_enemy_drops_its_gun_and_the_others_keep_theirs()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 2)).StartFight();
+        f.FreezeEnemies();
+        var live = f.LiveEnemies();
+        var (dead, other) = (live[0], live[1]);
+        var gun = dead.Gun1;
+        Assert.NotNull(gun);
+        Assert.True(gun.ActiveSelf);
+
+        f.Kill(dead);
+        f.Step();
+
+        Assert.False(gun.ActiveSelf);
+        Assert.True(other.Gun1!.ActiveSelf);
+    }
+
     public static TheoryData<int, int> WaveLevels => new()
     {
         // level, enemies per wave (levels 5 and on fill every spawn point)
@@ -267,6 +286,20 @@ public sealed class CombatRulesTests
         Assert.NotEqual(firstShot, weapon.ab);
     }
 
+    // Nothing hit-tests against layer 15: an enemy ball on any other layer would block sight lines and soak up the
+    // player's shots.
+    [Fact]
+    public void An_enemy_shot_is_a_ball_on_layer_15_tagged_Ball()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.FreezeEnemies();
+        var before = f.Balls().Count;
+        EnemyShotHook.Run(f.LiveEnemies()[0].AI!);
+        f.Step();
+        var ball = Assert.Single(f.Balls().Skip(before));
+        Assert.Equal((15, "Ball"), (ball.Layer, ball.Tag));
+    }
+
     [Fact]
     public void A_ball_is_gone_after_one_and_a_half_seconds_of_real_time()
     {
@@ -280,17 +313,20 @@ public sealed class CombatRulesTests
         Assert.Empty(f.Balls());
     }
 
+    // The paint comes back only for a gun that is not waiting for the trigger's release.
     [Theory]
-    [InlineData(6, 5, 6)]
-    [InlineData(7, 6, 6)]
-    [InlineData(1, 0, 1)]
-    public void A_shot_spends_paint_and_below_six_it_comes_back_two_seconds_later(int before, int after, int twoSecondsLater)
+    [InlineData(6, 5, 6, false)]
+    [InlineData(7, 6, 6, false)]
+    [InlineData(1, 0, 1, false)]
+    [InlineData(3, 2, 2, true)]
+    public void A_shot_spends_paint_and_below_six_it_comes_back_two_seconds_later(int before, int after, int twoSecondsLater, bool releaseFire)
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
         f.Advance(0.5);
         var weapon = f.Weapon;
         var slider = f.GamePlay.SliderForAmmoHeat!.GetComponent<UISlider>()!;
         weapon.ammo = before;
+        weapon.doReleaseFire = releaseFire;
         f.Step();
 
         weapon.FireAction();

@@ -55,6 +55,28 @@ public sealed class SmallComponentTests
         Assert.Equal(0.8f, host.Audio.ListenerVolume);
     }
 
+    // A player's paint ball goes when it touches flesh or metal, and only then.
+    [Theory]
+    [InlineData("Flesh", true)]
+    [InlineData("Metal", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("Ball", false)]
+    public void BallChecker_removes_its_ball_on_flesh_and_metal(string tag, bool removed)
+    {
+        BallChecker checker = null!;
+        SceneObject other = null!;
+        Load(s =>
+        {
+            checker = s.Create("ball").AddComponent<BallChecker>();
+            other = s.Create("thing");
+            other.Tag = tag;
+        });
+        Step();
+        checker.Touch(other);
+        Step();
+        Assert.Equal(removed, checker.Owner.IsDestroyed);
+    }
+
     [Fact]
     public void Rotator_with_forward_and_reverse_of_one_axis_stays_put_and_forward_alone_turns()
     {
