@@ -122,6 +122,9 @@ public sealed partial class GamePlay : Component
     public Engine.Rendering.Color cd = Engine.Rendering.Color.White;
     public SceneObject? SliderForAmmoHeat;
 
+    /// <summary>Shots, hits and fight time for the result panels (set by the scene builder).</summary>
+    public LevelStats? Stats;
+
     /// <summary>The weapon manager's start-up routine, run again when the intro ends (set by the combat code).</summary>
     public Func<IEnumerator>? WeaponManagerStartup;
 
@@ -241,6 +244,7 @@ public sealed partial class GamePlay : Component
 
     public void SpawnManagerActiveOnOkay()
     {
+        Stats?.Begin();
         Show(SpawnManagerObject, true);
         Show(Timer, true);
         Show(TimerUI, true);

@@ -69,6 +69,7 @@ public static class LevelSceneBuilder
         gp.SpawnManagerObject = spawner;
 
         gpObject.AddComponent(gp);
+        gp.Stats = gpObject.AddComponent<LevelStats>();
         gpObject.AddComponent<SafeAreaDetection>();
         gpObject.AddComponent(pauseKey);
         BuildAudio(scene, gp, gpObject);
