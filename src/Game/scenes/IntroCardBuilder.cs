@@ -31,7 +31,7 @@ public static class IntroCardBuilder
 
         // Lower left, above the bottom bar: number and environment, the name large, then the objective.
         var card = Box(scene, safe, "TitleCard", BottomLeft, new Vector2(660, 200), new Vector2(56, -104));
-        Quiet(card.AddComponent(new UIImage { Color = PanelColor, CornerRadius = Radius }));
+        Quiet(card.AddComponent(new UIImage { Color = PanelColor.WithAlpha(0.9f), CornerRadius = Radius }));
         var stripe = Box(scene, card, "Stripe", TopLeft, new Vector2(6, 152), new Vector2(24, 24));
         Quiet(stripe.AddComponent(new UIImage { Color = Accent, CornerRadius = 3 }));
         var heading = Label(scene, card, "Heading", "", 21, TopLeft, new Vector2(580, 28), new Vector2(50, 22), TextAlign.Left, bold: true, colour: Accent);
@@ -41,9 +41,17 @@ public static class IntroCardBuilder
         var objective = Label(scene, card, "Objective", "", 25, TopLeft, new Vector2(470, 32), new Vector2(160, 136), TextAlign.Left, bold: true, colour: Gold);
 
         // The skip hint sits centred on the bottom bar and stays until the intro ends.
-        var hint = Box(scene, safe, "SkipHint", BottomCentre, new Vector2(470, 40), new Vector2(0, -12));
+        var hint = Box(scene, safe, "SkipHint", BottomCentre, new Vector2(440, 40), new Vector2(0, -12));
         Quiet(hint.AddComponent(new UIImage { Color = PanelColor, CornerRadius = 20 }));
-        Label(scene, hint, "Text", "Space · Enter · Click · Pad A   to skip", 17, Centre, new Vector2(450, 36), colour: Muted);
+        Label(scene, hint, "Text", "Skip intro", 17, new Vector2(0, 0.5f), new Vector2(100, 30), new Vector2(20, 0), TextAlign.Left, colour: Muted);
+        var x = 128f;
+        foreach (var (key, width) in SkipKeys)
+        {
+            var cap = Box(scene, hint, key, new Vector2(0, 0.5f), new Vector2(width, 26), new Vector2(x, 0));
+            Quiet(cap.AddComponent(new UIImage { Color = Secondary, CornerRadius = 6, OutlineWidth = 1, OutlineColor = Muted.WithAlpha(0.35f) }));
+            Label(scene, cap, "Key", key, 14, Centre, new Vector2(width, 24), bold: true);
+            x += width + 8;
+        }
 
         return canvas.AddComponent(new IntroTitleCard
         {
@@ -57,6 +65,9 @@ public static class IntroCardBuilder
             Objective = objective,
         });
     }
+
+    /// <summary>The inputs that skip, as key caps: Space, Enter, a click, the gamepad's south button ("A").</summary>
+    private static readonly (string Key, float Width)[] SkipKeys = [("SPACE", 72), ("ENTER", 72), ("CLICK", 66), ("A", 30)];
 
     /// <summary>The card is to look at: it never takes the pointer, so a click on it skips the intro.</summary>
     private static void Quiet(UIGraphic g) => g.RaycastTarget = false;
