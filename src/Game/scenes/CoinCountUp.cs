@@ -17,8 +17,12 @@ public sealed class CoinCountUp : Component
     /// <summary>Real seconds the count takes.</summary>
     public const double Duration = 1.2;
 
+    /// <summary>Real seconds of the little swell once the count lands.</summary>
+    public const double Pulse = 0.3;
+
     private double elapsed;
     private int shown = int.MinValue;
+    private float baseSize;
 
     public GamePlay? Level { get; set; }
 
@@ -40,15 +44,27 @@ public sealed class CoinCountUp : Component
         From = Level.CoinsBeforeReward;
         To = Level.TotalCoins;
         elapsed = 0;
+        if (Amount is not null)
+        {
+            if (baseSize <= 0)
+                baseSize = Amount.FontSize;
+            Amount.FontSize = baseSize;
+        }
         Show(From);
     }
 
     protected override void Update()
     {
-        if (Level is null || Finished)
+        if (Level is null || elapsed >= Delay + Duration + Pulse)
             return;
         elapsed += Host.Time.UnscaledDeltaTime;
         Show(ValueAt(From, To, elapsed));
+        if (Amount is not null && baseSize > 0)
+        {
+            // The figure swells a little as it lands, then settles.
+            var p = Math.Clamp((elapsed - Delay - Duration) / Pulse, 0, 1);
+            Amount.FontSize = baseSize * (1f + 0.18f * (float)Math.Sin(Math.PI * p));
+        }
     }
 
     /// <summary>The figure at a moment: the old balance through the delay, then easing out onto the new one.</summary>

@@ -10,9 +10,6 @@ namespace Paintball.Game.Scenes;
 /// <summary>The objectives popups, the pause, result and loading panels and the rewarded-offer overlays.</summary>
 public static class PanelBuilder
 {
-    private static readonly int[] HealthRuleLevels = [4, 7, 9, 12, 14];
-    private static readonly int[] HealthRuleThresholds = [30, 50, 60, 70, 50];
-
     public static void BuildPopups(Scene scene, GamePlay gp)
     {
         var canvas = HudStyle.Canvas(scene, "PopupCanvas", 30);
@@ -25,7 +22,8 @@ public static class PanelBuilder
             var popup = Panel(scene, safe, $"ObjectivesPopup{entry}", Centre, new Vector2(600, 360));
             var survival = entry == GamePlay.SurvivalPopup;
             Label(scene, popup, "Title", survival ? "SURVIVAL" : $"LEVEL {entry + 1}", Title, TopCentre, new Vector2(560, 56), new Vector2(0, 22), bold: true);
-            Label(scene, popup, "Subtitle", "OBJECTIVES", 16, TopCentre, new Vector2(560, 22), new Vector2(0, 80), colour: Accent);
+            var name = LevelTitles.For(entry, survival).Name.ToUpperInvariant();
+            Label(scene, popup, "Subtitle", $"{name}  ·  OBJECTIVES", 16, TopCentre, new Vector2(560, 22), new Vector2(0, 80), colour: Accent);
             var lines = ObjectiveLines(entry);
             for (var i = 0; i < lines.Count; i++)
                 Label(scene, popup, $"Line{i}", lines[i], Body, TopCentre, new Vector2(540, 50), new Vector2(0, 112 + i * 54));
@@ -59,9 +57,8 @@ public static class PanelBuilder
         var lines = new List<string> { $"Tag out {GamePlay.KillTarget(entry)} opponent{(GamePlay.KillTarget(entry) == 1 ? "" : "s")}." };
         if (GamePlay.CountdownFor(entry) is float seconds)
             lines.Add($"Time limit: {(int)seconds / 60}:{(int)seconds % 60:00}. The level fails when it runs out.");
-        var rule = Array.IndexOf(HealthRuleLevels, entry);
-        if (rule >= 0)
-            lines.Add($"Health rule: a hit while below {HealthRuleThresholds[rule]} health ends the level.");
+        if (Components.PlayerDamagedHook.Threshold(entry) is float threshold)
+            lines.Add($"Health rule: a hit while below {threshold:0} health ends the level.");
         if (lines.Count == 1)
             lines.Add("No time limit: take cover and pick your shots.");
         return lines;
@@ -130,12 +127,13 @@ public static class PanelBuilder
         gp.nextButtonGO = HudStyle.Button(scene, ccard, "Next", "NEXT LEVEL", TopCentre, new Vector2(300, 60), new Vector2(0, 332), gp.NextButtonMain).Owner;
         gp.RestartSimple = HudStyle.Button(scene, ccard, "Restart", "RESTART", TopCentre, new Vector2(210, 54), new Vector2(-115, 414), gp.Restart, primary: false).Owner;
         gp.MainMenuSimple = HudStyle.Button(scene, ccard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(210, 54), new Vector2(115, 414), gp.MainMenuButtonHit, primary: false).Owner;
-        var lastRestart = HudStyle.Button(scene, ccard, "RestartLastlevel", "PLAY AGAIN", TopCentre, new Vector2(240, 60), new Vector2(-130, 360), gp.Restart, primary: false).Owner;
-        var lastMenu = HudStyle.Button(scene, ccard, "LastLevelMainMenu", "MAIN MENU", TopCentre, new Vector2(240, 60), new Vector2(130, 360), gp.MainMenuButtonHit).Owner;
+        var lastRestart = HudStyle.Button(scene, ccard, "RestartLastlevel", "PLAY AGAIN", TopCentre, new Vector2(240, 60), new Vector2(-130, 386), gp.Restart, primary: false).Owner;
+        var lastMenu = HudStyle.Button(scene, ccard, "LastLevelMainMenu", "MAIN MENU", TopCentre, new Vector2(240, 60), new Vector2(130, 386), gp.MainMenuButtonHit).Owner;
         lastRestart.SetActive(false);
         lastMenu.SetActive(false);
         gp.RestartLastlevel = lastRestart;
         gp.LastLevelMainMenu = lastMenu;
+        ccard.AddComponent<PanelReveal>();
         complete.SetActive(false);
         gp.LevelComplete = complete;
 
@@ -156,6 +154,7 @@ public static class PanelBuilder
         revive.AddListener(gp.Reward);
         HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(210, 56), new Vector2(-115, 356), gp.RestartForPausedAndLevelFailed);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(210, 56), new Vector2(115, 356), gp.GameplayToMainMenu, primary: false);
+        fcard.AddComponent<PanelReveal>();
         failed.SetActive(false);
         gp.GameOver = failed;
 
