@@ -109,6 +109,30 @@ public sealed class ResultPanelTests
         Assert.Equal(50, seen[(int)(CoinCountUp.Delay * 60) - 2]);
     }
 
+    [Fact]
+    public void The_result_card_comes_up_whole_on_real_time_though_the_game_is_frozen()
+    {
+        var f = new FeelFixture(level: 3);
+        var card = f.GamePlay.LevelComplete!.Find("Card")!;
+        var built = Colours(card);
+        var rect = card.GetComponent<UIRect>()!;
+        var place = (rect.OffsetMin, rect.OffsetMax);
+        f.GamePlay.LevelCompleteAction();
+        f.StepUntil(() => f.GamePlay.LevelComplete!.ActiveInHierarchy, 3, "the complete panel");
+        Assert.Equal(0f, f.Host.TimeScale);
+        Assert.True(Colours(card).Max(c => c.A) < 0.5f, "the card starts faint");
+        f.Advance(PanelReveal.Seconds + 0.1);
+        Assert.Equal(built, Colours(card));
+        Assert.Equal(place, (rect.OffsetMin, rect.OffsetMax));
+    }
+
+    private static List<Paintball.Engine.Rendering.Color> Colours(SceneObject root)
+    {
+        var graphics = new List<UIGraphic>();
+        root.GetComponentsInChildren(graphics, includeHidden: true);
+        return graphics.Select(g => g.Color).ToList();
+    }
+
     [Theory]
     [InlineData(0.0, 1000, 1000)]
     [InlineData(0.4, 1000, 1000)]
