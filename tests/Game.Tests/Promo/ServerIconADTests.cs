@@ -129,6 +129,49 @@ public sealed class ServerIconADTests
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
     }
 
+    // The fetch writes its lines in the written order: the response code, the body, the number of pieces, each
+    // record's line, "fetched i" per kept record, and the body once more.
+    [Fact]
+    public void A_fetch_writes_its_log_lines_in_order()
+    {
+        using var f = new PromoFixture();
+        var body = PromoBodies.List(PromoBodies.Record(1, "com.a"), PromoBodies.Record(2, "com.b", active: false), PromoBodies.Record(3, "com.c"));
+        f.ServeList(body, 1, 3);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        var lines = f.Log.InfoLines.SkipWhile(l => l != "200").ToList();
+        var records = f.Fetcher!.fetchedAds;
+        Assert.Equal(
+            ["200", body, "3", records[0].DisplayText, IconAd.CreateIconFromJSON(PromoBodies.Record(2, "com.b", active: false))!.DisplayText,
+             records[1].DisplayText, "fetched 0", "fetched 1", body],
+            lines.Take(9));
+    }
+
+    // The list has come and the placement shows, but the icon is still downloading: the button shows nothing and
+    // cannot be tapped until its record is ready.
+    [Fact]
+    public void An_icon_button_is_invisible_and_untappable_until_its_record_is_ready()
+    {
+        using var f = new PromoFixture();
+        var gate = new TaskCompletionSource<HttpResponse>();
+        f.Serve(PromoFixture.ListUrl, () => FakeHttpFetcher.Ok(PromoBodies.Apps(1)));
+        f.Serve(PromoFixture.IconUrl(1), () => gate.Task);
+        f.HeldRequests = 1;
+        f.LoadMenu();
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives");
+        f.Advance(1.1);
+        var icon = f.Menu.PlacementIcons[0];
+        f.AssertShown(f.Menu.Placements[0]);
+        Assert.False(icon.GetComponent<Paintball.Engine.UI.UIImage>()!.Enabled);
+        Assert.False(icon.GetComponent<Paintball.Engine.UI.UIButton>()!.CanClick);
+
+        gate.SetResult(new HttpResponse(200, PromoBodies.Png(8, 8), null));
+        f.HeldRequests = 0;
+        f.StepUntil(() => f.Fetcher!.fetchedAds[0].ready, "the icon arrives");
+        f.Advance(1.1);
+        Assert.True(PromoFixture.ShowsIcon(icon));
+    }
+
     [Fact]
     public void The_more_games_panel_stays_closed_before_the_list_arrives()
     {
@@ -189,8 +232,10 @@ public sealed class ServerIconADTests
         f.LoadMenu();
         f.Fetcher!.storeDetailsAddress = storeAddress;
         ArriveAndSettle(f);
+        var opened = f.Device.OpenedUrls.Count;
         f.Menu.PlacementIcons[0].onclick();
         Assert.Contains(f.Log.InfoLines, l => l.Contains("refusing", StringComparison.Ordinal));
+        Assert.Equal(opened, f.Device.OpenedUrls.Count);
     }
 
     public static TheoryData<string, Func<Task<HttpResponse>>> BadIcons => new()
