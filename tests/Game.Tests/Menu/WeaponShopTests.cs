@@ -107,6 +107,21 @@ public sealed class WeaponShopTests
         Assert.Equal(5000, f[PrefKeys.Coins]);
     }
 
+    // Pressing a card highlights that gun alone, under its name.
+    [Theory]
+    [InlineData(0, "SPLATTER")]
+    [InlineData(1, "RAPID")]
+    [InlineData(2, "LONGSHOT")]
+    [InlineData(3, "BLASTER")]
+    public void EachCardHighlightsItsGunAloneUnderItsName(int gun, string name)
+    {
+        var f = OpenShop();
+        f.Click($"Gun{gun}");
+        for (var g = 0; g < 4; g++)
+            Assert.Equal(g == gun, f.Find($"Gun{g}").GetChild(0).GetChild(1).ActiveSelf);
+        Assert.Equal(name, f.Find($"Gun{gun}").Find("Body/Band/Name")!.GetComponent<Engine.UI.UIText>()!.Text);
+    }
+
     [Fact]
     public void LockPicturesFollowTheOwnershipKeysWithinAFrame()
     {
