@@ -75,6 +75,7 @@ public sealed class WeaponShopTests
             f.Click("Buy");
             Assert.Equal(bought ? 1 : 0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, gun)]);
             Assert.Equal(bought ? 0 : balance, f[PrefKeys.Coins]);
+            Assert.Equal(!bought, f.Find("PurchaseCoins").ActiveSelf);
         }
     }
 
