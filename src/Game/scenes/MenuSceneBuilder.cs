@@ -19,9 +19,6 @@ public static class MenuSceneBuilder
     private const float GunDepth = 4f;
     private const float FieldOfView = 60f;
 
-    /// <summary>Reference pixels kept free at the top for the banner.</summary>
-    public const float BannerReserve = 50f;
-
     public static void Build(Scene scene, LaunchOptions options)
     {
         var lighting = scene.Lighting;
@@ -51,15 +48,16 @@ public static class MenuSceneBuilder
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<MenuFocusOutline>();
 
-        // The pages sit below the strip the banner takes at the top; the overlays cover the whole window.
+        // The pages fill what the banner, the native ad card and the promotion strip leave of the window; the
+        // overlays cover the whole window.
         var content = scene.Create("MenuContent", canvasObject);
-        content.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(0, BannerReserve) });
+        content.AddComponent(new ScreenZoneArea());
         MenuLobbyPage.Build(scene, content, menu);
         MenuLevelsPage.Build(scene, content, menu);
         MenuShopPage.Build(scene, content, menu);
         MenuVehiclesPage.Build(scene, content, menu);
         BuildCoinBalance(scene, content);
-        Promo.PromoSceneContent.AddTo(scene, content, options.PromoUrl);
+        Promo.PromoSceneContent.AddTo(scene, canvasObject, options.PromoUrl);
         MenuOverlays.Build(scene, canvasObject, menu);
 
         if (options.Autoplay && options.Level is null)
