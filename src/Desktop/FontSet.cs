@@ -81,6 +81,17 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>The loaded size a label of <paramref name="size"/> pixels is drawn from (the TrueType font's sizes).</summary>
+    public static int LoadedSizeFor(float size)
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= size * 0.95f)
+                return Sizes[i];
+        }
+        return Sizes[^1];
+    }
+
     private FontFace Pick(float size)
     {
         for (var i = 0; i < entries.Length; i++)
@@ -92,7 +103,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and arrows the UI uses.</summary>
-    private static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
