@@ -9,6 +9,7 @@ using Paintball.Game.Tests.Level;
 using Paintball.Game.Tests.Menu;
 using Paintball.Game.Tests.Promo;
 using Paintball.Kits.Ads;
+using Xunit.Abstractions;
 
 namespace Paintball.Game.Tests.Layout;
 
@@ -17,7 +18,7 @@ namespace Paintball.Game.Tests.Layout;
 /// with the banner, the native ad card and the promotion icons loaded, and lists every control the pointer cannot
 /// reach, that lies outside the window or that something is drawn over, and every text that does not fit its box.
 /// </summary>
-public class ScreenWalkTests
+public class ScreenWalkTests(ITestOutputHelper output)
 {
     private static readonly (int W, int H)[] Sizes = { (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) };
 
@@ -35,8 +36,10 @@ public class ScreenWalkTests
         step();
     }
 
-    private static void AssertNoOffenders(LayoutAudit audit)
+    private void AssertNoOffenders(LayoutAudit audit)
     {
+        foreach (var c in audit.Checked)
+            output.WriteLine($"{c.Key}: {c.Value.Controls} controls, {c.Value.Texts} texts");
         var empty = audit.Checked.Where(c => c.Value.Controls == 0 && c.Value.Texts == 0).Select(c => c.Key).ToList();
         Assert.True(empty.Count == 0, "screens with nothing to check: " + string.Join(", ", empty));
         Assert.True(audit.Offenders.Count == 0, $"{audit.Offenders.Count} layout faults:\n" + string.Join("\n", audit.Offenders.Distinct())
@@ -161,7 +164,7 @@ public class ScreenWalkTests
 
         var driving = f.Host.ActiveScene.FindComponent<VehicleDriving>()!;
         driving.Enter(driving.Vehicles.First(v => v.IsActiveAndEnabled));
-        f.Advance(0.5);
+        f.Advance(3);
         CheckAtEverySize(f.Host, Step, audit, "driving");
 
         var won = new LevelFixture(store).Load();
@@ -169,7 +172,7 @@ public class ScreenWalkTests
         won.ConfirmPopup();
         won.Step();
         won.Controller.LevelCompleteAction();
-        won.Advance(1);
+        won.Advance(3);
         CheckAtEverySize(won.Host, () => won.Step(), audit, "level complete");
 
         var lost = new LevelFixture(store).Load();
@@ -177,7 +180,7 @@ public class ScreenWalkTests
         lost.ConfirmPopup();
         lost.Step();
         lost.Controller.LevelFailedAction();
-        lost.Advance(1);
+        lost.Advance(3);
         CheckAtEverySize(lost.Host, () => lost.Step(), audit, "level failed");
 
         AssertNoOffenders(audit);
