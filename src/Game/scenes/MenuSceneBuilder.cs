@@ -41,7 +41,6 @@ public static class MenuSceneBuilder
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
         MenuModels.Backdrop(scene);
-        BuildGunStage(scene, camera, menu);
         BuildVehicleStage(scene, camera, menu);
 
         var canvasObject = scene.Create("MenuCanvas");
@@ -55,6 +54,7 @@ public static class MenuSceneBuilder
         MenuLobbyPage.Build(scene, content, menu);
         MenuLevelsPage.Build(scene, content, menu);
         MenuShopPage.Build(scene, content, menu);
+        BuildGunStage(scene, camera, menu);
         MenuVehiclesPage.Build(scene, content, menu);
         BuildCoinBalance(scene, content);
         Promo.PromoSceneContent.AddTo(scene, canvasObject, options.PromoUrl);
@@ -108,17 +108,20 @@ public static class MenuSceneBuilder
             turn.BaseRotation = Transform.Euler(8f, -20f);
             mount.Transform.LocalScale = new Vector3(0.8f);
             MenuModels.ShopGun(scene, mount, g);
+            var window = menu.ShopPanel.Find($"Gun{g}/PictureWindow");
+            mount.AddComponent(new UiStageFollower { Target = window, Depth = GunDepth, FieldOfView = FieldOfView, BaseScale = new Vector3(0.8f) });
 
             // A dark case behind each gun, filling the card's picture window, so the field does not show through.
             var caseDepth = GunDepth + 1f;
-            var window = MenuShopPage.GunWindowSize;
-            var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + window / 2, caseDepth);
+            var size = MenuShopPage.GunWindowSize;
+            var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + size / 2, caseDepth);
             var centre = CameraLocal(MenuShopPage.GunViewCentre(g), caseDepth);
             var back = MenuModels.Part(scene, stage, $"GunCase{g}", MeshShape.Cube, centre,
                 new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#1E2740"));
             var mesh = back.GetComponent<MeshRenderer>()!;
             mesh.Unlit = true;
             mesh.Outline = false;
+            back.AddComponent(new UiStageFollower { Target = window, Depth = caseDepth, FieldOfView = FieldOfView, BaseScale = new Vector3(1, 1, 0.05f), FillRect = true });
         }
         menu.GunStage = stage;
     }

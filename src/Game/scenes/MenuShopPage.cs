@@ -67,6 +67,8 @@ public static class MenuShopPage
                     : $"{WeaponSelectionSetup.Price(gun).ToString(CultureInfo.InvariantCulture)} COINS",
             });
             MenuUi.Frame(scene, "Highlight", body, 5f).SetActive(false);
+            // The picture window the 3D gun shows through, above the name band: the gun follows it.
+            MenuUi.Node(scene, "PictureWindow", card, new Vector2(0.5f, 0), GunWindowSize, Vector2.Zero, new Vector2(0.5f, 0));
 
             if (g > 0)
             {
