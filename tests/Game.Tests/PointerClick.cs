@@ -43,8 +43,32 @@ public static class PointerClick
         if (clicked == button)
             return null;
         var hit = host.UI.HitTest(centre);
-        return $"{button.Owner.Name} was not clicked: the pointer at its centre reached {(hit is null ? "nothing" : hit.Owner.Name)}"
+        return $"{button.Owner.Name} was not clicked: the pointer at {centre} reached {(hit is null ? "nothing" : PathOf(hit.Owner))}"
             + (clicked is null ? "" : $" and clicked {clicked.Owner.Name}");
+    }
+
+    private static string PathOf(SceneObject obj)
+    {
+        var path = obj.Name;
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            path = o.Name + "/" + path;
+        return path;
+    }
+
+    /// <summary>
+    /// Closes the rate-the-game popup with its "Later" button when it is up over <paramref name="target"/>, as a
+    /// player would before reaching what is below it.
+    /// </summary>
+    public static void CloseRatingPopupOver(EngineHost host, UIButton target, Action step)
+    {
+        if (host.Services.Get<Paintball.Kits.Rating.IRatingPopup>() is not Paintball.Kits.Rating.RatingPopup { IsShowing: true } popup)
+            return;
+        for (var o = target.Owner; o is not null; o = o.Parent)
+        {
+            if (o == popup.Owner)
+                return;
+        }
+        ClickOrFail(host, popup.LaterButton, step);
     }
 
     /// <summary>Clicks and fails the test when the control did not take the click.</summary>

@@ -113,8 +113,8 @@ public sealed class MenuFixture
     /// <summary>Clicks a button as a player would, then runs a frame; fails when it cannot be clicked.</summary>
     public void Click(string name)
     {
-        Assert.True(Button(name).Click(), $"{name} could not be clicked");
-        Step();
+        PointerClick.CloseRatingPopupOver(Host, Button(name), () => Step());
+        PointerClick.ClickOrFail(Host, Button(name), () => Step());
     }
 
     /// <summary>Presses and releases a key over two frames.</summary>
