@@ -74,6 +74,59 @@ public class ScreenWalkTests(ITestOutputHelper output)
             Thread.Sleep(1);
     }
 
+    private static MenuFixture LobbyWithAds()
+    {
+        var f = MenuWithAds(consented: true);
+        f.StepUntil(() =>
+        {
+            StepSettled(f);
+            return f.Menu.Page == MenuPage.Lobby
+                && AdOverlay.Instance is { BannerStrip.ActiveInHierarchy: true }
+                && f.Scene.Host.Scenes.Persistent.FindByName("AdNativePanel") is { ActiveInHierarchy: true }
+                && f.Find("IconPlacement0").ActiveInHierarchy;
+        }, maxFrames: 2000, what: "the lobby with the banner, the native ad card and the promotion icons");
+        return f;
+    }
+
+    [Theory]
+    [InlineData("SettingsButton")]
+    [InlineData("Quit")]
+    [InlineData("MoreGamesButton")]
+    public void ModalPanelsDrawAboveTheAdsAndDimThem(string opener)
+    {
+        var f = LobbyWithAds();
+        var banner = AdOverlay.Instance!.BannerStrip;
+        var card = f.Host.Scenes.Persistent.FindByName("AdNativePanel")!;
+        PointerClick.ClickOrFail(f.Host, f.Button(opener), () => StepSettled(f));
+        var order = f.Host.UI.CollectDrawOrder();
+        // The top-most full-window layer is the modal's dim, and it comes after every part of the ads.
+        var dim = order.Last(g => g.RaycastTarget && g.ScreenRect == new Engine.UI.ScreenRect(0, 0, f.Host.Screen.Width, f.Host.Screen.Height));
+        var dimAt = order.ToList().IndexOf(dim);
+        Assert.True(dim.Color.A >= 0.4f, $"{dim.Owner.Name} does not dim");
+        Assert.All(order.Where(g => g.Owner.IsDescendantOf(banner) || g.Owner == banner || g.Owner.IsDescendantOf(card)),
+            g => Assert.True(order.ToList().IndexOf(g) < dimAt, $"{g.Owner.Name} is drawn over the modal's dim"));
+        Assert.Null(f.Host.UI.ButtonAt(Engine.UI.UIRect.Resolve(banner).Center));
+    }
+
+    [Fact]
+    public void TabAndArrowsNeverFocusTheBanner()
+    {
+        var f = LobbyWithAds();
+        var banner = AdOverlay.Instance!.BannerStrip.GetComponent<Engine.UI.UIButton>()!;
+        var seen = new HashSet<Engine.UI.UIButton>();
+        foreach (var key in new[] { Engine.Input.Key.Tab, Engine.Input.Key.Up, Engine.Input.Key.Right })
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                f.Press(key);
+                if (f.Host.UI.Focused is { } focused)
+                    seen.Add(focused);
+                Assert.False(banner.Focused, $"{key} moved the focus onto the banner");
+            }
+        }
+        Assert.Contains(seen, b => b.Owner.Name == "Play");
+    }
+
     [Fact]
     public void EveryMenuScreenHasReachableControlsAndTextThatFits()
     {
@@ -83,16 +136,8 @@ public class ScreenWalkTests(ITestOutputHelper output)
         fresh.StepUntil(() => fresh.Menu.Page == MenuPage.Consent, what: "the consent dialog");
         CheckAtEverySize(fresh.Host, () => fresh.Step(), audit, "consent");
 
-        var f = MenuWithAds(consented: true);
+        var f = LobbyWithAds();
         void Step() => StepSettled(f);
-        f.StepUntil(() =>
-        {
-            StepSettled(f);
-            return f.Menu.Page == MenuPage.Lobby
-                && AdOverlay.Instance is { BannerStrip.ActiveInHierarchy: true }
-                && f.Scene.Host.Scenes.Persistent.FindByName("AdNativePanel") is { ActiveInHierarchy: true }
-                && f.Find("IconPlacement0").ActiveInHierarchy;
-        }, maxFrames: 2000, what: "the lobby with the banner, the native ad card and the promotion icons");
         CheckAtEverySize(f.Host, Step, audit, "lobby");
 
         f.Menu.ShowPage(MenuPage.Levels);
