@@ -72,9 +72,9 @@ public static class MenuShopPage
 
             if (g > 0)
             {
-                var lockPicture = MenuUi.Node(scene, "Lock", card, new Vector2(1, 0), new Vector2(96, 34), new Vector2(-10, 10));
+                var lockPicture = MenuUi.Node(scene, "Lock", card, new Vector2(1, 0), new Vector2(104, 34), new Vector2(-10, 10));
                 MenuUi.Image(lockPicture, MenuUi.Accent, 17f).RaycastTarget = false;
-                MenuUi.Label(scene, "Text", lockPicture, "LOCKED", MenuUi.BodySize - 3, bold: true);
+                MenuUi.Label(scene, "Text", lockPicture, "LOCKED", MenuUi.BodySize - 1, bold: true);
                 locks.Add(lockPicture);
             }
 

@@ -20,6 +20,9 @@ public sealed class LayoutAudit
     /// <summary>One line per fault, each naming the screen, the window size and the object.</summary>
     public List<string> Offenders { get; } = new();
 
+    /// <summary>The smallest text, in window pixels, that still reads at arm's length from a desktop screen.</summary>
+    public const float MinTextPixels = 11;
+
     public static TrueTypeMetrics Metrics => Font.Value;
 
     /// <summary>How many controls and texts were checked, per screen and size, so a walk that saw nothing shows.</summary>
@@ -98,6 +101,8 @@ public sealed class LayoutAudit
         var size = MathF.Round(text.FontSize * UIRect.ScaleOf(text.Owner));
         var name = PathOf(text.Owner);
         var ink = Ink(text, r, size);
+        if (size < MinTextPixels)
+            Offenders.Add($"{prefix}{name} \"{Short(text.Text)}\" is drawn {size:0} px high, under {MinTextPixels} px");
         var widest = lines.Max(l => l.Width);
         var tall = lines.Count * size * TextLayout.LineSpacing - (TextLayout.LineSpacing - 1) * size;
         if (widest > r.Width + 1 || tall > r.Height + 1)

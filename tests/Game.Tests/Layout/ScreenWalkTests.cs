@@ -156,6 +156,13 @@ public class ScreenWalkTests(ITestOutputHelper output)
         PointerClick.ClickOrFail(f.Host, f.Button("ExitCancel"), Step);
 
         PointerClick.ClickOrFail(f.Host, f.Button("MoreGamesButton"), Step);
+        // The panel's icons take their pictures a moment after it opens.
+        var panelIcons = f.Find("MoreGamesPanel").Find("Box")!;
+        f.StepUntil(() =>
+        {
+            StepSettled(f);
+            return panelIcons.Children.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true }) >= 4;
+        }, 2000, "the more-games panel's icons");
         CheckAtEverySize(f.Host, Step, audit, "more games");
         PointerClick.ClickOrFail(f.Host, f.Button("CloseButton"), Step);
 
@@ -173,6 +180,14 @@ public class ScreenWalkTests(ITestOutputHelper output)
         f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the interstitial");
         f.Advance(4);
         CheckAtEverySize(f.Host, Step, audit, "interstitial ad");
+        PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, Step);
+
+        MobAdsNetwork.instance!.ShowRewardedAd(() => { }, () => { });
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the rewarded ad");
+        f.Advance(1);
+        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
+        f.Advance(6);
+        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, reward earned");
 
         AssertNoOffenders(audit);
     }
@@ -191,6 +206,12 @@ public class ScreenWalkTests(ITestOutputHelper output)
         var popup = f.Controller.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
         PointerClick.ClickOrFail(f.Host, LevelFixture.Button(popup, "Confirm"), Step);
         CheckAtEverySize(f.Host, Step, audit, "HUD");
+
+        f.Controller.RemainSameHealth();
+        Step();
+        CheckAtEverySize(f.Host, Step, audit, "health offer refused");
+        f.Controller.DoYouReallyWannaWatchAd!.SetActive(false);
+        Step();
 
         PointerClick.ClickOrFail(f.Host, f.Controller.PauseButton!.GetComponent<Engine.UI.UIButton>()!, Step);
         CheckAtEverySize(f.Host, Step, audit, "pause");
@@ -227,6 +248,9 @@ public class ScreenWalkTests(ITestOutputHelper output)
         lost.Controller.LevelFailedAction();
         lost.Advance(3);
         CheckAtEverySize(lost.Host, () => lost.Step(), audit, "level failed");
+        lost.Controller.FailedReward();
+        lost.Step();
+        CheckAtEverySize(lost.Host, () => lost.Step(), audit, "level failed, no ad to revive");
 
         AssertNoOffenders(audit);
     }
