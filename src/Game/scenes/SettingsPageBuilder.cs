@@ -101,7 +101,7 @@ public static class SettingsPageBuilder
     /// <summary>A page on its own top-most canvas in <paramref name="scene"/>, opened at once (the --settings start).</summary>
     public static SettingsPage BuildStandalone(Scene scene, SettingsService settings)
     {
-        var page = BuildOnOwnCanvas(scene, settings, 100);
+        var page = BuildOnOwnCanvas(scene, settings, HudStyle.ModalSortOrder);
         page.Open();
         return page;
     }

@@ -29,8 +29,9 @@ public static class VehicleHudBuilder
         Button(scene, controls, "Leave", "LEAVE  (E)", TopRight, new Vector2(180, 56), new Vector2(-24, 100), driving.ToggleRequested, primary: false);
         var pedal = Circle(scene, controls, "HandBrake", BottomRight, 120, new Vector2(-40, -64), Accent.WithAlpha(0.9f));
         driving.HandbrakePedal = pedal.AddComponent<HoldPedal>();
-        Label(scene, pedal, "Label", "HAND\nBRAKE", 18, Centre, new Vector2(110, 50), bold: true);
-        Label(scene, pedal, "Key", "SPACE", 13, BottomCentre, new Vector2(110, 18), new Vector2(0, 20), colour: Muted);
+        Label(scene, pedal, "Label", "HAND\nBRAKE", 18, Centre, new Vector2(110, 50), new Vector2(0, -8), bold: true);
+        // The key inside the pedal, where it reads on the pedal's own colour rather than on the ground.
+        Label(scene, pedal, "Key", "SPACE", 14, BottomCentre, new Vector2(90, 18), new Vector2(0, -16), bold: true);
         var readout = Panel(scene, controls, "Gear", TopLeft, new Vector2(260, 46), new Vector2(24, 170));
         driving.GearText = Label(scene, readout, "Text", "0 km/h   GEAR 1", 20, Centre, new Vector2(250, 40), bold: true);
         // On a dark strip, so the keys read on sky, grass and asphalt alike.

@@ -20,7 +20,7 @@ namespace Paintball.Game.Tests.Layout;
 /// </summary>
 public class ScreenWalkTests(ITestOutputHelper output)
 {
-    private static readonly (int W, int H)[] Sizes = { (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160) };
+    private static readonly (int W, int H)[] Sizes = { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160) };
 
     private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen)
     {
