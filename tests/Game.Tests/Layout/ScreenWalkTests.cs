@@ -109,10 +109,12 @@ public class ScreenWalkTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TabAndArrowsNeverFocusTheBanner()
+    public void TabAndArrowsNeverFocusTheBannerOrThePromotionIcons()
     {
         var f = LobbyWithAds();
         var banner = AdOverlay.Instance!.BannerStrip.GetComponent<Engine.UI.UIButton>()!;
+        var icons = Enumerable.Range(0, PromoSceneContent.PlacementCount)
+            .Select(i => f.Find($"IconPlacement{i}").GetComponentInChildren<Engine.UI.UIButton>()!).ToList();
         var seen = new HashSet<Engine.UI.UIButton>();
         foreach (var key in new[] { Engine.Input.Key.Tab, Engine.Input.Key.Up, Engine.Input.Key.Right })
         {
@@ -122,6 +124,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
                 if (f.Host.UI.Focused is { } focused)
                     seen.Add(focused);
                 Assert.False(banner.Focused, $"{key} moved the focus onto the banner");
+                Assert.DoesNotContain(icons, b => b.Focused);
             }
         }
         Assert.Contains(seen, b => b.Owner.Name == "Play");
