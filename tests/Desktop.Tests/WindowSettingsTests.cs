@@ -85,16 +85,6 @@ public class WindowSettingsTests
     }
 
     [Theory]
-    [InlineData(0.1f, 0.3f, 0f)]
-    [InlineData(0.3f, 0.3f, 0f)]
-    [InlineData(0.65f, 0.3f, 0.5f)]
-    [InlineData(1f, 0f, 1f)]
-    public void TheStickDeadZoneFollowsTheSetting(float x, float zone, float expected)
-    {
-        Assert.Equal(expected, InputPump.DeadZone(new Vector2(x, 0), zone).Length(), 3);
-    }
-
-    [Theory]
     [InlineData(new[] { "--settings" }, true, false)]
     [InlineData(new[] { "--width", "1920", "--height", "1080" }, false, true)]
     [InlineData(new string[0], false, false)]

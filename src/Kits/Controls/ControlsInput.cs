@@ -331,13 +331,18 @@ public sealed class ControlsInput
     public Key KeyFor(string action, Key fallback) =>
         Bindings is { } b && b.Actions.Contains(action) ? b[action] : fallback;
 
-    /// <summary>Zero inside the dead zone, then rescaled so travel starts at 0 just outside it.</summary>
+    /// <summary>
+    /// The one dead zone of every stick: zero inside it, then rescaled so travel starts at 0 just outside it and still
+    /// reaches full deflection. Radial, so diagonals are not cut. The window hands sticks over raw; this is the only
+    /// place a dead zone is applied.
+    /// </summary>
     public static Vector2 ApplyDeadZone(Vector2 v, float deadZone)
     {
+        var zone = float.IsFinite(deadZone) ? Math.Clamp(deadZone, 0f, 0.95f) : 0f;
         var length = v.Length();
-        if (length <= deadZone || length == 0)
+        if (!float.IsFinite(length) || length <= zone || length == 0)
             return Vector2.Zero;
-        var scaled = Math.Min(1f, (length - deadZone) / (1f - deadZone));
+        var scaled = Math.Min(1f, (length - zone) / (1f - zone));
         return v / length * scaled;
     }
 
