@@ -349,6 +349,7 @@ public sealed partial class GamePlay : Component
         else
         {
             prefs.SetInt(PrefKeys.TutorialLevel1, 1);
+            BeginTutorial();
             Show(TouchControlsRoot, true);
             Show(Run, false);
             Show(Fire, false);

@@ -58,6 +58,13 @@ public sealed class ControlsInput
     /// <summary>The player's keys for "MoveForward", "MoveBack", "MoveLeft", "MoveRight", "Run", "Jump"; WASD, Shift, Space without.</summary>
     public KeyBindings? Bindings { get; set; }
 
+    /// <summary>When the on-screen widgets are shown and take the pointer (the player's setting).</summary>
+    public OnScreenControlsMode OnScreenMode { get; set; } = OnScreenControlsMode.Auto;
+
+    /// <summary>Whether the on-screen widgets are shown: always, never, or (auto) once a touch has been seen.</summary>
+    public bool ShowsOnScreenControls =>
+        OnScreenMode == OnScreenControlsMode.On || (OnScreenMode == OnScreenControlsMode.Auto && host.Input.TouchSeen);
+
     /// <summary>A press of run switches running on or off instead of running while held.</summary>
     public bool ToggleRun { get; set; }
 
@@ -258,7 +265,7 @@ public sealed class ControlsInput
         if (input.MouseCaptured || !input.IsHeld(MouseButton.Left))
             pointerOwner = null;
         if (!input.MouseCaptured && input.WasPressed(MouseButton.Left))
-            pointerOwner = TopWidgetAt(pointer);
+            pointerOwner = ShowsOnScreenControls ? TopWidgetAt(pointer) : null;
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
         var keys = new Vector2(
