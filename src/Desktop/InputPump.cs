@@ -28,10 +28,12 @@ public sealed class InputPump : IDisposable
     private readonly MissedPresses[] missed = [new(), new(), new()];
     private readonly int[] rawPresses = new int[4];
     private readonly int[] rawReleases = new int[4];
+    private readonly ILog? log;
     private int settleFrames;
 
     public InputPump(ILog? log = null)
     {
+        this.log = log;
         rawButtons = X11RawButtons.TryOpen(out var problem);
         if (rawButtons is not null)
             log?.Info("mouse: clicks come from the X server's press events, so quick taps between two frames count");
@@ -118,6 +120,7 @@ public sealed class InputPump : IDisposable
         if (input.MouseCaptured)
         {
             Raylib.EnableCursor();
+            log?.Info("mouse released (focus lost)");
             input.MouseCaptured = false;
         }
     }
@@ -130,12 +133,14 @@ public sealed class InputPump : IDisposable
         if (wanted && !input.MouseCaptured)
         {
             Raylib.DisableCursor();
+            log?.Info("mouse captured for looking");
             input.MouseCaptured = true;
             settleFrames = CaptureSettleFrames;
         }
         else if (!wanted && input.MouseCaptured)
         {
             Raylib.EnableCursor();
+            log?.Info("mouse released");
             input.MouseCaptured = false;
             settleFrames = CaptureSettleFrames;
         }

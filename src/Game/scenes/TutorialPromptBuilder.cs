@@ -8,7 +8,8 @@ using static Paintball.Game.Scenes.HudStyle;
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// The tutorial prompt card above the bottom edge, clear of the crosshair: a picture of the input on the left
+/// The tutorial prompt card in the upper middle (where the counters sit later), clear of the crosshair and the gun:
+/// a picture of the input on the left
 /// (key caps, a mouse, a stick or a trigger, all drawn from shapes) and the step's name and instruction.
 /// </summary>
 public static class TutorialPromptBuilder
@@ -22,7 +23,7 @@ public static class TutorialPromptBuilder
         holder.AddComponent<UIRect>().Fill();
         var prompt = holder.AddComponent<TutorialPrompt>();
 
-        var card = Panel(scene, holder, "Card", BottomCentre, new Vector2(560, 124), new Vector2(0, -110));
+        var card = Panel(scene, holder, "Card", TopCentre, new Vector2(560, 124), new Vector2(0, 96));
         card.GetComponent<UIImage>()!.Color = PanelColor.WithAlpha(0.92f);
         prompt.Card = card;
         var picture = Box(scene, card, "Picture", new Vector2(0, 0.5f), new Vector2(170, 110), new Vector2(12, 0), new Vector2(0, 0.5f));

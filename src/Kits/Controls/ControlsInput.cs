@@ -268,9 +268,10 @@ public sealed class ControlsInput
             pointerOwner = ShowsOnScreenControls ? TopWidgetAt(pointer) : null;
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
+        // A key tapped within one frame (pressed and let go again) counts as down for that frame.
         var keys = new Vector2(
-            (input.IsHeld(KeyFor("MoveRight", Key.D)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveLeft", Key.A)) ? 1 : 0),
-            (input.IsHeld(KeyFor("MoveForward", Key.W)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveBack", Key.S)) ? 1 : 0));
+            (Down(input, KeyFor("MoveRight", Key.D)) ? 1 : 0) - (Down(input, KeyFor("MoveLeft", Key.A)) ? 1 : 0),
+            (Down(input, KeyFor("MoveForward", Key.W)) ? 1 : 0) - (Down(input, KeyFor("MoveBack", Key.S)) ? 1 : 0));
         var m = Strongest(keys, ApplyDeadZone(input.LeftStick, DeadZone));
         if (pointerOwner is TouchJoystick joystick)
             m = Strongest(m, ApplyDeadZone(joystick.Deflection(pointer), DeadZone));
@@ -289,7 +290,8 @@ public sealed class ControlsInput
             trackPadDragged = true;
 
         fireWasHeld = fireHeld;
-        fireHeld = (input.MouseCaptured && input.IsHeld(MouseButton.Left))
+        // A click pressed and released within one frame still holds fire for that frame: it is a shot.
+        fireHeld = (input.MouseCaptured && (input.IsHeld(MouseButton.Left) || input.WasPressed(MouseButton.Left)))
             || input.RightTrigger > 0.5f
             || pointerOwner is TouchButton { Kind: TouchButtonKind.Fire }
             || botFireHeld || botFirePressed;
@@ -352,6 +354,8 @@ public sealed class ControlsInput
         var scaled = Math.Min(1f, (length - zone) / (1f - zone));
         return v / length * scaled;
     }
+
+    private static bool Down(InputState input, Key key) => input.IsHeld(key) || input.WasPressed(key);
 
     private static Vector2 Strongest(Vector2 a, Vector2 b) =>
         new(MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X, MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);
