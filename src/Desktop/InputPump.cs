@@ -84,10 +84,6 @@ public sealed class InputPump : IDisposable
         }
 
         ApplyCapture(input);
-        // Only now: the click that lets the mouse be captured again belongs to the page under the pointer this
-        // frame (the pause button, say), and is never a shot; capturing waits for the next frame.
-        if (gate.Held && input.WasPressed(EngineMouse.Left))
-            gate.Clicked();
         var delta = Raylib.GetMouseDelta();
         if (settleFrames > 0)
         {
@@ -129,7 +125,7 @@ public sealed class InputPump : IDisposable
 
     private void ApplyCapture(InputState input)
     {
-        var wanted = gate.Allows(input.WantsMouseCaptured);
+        var wanted = gate.Decide(input.WantsMouseCaptured, input.WasPressed(EngineMouse.Left));
         if (wanted && !input.MouseCaptured)
         {
             Raylib.DisableCursor();

@@ -56,6 +56,19 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void TheClickThatEndsTheHoldIsNeverCapturedInItsOwnFrame()
+    {
+        var gate = new CaptureGate();
+        gate.FocusLost();
+        // Frame 1: the player clicks (the pause button, or the view) while the game wants the mouse.
+        Assert.False(gate.Decide(wantsCaptured: true, clickedThisFrame: true), "the click goes to the page, not to a shot");
+        // Frame 2: captured if the game still wants it, and not if the click opened a panel.
+        Assert.True(gate.Decide(wantsCaptured: true, clickedThisFrame: false));
+        Assert.False(gate.Decide(wantsCaptured: false, clickedThisFrame: false));
+        Assert.False(gate.Held);
+    }
+
+    [Fact]
     public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
     {
         var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
