@@ -18,6 +18,9 @@ public sealed class TutorialPrompt : Component
     private bool shownPad;
     private (Key, Key, Key, Key) shownKeys;
 
+    /// <summary>The level whose tutorial this shows.</summary>
+    public GamePlay? Level { get; set; }
+
     /// <summary>The card, shown while a step is taught.</summary>
     public SceneObject? Card { get; set; }
 
@@ -47,10 +50,13 @@ public sealed class TutorialPrompt : Component
     /// <summary>The step shown now (None while hidden), for tests and the bot.</summary>
     public TutorialStep Showing { get; private set; }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Shows what the step, the device and the keys call for (each frame, and when the step changes).</summary>
+    public void Refresh()
     {
         var controls = ControlsInput.Of(Host);
-        var step = GamePlay.Instance?.TutorialStep ?? TutorialStep.None;
+        var step = Level?.TutorialStep ?? TutorialStep.None;
         var shown = step != TutorialStep.None && !controls.ShowsOnScreenControls;
         Card?.SetActive(shown);
         Showing = shown ? step : TutorialStep.None;

@@ -8,8 +8,21 @@ namespace Paintball.Game.Level;
 /// <summary>The first-run tutorial: joystick, then track pad, then fire, then the objectives popup, each 2 s after use.</summary>
 public sealed partial class GamePlay
 {
+    private TutorialStep tutorialStep;
+
+    /// <summary>The prompt card of a keyboard, mouse or gamepad player; it follows the step in the same frame.</summary>
+    public Components.TutorialPrompt? TutorialPromptView;
+
     /// <summary>The tutorial's current prompt; None outside the first-run tutorial.</summary>
-    public TutorialStep TutorialStep { get; private set; }
+    public TutorialStep TutorialStep
+    {
+        get => tutorialStep;
+        private set
+        {
+            tutorialStep = value;
+            TutorialPromptView?.Refresh();
+        }
+    }
 
     /// <summary>A look counts for the tutorial only once the move step is done (its prompt has moved on).</summary>
     public bool LookCountsForTutorial =>

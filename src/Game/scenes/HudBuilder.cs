@@ -44,7 +44,7 @@ public static class HudBuilder
         var pause = HudStyle.Button(scene, safe, "PauseButton", "II", TopRight, new Vector2(64, 64), new Vector2(-16, 14), gp.TapSound, primary: false);
         gp.PauseButton = pause.Owner;
         HudFeedbackBuilder.Build(scene, gp, timerObject);
-        TutorialPromptBuilder.Build(scene, safe);
+        TutorialPromptBuilder.Build(scene, safe, gp);
         canvas.SetActive(false); // shown by the intro's second step
     }
 

@@ -17,11 +17,12 @@ public static class TutorialPromptBuilder
     private static readonly Color Cap = Color.FromHex("#232B42");
     private static readonly Color Line = new(1, 1, 1, 0.85f);
 
-    public static TutorialPrompt Build(Scene scene, SceneObject parent)
+    public static TutorialPrompt Build(Scene scene, SceneObject parent, Level.GamePlay gp)
     {
         var holder = scene.Create("TutorialPrompt", parent);
         holder.AddComponent<UIRect>().Fill();
-        var prompt = holder.AddComponent<TutorialPrompt>();
+        var prompt = holder.AddComponent(new TutorialPrompt { Level = gp });
+        gp.TutorialPromptView = prompt;
 
         var card = Panel(scene, holder, "Card", TopCentre, new Vector2(560, 124), new Vector2(0, 96));
         card.GetComponent<UIImage>()!.Color = PanelColor.WithAlpha(0.92f);
