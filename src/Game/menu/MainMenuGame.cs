@@ -159,8 +159,9 @@ public sealed partial class MainMenuGame : Component
         // The level hides the banner and the native card; only one of its ways back asks for the banner again.
         ads.ShowMenuAds();
         Host.Prefs.SetInt(PrefKeys.Indexed(PrefKeys.UnlockLevelValue, 0), 1);
+        // The first level is always open: clickable, and without the lock picture over it.
         if (allButtons.Count > 0)
-            allButtons[0].Interactable = true;
+            Unlock(allButtons[0]);
         if (LevelIndex == 0 && allButtonPages.Count > 0)
             allButtonPages[0].SetActive(true);
         if (Host.Prefs.GetInt(PrefKeys.PrivacyPolicy) != 0)
