@@ -1,6 +1,7 @@
 using Paintball.Engine.Core;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Settings;
+using Paintball.Engine.Storage;
 
 namespace Paintball.Game.Platform;
 
@@ -26,25 +27,40 @@ public sealed class SettingsService
 
     public KeyBindings Keys { get; }
 
+    /// <summary>key.json files larger than this are not read.</summary>
+    public const int MaxBindingsBytes = 64 * 1024;
+
     public void Load()
     {
         Store.Load();
         var bindingsPath = BindingsPath;
-        if (bindingsPath is null || !File.Exists(bindingsPath))
+        if (bindingsPath is null)
             return;
-        try
+        var read = CappedFile.Read(bindingsPath, MaxBindingsBytes);
+        if (read.Missing)
+            return;
+        string? problem = read.Problem;
+        Dictionary<string, string>? stored = null;
+        if (problem is null)
         {
-            var stored = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(bindingsPath));
-            if (stored is not null)
+            try
             {
-                foreach (var action in Keys.Apply(stored))
-                    log.Info($"key binding for {action} is not usable; kept the default");
+                stored = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(read.Bytes!);
+                if (stored is null)
+                    problem = "it holds null";
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+            {
+                problem = e.Message;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        if (problem is not null)
         {
-            log.Info($"key bindings cannot be read ({e.Message}); using the defaults");
+            log.Info($"key bindings {bindingsPath} cannot be read ({problem}); {FileAside.Move(bindingsPath)}; using the defaults");
+            return;
         }
+        foreach (var action in Keys.Apply(stored!))
+            log.Info($"key binding for {action} is not usable; kept the default");
     }
 
     public void Save()

@@ -150,26 +150,79 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Failed_save_logs_one_error_keeps_the_store_dirty_and_the_next_save_retries()
+    public void A_failing_save_logs_once_retries_with_a_growing_delay_and_logs_once_when_it_works_again()
     {
-        var store = Open();
+        var now = 0.0;
+        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
         store.SetInt("A", 1);
         store.Save();
         store.SetInt("A", 2);
-        Directory.CreateDirectory(dir.File("prefs.json.tmp")); // the temp file cannot be created
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp); // the temp file cannot be created
 
-        store.Save();
-        Assert.True(store.IsDirty);
+        // A hundred seconds of frames at 60 a second, every one asking for a save, as the engine does.
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            now = frame / 60.0;
+            store.Save();
+        }
         var error = Assert.Single(log.Lines);
         Assert.Equal("error", error.Level);
         Assert.Contains("prefs.json", error.Message);
-        Assert.Equal(1, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("A"));
+        Assert.Contains("progress is kept in memory", error.Message);
+        Assert.NotNull(store.SaveProblem);
+        Assert.True(store.IsDirty);
+        Assert.Equal(2, store.GetInt("A"));
+        Assert.Equal(1, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("A")); // the last good save is intact
 
-        Directory.Delete(dir.File("prefs.json.tmp"));
+        Directory.Delete(tmp);
+        now += FilePreferenceStore.MaxRetrySeconds;
         store.Save();
         Assert.False(store.IsDirty);
-        Assert.Single(log.Lines);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("again", log.Lines[1].Message);
         Assert.Equal(2, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void Saves_while_failing_wait_one_then_two_then_four_seconds()
+    {
+        var now = 0.0;
+        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        store.SetInt("A", 1);
+        store.Save(); // fails at 0 s; the next try is due at 1 s
+        Directory.Delete(tmp);
+        now = 0.99;
+        store.Save();
+        Assert.True(store.IsDirty);
+        now = 1.0;
+        Directory.CreateDirectory(tmp);
+        store.Save(); // fails again; due at 3 s
+        Directory.Delete(tmp);
+        now = 2.99;
+        store.Save();
+        Assert.True(store.IsDirty);
+        now = 3.0;
+        store.Save();
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void Flush_on_quit_tries_at_once_whatever_the_delay()
+    {
+        var now = 0.0;
+        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        store.SetInt("A", 1);
+        store.Save();
+        Directory.Delete(tmp);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("A"));
     }
 
     [Fact]
@@ -184,6 +237,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(2, log.ErrorLines.Count());
         Assert.Equal(1, store.GetInt("A"));
+        Assert.NotNull(store.SaveProblem);
     }
 
     [Fact]
