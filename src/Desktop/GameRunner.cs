@@ -70,7 +70,7 @@ public sealed class GameRunner
     {
         var useLog = hostLog ?? log;
         var device = new DesktopDevice(useLog, options.Offline, networkUp);
-        var prefs = FilePreferenceStore.Open(dataDirectory, useLog);
+        var prefs = FilePreferenceStore.Open(dataDirectory, useLog, clock);
         var host = new EngineHost(new EngineServices(clock, prefs, useLog, device));
         host.Screen.Width = width;
         host.Screen.Height = height;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Diagnostics;
 
@@ -16,7 +17,7 @@ public sealed class Log : ILog, IDisposable
     private readonly object gate = new();
     private readonly string? filePath;
     private readonly TextWriter? console;
-    private readonly Func<double> realSeconds;
+    private readonly IClock clock;
     private TextWriter? file;
     private bool fileFailing;
     private double retryAt;
@@ -25,11 +26,11 @@ public sealed class Log : ILog, IDisposable
 
     /// <param name="filePath">The log file; null logs to the terminal only.</param>
     /// <param name="console">Where lines are echoed: standard output when not given, nowhere with <see cref="TextWriter.Null"/>.</param>
-    /// <param name="realSeconds">Real time in seconds, for the retry delay; the process's tick count when not given.</param>
-    public Log(string? filePath = null, TextWriter? console = null, Func<double>? realSeconds = null)
+    /// <param name="clock">Real time for the retry delay; the wall clock when not given.</param>
+    public Log(string? filePath = null, TextWriter? console = null, IClock? clock = null)
     {
         this.console = console ?? Console.Out;
-        this.realSeconds = realSeconds ?? (() => Environment.TickCount64 / 1000.0);
+        this.clock = clock ?? new RealClock();
         this.filePath = filePath;
         if (filePath is not null)
             Open(initial: true);
@@ -53,7 +54,7 @@ public sealed class Log : ILog, IDisposable
             Echo($"[{level}] {text}");
             if (filePath is null)
                 return;
-            if (file is null && (!fileFailing || realSeconds() < retryAt || !Open(initial: false)))
+            if (file is null && (!fileFailing || clock.Now < retryAt || !Open(initial: false)))
             {
                 droppedLines++;
                 return;
@@ -111,7 +112,7 @@ public sealed class Log : ILog, IDisposable
 
     private void Backoff()
     {
-        retryAt = realSeconds() + retryDelay;
+        retryAt = clock.Now + retryDelay;
         retryDelay = Math.Min(retryDelay * 2, MaxRetrySeconds);
     }
 

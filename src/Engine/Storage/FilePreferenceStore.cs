@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Storage;
 
@@ -79,7 +80,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public const double MaxRetrySeconds = 60;
 
     private readonly ILog log;
-    private readonly Func<double> realSeconds;
+    private readonly IClock clock;
     private long changes;
     private long savedChanges;
     private string? saveProblem;
@@ -87,11 +88,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private double retryAt;
     private double retryDelay = FirstRetrySeconds;
 
-    private FilePreferenceStore(string dataDirectory, ILog log, Func<double> realSeconds)
+    private FilePreferenceStore(string dataDirectory, ILog log, IClock clock)
     {
         DirectoryPath = dataDirectory;
         this.log = log;
-        this.realSeconds = realSeconds;
+        this.clock = clock;
     }
 
     public string DirectoryPath { get; }
@@ -106,12 +107,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// Creates <paramref name="dataDirectory"/> if needed and loads the preferences in it. Never throws for bad or
     /// missing files or IO errors: problems are logged and the store starts from the backup or empty.
     /// </summary>
-    /// <param name="realSeconds">Real time in seconds for the retry delay; the process's tick count when not given.</param>
-    public static FilePreferenceStore Open(string dataDirectory, ILog log, Func<double>? realSeconds = null)
+    /// <param name="clock">Real time for the delay between retries of a failing save; the wall clock when not given.</param>
+    public static FilePreferenceStore Open(string dataDirectory, ILog log, IClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new FilePreferenceStore(Path.GetFullPath(dataDirectory), log, realSeconds ?? (() => Environment.TickCount64 / 1000.0));
+        var store = new FilePreferenceStore(Path.GetFullPath(dataDirectory), log, clock ?? new RealClock());
         store.Load();
         return store;
     }
@@ -176,7 +177,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (changes == savedChanges)
                 return;
-            if (saveProblem is not null && !force && realSeconds() < retryAt)
+            if (saveProblem is not null && !force && clock.Now < retryAt)
                 return;
             var problem = TryWrite();
             if (problem is null)
@@ -192,7 +193,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (saveProblem is null)
                 log.Error($"preferences: cannot save {FilePath} ({problem}); progress is kept in memory and saving is retried, less often each time");
             saveProblem = problem;
-            retryAt = realSeconds() + retryDelay;
+            retryAt = clock.Now + retryDelay;
             retryDelay = Math.Min(retryDelay * 2, MaxRetrySeconds);
         }
     }

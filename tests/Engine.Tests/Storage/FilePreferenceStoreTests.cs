@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Tests.Storage;
 
@@ -152,8 +153,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void A_failing_save_logs_once_retries_with_a_growing_delay_and_logs_once_when_it_works_again()
     {
-        var now = 0.0;
-        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
         store.SetInt("A", 1);
         store.Save();
         store.SetInt("A", 2);
@@ -163,7 +164,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         // A hundred seconds of frames at 60 a second, every one asking for a save, as the engine does.
         for (var frame = 0; frame < 6000; frame++)
         {
-            now = frame / 60.0;
+            clock.Advance(frame / 60.0 - clock.Now);
             store.Save();
         }
         var error = Assert.Single(log.Lines);
@@ -176,7 +177,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(1, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("A")); // the last good save is intact
 
         Directory.Delete(tmp);
-        now += FilePreferenceStore.MaxRetrySeconds;
+        clock.Advance(FilePreferenceStore.MaxRetrySeconds);
         store.Save();
         Assert.False(store.IsDirty);
         Assert.Null(store.SaveProblem);
@@ -188,24 +189,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void Saves_while_failing_wait_one_then_two_then_four_seconds()
     {
-        var now = 0.0;
-        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
         var tmp = dir.File("prefs.json.tmp");
         Directory.CreateDirectory(tmp);
         store.SetInt("A", 1);
         store.Save(); // fails at 0 s; the next try is due at 1 s
         Directory.Delete(tmp);
-        now = 0.99;
+        clock.Advance(0.99 - clock.Now);
         store.Save();
         Assert.True(store.IsDirty);
-        now = 1.0;
+        clock.Advance(1.0 - clock.Now);
         Directory.CreateDirectory(tmp);
         store.Save(); // fails again; due at 3 s
         Directory.Delete(tmp);
-        now = 2.99;
+        clock.Advance(2.99 - clock.Now);
         store.Save();
         Assert.True(store.IsDirty);
-        now = 3.0;
+        clock.Advance(3.0 - clock.Now);
         store.Save();
         Assert.False(store.IsDirty);
     }
@@ -213,8 +214,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void Flush_on_quit_tries_at_once_whatever_the_delay()
     {
-        var now = 0.0;
-        var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
         var tmp = dir.File("prefs.json.tmp");
         Directory.CreateDirectory(tmp);
         store.SetInt("A", 1);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Settings;
 using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
 using Xunit.Abstractions;
 
 namespace Paintball.Engine.Tests.Storage;
@@ -181,18 +182,21 @@ public sealed class HostileFileTests : IDisposable
             output.WriteLine("needs root and chattr: the immutable file was not checked here");
             return;
         }
-        var now = 0.0;
+        var clock = new ManualClock();
         try
         {
-            var store = FilePreferenceStore.Open(dir.Path, log, () => now);
+            var store = FilePreferenceStore.Open(dir.Path, log, clock);
             store.SetInt("Coins", 300);
-            for (var frame = 0; frame < 600; frame++, now += 1 / 60.0)
+            for (var frame = 0; frame < 600; frame++)
+            {
+                clock.Advance(1 / 60.0);
                 store.Save();
+            }
             Assert.Contains("cannot save", Assert.Single(log.Lines).Message);
             Assert.NotNull(store.SaveProblem);
             Assert.Equal(300, store.GetInt("Coins"));
             Run("chattr", "-i", dir.File("prefs.json"));
-            now += FilePreferenceStore.MaxRetrySeconds;
+            clock.Advance(FilePreferenceStore.MaxRetrySeconds);
             store.Save();
             Assert.Null(store.SaveProblem);
             Assert.Equal(300, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("Coins"));
@@ -215,8 +219,8 @@ public sealed class HostileFileTests : IDisposable
         }
         try
         {
-            var now = 0.0;
-            var store = FilePreferenceStore.Open(mount, log, () => now);
+            var clock = new ManualClock();
+            var store = FilePreferenceStore.Open(mount, log, clock);
             store.SetInt("Coins", 200);
             store.Save();
             var filler = Path.Combine(mount, "filler");
@@ -224,14 +228,17 @@ public sealed class HostileFileTests : IDisposable
             // Keys long enough that the new file needs more than the few bytes left.
             for (var i = 0; i < 400; i++)
                 store.SetInt($"Level{i:000}-{new string('x', 40)}", i);
-            for (var frame = 0; frame < 600; frame++, now += 1 / 60.0)
+            for (var frame = 0; frame < 600; frame++)
+            {
+                clock.Advance(1 / 60.0);
                 store.Save();
+            }
             Assert.Contains("No space left", Assert.Single(log.Lines).Message);
             Assert.Equal(200, FilePreferenceStore.Open(mount, new MemoryLog()).GetInt("Coins"));
             Assert.False(File.Exists(Path.Combine(mount, "prefs.json.tmp")));
 
             File.Delete(filler);
-            now += FilePreferenceStore.MaxRetrySeconds;
+            clock.Advance(FilePreferenceStore.MaxRetrySeconds);
             store.Save();
             Assert.Null(store.SaveProblem);
             Assert.Equal(399, FilePreferenceStore.Open(mount, new MemoryLog()).GetInt($"Level399-{new string('x', 40)}"));
@@ -259,17 +266,17 @@ public sealed class HostileFileTests : IDisposable
     [Fact]
     public void A_log_file_that_could_not_be_written_is_tried_again_later_and_says_how_many_lines_were_lost()
     {
-        var now = 0.0;
+        var clock = new ManualClock();
         var path = dir.File("game.log");
         Directory.CreateDirectory(path); // a folder where the file should be
         var console = new StringWriter();
-        using (var log = new Log(path, console, () => now))
+        using (var log = new Log(path, console, clock))
         {
             log.Info("lost 1");
             log.Info("lost 2");
             Directory.Delete(path);
             log.Info("lost 3"); // still inside the retry delay
-            now = Log.FirstRetrySeconds;
+            clock.Advance(Log.FirstRetrySeconds);
             log.Info("kept");
         }
         var lines = File.ReadAllLines(path);
