@@ -38,6 +38,7 @@ public sealed class ServerIconAD : Component
     private const int MaxLoggedBody = 2000;
 
     private static readonly InstanceSlot<ServerIconAD> Slot = new();
+    private static readonly SemaphoreSlim DecodeGate = new(1, 1);
 
     public List<IconAd> fetchedAds = new();
     public bool adsFetched;
@@ -290,8 +291,17 @@ public sealed class ServerIconAD : Component
             return new IconDownload(null, response.Error ?? $"response code {response.Status}");
         if (response.TooLarge)
             return new IconDownload(null, response.Error ?? "the icon is too large");
-        var pixels = IconImage.Decode(response.Body, out var failure);
-        return new IconDownload(pixels is null ? null : IconImage.Shrink(pixels, IconPixels), failure);
+        // One decode at a time: a full-size picture is large only until it is shrunk, so they never pile up.
+        await DecodeGate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            var pixels = IconImage.Decode(response.Body, out var failure);
+            return new IconDownload(pixels is null ? null : IconImage.Shrink(pixels, IconPixels), failure);
+        }
+        finally
+        {
+            DecodeGate.Release();
+        }
     }
 
     private sealed record IconDownload(IconImage.Pixels? Pixels, string? Failure);
