@@ -14,6 +14,7 @@ public sealed class SettingsService
     public const string FileName = "settings.json";
     private readonly ILog log;
     private EngineHost? host;
+    private bool bindingsFailing;
 
     public SettingsService(ILog log, string? configDirectory)
     {
@@ -80,10 +81,16 @@ public sealed class SettingsService
             }
             File.WriteAllText(bindingsPath + ".tmp", System.Text.Json.JsonSerializer.Serialize(nonDefault));
             File.Move(bindingsPath + ".tmp", bindingsPath, overwrite: true);
+            if (bindingsFailing)
+                log.Info("key bindings saved again");
+            bindingsFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"key bindings could not be saved: {e.Message}");
+            // Said when saving starts to fail, not on every retry.
+            if (!bindingsFailing)
+                log.Error($"key bindings could not be saved: {e.Message}");
+            bindingsFailing = true;
         }
     }
 
