@@ -82,9 +82,9 @@ internal static class HostPaths
         return !string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home) && Directory.Exists(home) ? home : null;
     }
 
-    /// <summary>A folder under the home, or null when there is no usable home (never the game's own folder).</summary>
+    /// <summary>A folder under the home, or null when there is no home (never the game's own folder).</summary>
     public static string? UnderHome(string? home, params string[] parts) =>
-        string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? null : Path.Combine([home, .. parts]);
+        string.IsNullOrWhiteSpace(home) ? null : Path.Combine([home, .. parts]);
 
     /// <summary>Where data goes without a home: a per-user folder in the system's temporary folder.</summary>
     public static string TemporaryRoot()

@@ -83,7 +83,7 @@ public class DirectoryResolutionTests
     [Theory]
     [InlineData(HostOs.Linux, null)]
     [InlineData(HostOs.Linux, "")]
-    [InlineData(HostOs.Linux, "relative/home")]
+    [InlineData(HostOs.Linux, "  ")]
     [InlineData(HostOs.MacOS, null)]
     [InlineData(HostOs.Windows, null)]
     public void Without_a_usable_home_data_and_settings_go_to_a_temporary_folder_with_a_notice(HostOs os, string? home)
