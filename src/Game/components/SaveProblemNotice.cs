@@ -6,7 +6,7 @@ using Paintball.Engine.UI;
 namespace Paintball.Game.Components;
 
 /// <summary>
-/// A small strip at the bottom left of the window, shown while progress cannot be saved (a full disk, a data folder
+/// A small strip along the bottom edge, right of the on-screen joystick's corner, shown while progress cannot be saved (a full disk, a data folder
 /// that cannot be written): the game goes on, and the player knows that what they earn may not be kept. It takes no
 /// clicks, so nothing beneath it is blocked.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class SaveProblemNotice : Component
         // Above the game's panels, below the test ads, which cover everything while they are up.
         root.AddComponent(new Canvas { SortOrder = 15000, FollowsHudScale = true });
         var strip = scene.Create("Strip", root);
-        strip.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(300, 40), new Vector2(8, -6), new Vector2(0, 1));
+        strip.AddComponent<UIRect>().Place(new Vector2(0, 1), new Vector2(300, 40), new Vector2(250, -6), new Vector2(0, 1));
         strip.AddComponent(new UIImage { Color = Color.FromHex("#5A1010").WithAlpha(0.88f), CornerRadius = 8, RaycastTarget = false });
         var title = scene.Create("Title", strip);
         title.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(288, 20), new Vector2(8, 2));
