@@ -53,6 +53,7 @@ public sealed partial class GamePlay
         Show(Joystick, false);
         Show(TouchPadDrag, false);
         Show(Fire, false);
+        Show(Run, false);
         Show(TouchControlsRoot, true);
         yield return Wait.Seconds(2);
 
@@ -86,7 +87,7 @@ public sealed partial class GamePlay
         if (isComplete)
         {
             CoinsBeforeReward = TotalCoins;
-            TotalCoins += CompletionCoins;
+            TotalCoins = Menu.CoinBalance.Add(TotalCoins, CompletionCoins);
             prefs.SetInt(PrefKeys.Coins, TotalCoins);
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
             Host.Audio.ListenerPaused = true;

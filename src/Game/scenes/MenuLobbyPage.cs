@@ -147,6 +147,7 @@ public static class MenuLobbyPage
 
         // Everything else the player can set lives on the settings page.
         var page = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), HudStyle.ModalSortOrder);
+        menu.SettingsPage = page;
         var more = MenuUi.Button(scene, "SettingsButton", panel, "SETTINGS", new Vector2(0, 0.5f), new Vector2(144, 56), new Vector2(12 + 3 * 156, 0), pivot: new Vector2(0, 0.5f));
         more.AddListener(menu.TapSound_Func);
         more.AddListener(page.Open);

@@ -129,6 +129,7 @@ public static class SettingsPageBuilder
         NumberRow(scene, left, store, GameSettings.GamepadLookSensitivity, "Stick look speed", 10f, v => $"{v:0}°/s", ref y);
         NumberRow(scene, left, store, GameSettings.GamepadDeadZone, "Stick dead zone", 0.01f, Percent, ref y);
         SwitchRow(scene, left, store, GameSettings.ToggleRun, "Toggle run", ref y);
+        ChoiceRow(scene, left, store, GameSettings.OnScreenControls, "On-screen controls", Capitalise, ref y);
 
         y = 0f;
         Header(scene, right, "Keys", ref y);

@@ -134,6 +134,9 @@ public sealed class AdOverlay : Component, IAdPresenter
         if (this.session is not null || IsDestroyed)
             return false;
         this.session = session;
+        // At once, not at the end of the frame: the ad may arrive between frames, and the next frame's Esc or click
+        // is the ad's, not the game's below it.
+        Controls.ControlsInput.Of(Host).Suspended = true;
         elapsed = 0;
         heldTimeScale = Host.TimeScale;
         Host.TimeScale = 0f;

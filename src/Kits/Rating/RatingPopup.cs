@@ -51,6 +51,13 @@ public sealed class RatingPopup : Component, IRatingPopup
         return popup;
     }
 
+    protected override void Update()
+    {
+        // Esc is "Later", as on any dialog.
+        if (IsShowing && Host.Input.WasPressed(Engine.Input.Key.Escape))
+            Close();
+    }
+
     public void CountEvent()
     {
         var prefs = Host.Prefs;
