@@ -40,7 +40,7 @@ public static class WeaponFireActionHook
         ball.Transform.Position = weapon.muzzleFlash?.Transform.Position ?? weapon.Transform.Position;
         ball.Layer = 15;
         ball.Tag = "Ball";
-        var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true });
+        var mesh = PropFactory.Add(ball, MeshShape.Sphere, Color.White, MaterialPalette.Glow);
         ball.AddComponent<BallChecker>();
         if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
             gp?.PlayerpaintBallGunShot?.Play();
