@@ -7,10 +7,12 @@ namespace Paintball.Desktop;
 /// <summary>
 /// The world shader over merged batches: each vertex brings its colour. Lambert sun plus a sky/ground-tinted
 /// ambient term, dark edges (box faces know where their edges are, round shapes darken at their silhouette),
-/// then linear distance fog. A zero normal marks an unlit vertex, drawn in its flat colour.
+/// then linear distance fog. A zero normal marks an unlit vertex, drawn in its flat colour without fog.
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
+    // Light is worked out per vertex (the shapes are flat-shaded low-poly, so faces come out the same) and only
+    // edges and fog per pixel: the software rasteriser pays for every instruction of the pixel shader.
     private const string Vertex =
         """
         #version 330
@@ -21,18 +23,36 @@ public sealed class LightingShader : IDisposable
         in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         out vec4 fragColor;
         out vec2 fragFace;
         out vec2 fragFaceSize;
+        out float fragFacing;
+        out float fragDistance;
+        out float fragFogged;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vertexNormal;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            float len = length(vertexNormal);
             fragColor = vertexColor;
+            fragFacing = 1.0;
+            fragFogged = 0.0;
+            if (len > 0.1)
+            {
+                vec3 n = vertexNormal / len;
+                float sun = max(dot(n, -lightDir), 0.0);
+                // Faces turned to the sky get a little more ambient than those facing the ground.
+                float sky = 0.8 + 0.2 * n.y;
+                fragColor = vec4(vertexColor.rgb * (ambient * sky + lightColor * sun), vertexColor.a);
+                fragFacing = dot(n, normalize(viewPos - position));
+                fragFogged = 1.0;
+            }
             fragFace = vertexTexCoord;
             fragFaceSize = vertexTexCoord2;
+            fragDistance = length(position - viewPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,50 +60,37 @@ public sealed class LightingShader : IDisposable
     private const string Fragment =
         """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragFace;
         in vec2 fragFaceSize;
+        in float fragFacing;
+        in float fragDistance;
+        in float fragFogged;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform vec3 viewPos;
         uniform vec3 edgeColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            float len = length(fragNormal);
-            if (len < 0.1) { finalColor = base; return; }
-            vec3 n = fragNormal / len;
-            float sun = max(dot(n, -lightDir), 0.0);
-            // Faces turned to the sky get a little more ambient than those facing the ground.
-            float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = base.rgb * (ambient * sky + lightColor * sun);
+            vec3 c = fragColor.rgb * colDiffuse.rgb;
             float edge = 0.0;
             if (fragFaceSize.x > 0.0)
             {
                 // Distance to the nearest edge of the face in metres, measured in pixels: a line about a pixel wide.
                 vec2 d2 = min(fragFace, fragFaceSize - fragFace);
                 float d = min(d2.x, d2.y);
-                float w = max(fwidth(d), 1e-5);
-                edge = 1.0 - smoothstep(0.7, 1.5, d / w);
+                edge = 1.0 - smoothstep(0.7, 1.5, d / max(fwidth(d), 1e-5));
             }
             else if (fragFaceSize.x < -0.5)
             {
-                float facing = dot(n, normalize(viewPos - fragPosition));
-                float w = max(fwidth(facing), 1e-4);
-                edge = 1.0 - smoothstep(1.0, 2.2, facing / w);
+                // Round shapes darken where they turn away from the eye: their silhouette.
+                edge = 1.0 - smoothstep(1.0, 2.2, fragFacing / max(fwidth(fragFacing), 1e-4));
             }
-            lit = mix(lit, edgeColor, edge);
-            float dist = length(fragPosition - viewPos);
-            float f = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, f), base.a);
+            c = mix(c, edgeColor, edge);
+            float f = fragFogged * clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(c, fogColor, f), fragColor.a * colDiffuse.a);
         }
         """;
 

@@ -144,10 +144,11 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginMode3D(camera);
         shader.SetFrame(light, cam.Position);
-        statics.Draw(view, material, translucent: false);
-        stats.Calls += statics.Calls;
+        // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
+        statics.Draw(view, material, translucent: false);
+        stats.Calls += statics.Calls;
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -178,6 +178,33 @@ public sealed class ShapeGeometry
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
         [0, 2, 1, 0, 3, 2]);
 
+    /// <summary>The 1×1 m square in <paramref name="cells"/>×<paramref name="cells"/> pieces, so fog worked out per vertex holds across a wide ground.</summary>
+    public static ShapeGeometry PlaneGrid(int cells)
+    {
+        cells = Math.Clamp(cells, 1, 100);
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var idx = new List<ushort>();
+        for (var z = 0; z <= cells; z++)
+        {
+            for (var x = 0; x <= cells; x++)
+            {
+                p.Add(new Vector3((float)x / cells - 0.5f, 0, (float)z / cells - 0.5f));
+                n.Add(Vector3.UnitY);
+            }
+        }
+        for (var z = 0; z < cells; z++)
+        {
+            for (var x = 0; x < cells; x++)
+            {
+                var a = (ushort)(z * (cells + 1) + x);
+                var b = (ushort)(a + cells + 1);
+                idx.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
+            }
+        }
+        return new ShapeGeometry(p.ToArray(), n.ToArray(), idx.ToArray());
+    }
+
     /// <summary>A disc 1 m across facing up, for marks on surfaces.</summary>
     public static ShapeGeometry Disc(int slices)
     {

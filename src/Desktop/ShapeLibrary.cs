@@ -22,6 +22,19 @@ public sealed class ShapeLibrary
         Set(MeshHandle.Disc, ShapeGeometry.Disc(12), ShapeGeometry.Disc(6));
     }
 
+    private readonly Dictionary<int, ShapeGeometry> grids = new();
+
+    /// <summary>The square in pieces of at most about <see cref="GridCellMetres"/> under the given world scale.</summary>
+    public ShapeGeometry PlaneFor(float width, float depth)
+    {
+        var cells = Math.Clamp((int)MathF.Ceiling(Math.Max(width, depth) / GridCellMetres), 1, 24);
+        if (!grids.TryGetValue(cells, out var g))
+            grids[cells] = g = ShapeGeometry.PlaneGrid(cells);
+        return g;
+    }
+
+    public const float GridCellMetres = 8f;
+
     private void Set(MeshHandle handle, ShapeGeometry detail, ShapeGeometry? plain)
     {
         if (handle.Id >= detailed.Length)

@@ -60,7 +60,7 @@ public sealed class StaticGeometry : IDisposable
             int vertices = 0, indices = 0, end = start;
             while (end < members.Count)
             {
-                var g = shapes.Get(draws[members[end]].Mesh, far: false)!;
+                var g = Geometry(draws[members[end]]);
                 if (vertices + g.VertexCount > DrawBatch.MaxVertices)
                     break;
                 vertices += g.VertexCount;
@@ -80,7 +80,7 @@ public sealed class StaticGeometry : IDisposable
             {
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                batch.Append(shapes.Get(d.Mesh, far: false)!, d.World, d.Color, m.Unlit, m.Outline);
+                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline);
                 var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
                 min = Vector3.Min(min, c - new Vector3(r));
                 max = Vector3.Max(max, c + new Vector3(r));
@@ -90,6 +90,15 @@ public sealed class StaticGeometry : IDisposable
             chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent));
             start = end;
         }
+    }
+
+    // Wide ground is cut into pieces: light and fog are worked out at the corners.
+    private ShapeGeometry Geometry(in MeshDraw d)
+    {
+        if (d.Mesh != MeshHandle.Plane)
+            return shapes.Get(d.Mesh, far: false)!;
+        var w = d.World;
+        return shapes.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
     }
 
     /// <summary>Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for.</summary>

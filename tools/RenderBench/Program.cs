@@ -44,10 +44,15 @@ public static class Program
         var renderer = new Renderer(NullLog.Instance);
         var bare = new BareLoop();
 
-        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians)[]
+        // The HUD alone: the same UI over a cleared window, to show what the panels and text cost.
+        var hud = new RenderList();
+        hud.Lighting.CopyFrom(list.Lighting);
+        hud.Ui.AddRange(list.Ui);
+        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
         {
-            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>()),
-            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>()),
+            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
+            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
+            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
         };
         // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
@@ -56,6 +61,7 @@ public static class Program
         {
             Shot(sides[0].Draw, $"{shots}-game.png");
             Shot(sides[1].Draw, $"{shots}-naive.png");
+            Shot(sides[2].Draw, $"{shots}-hud.png");
         }
         var ratios = new List<double>();
         for (var r = 0; r < rounds; r++)
@@ -65,12 +71,12 @@ public static class Program
             foreach (var side in order)
             {
                 var times = new List<double>(frames);
-                Measure(side.Draw, frames, times);
+                Measure(side.Draw, frames, times, side.Submits);
                 side.Times.AddRange(times);
                 side.RoundMedians.Add(Percentile(times, 0.5));
             }
             ratios.Add(sides[0].RoundMedians[r] / sides[1].RoundMedians[r]);
-            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
+            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls");
@@ -80,14 +86,14 @@ public static class Program
 
         foreach (var side in sides)
         {
-            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames; round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
+            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
         }
         Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
         Console.WriteLine($"load after: {Load()}");
         return 0;
     }
 
-    private static void Measure(Action draw, int frames, List<double> times)
+    private static void Measure(Action draw, int frames, List<double> times, List<double>? submits = null)
     {
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -95,6 +101,7 @@ public static class Program
             watch.Restart();
             Raylib.BeginDrawing();
             draw();
+            submits?.Add(watch.Elapsed.TotalMilliseconds);
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
