@@ -7,7 +7,7 @@ namespace Paintball.Desktop;
 public sealed class FrameHistogram
 {
     public const double BinMs = 0.05;
-    public const double BudgetMs = 1000.0 / 60.0;
+    public const double BudgetMs = 16.7;
     private const int Bins = 5000;
     private readonly int[] counts = new int[Bins + 1];
 
@@ -17,7 +17,7 @@ public sealed class FrameHistogram
 
     public double TotalMs { get; private set; }
 
-    /// <summary>Frames slower than a 60 Hz frame (16.7 ms).</summary>
+    /// <summary>Frames slower than 16.7 ms, a 60 Hz frame.</summary>
     public int OverBudget { get; private set; }
 
     public void Add(double ms)

@@ -23,8 +23,32 @@ public sealed class FrameTimes
     /// <summary>Every whole frame recorded so far.</summary>
     public FrameHistogram Run { get; } = new();
 
-    /// <summary>The overlay's lines as of the last refresh.</summary>
-    public IReadOnlyList<string> Lines { get; private set; } = Array.Empty<string>();
+    private IReadOnlyList<string> lines = Array.Empty<string>();
+    private bool stale;
+    private double fps;
+    private int gc0, gc1, gc2;
+
+    /// <summary>The overlay's lines as of the last refresh; written only when read, so a hidden overlay costs no text.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            if (stale)
+            {
+                stale = false;
+                lines = new[]
+                {
+                    string.Create(CultureInfo.InvariantCulture, $"frame  {FrameMs:0.00} ms  ({fps:0} fps)"),
+                    string.Create(CultureInfo.InvariantCulture, $"median {Run.Percentile(0.5):0.0}  p95 {Run.Percentile(0.95):0.0}  p99 {Run.Percentile(0.99):0.0}"),
+                    string.Create(CultureInfo.InvariantCulture, $"over 16.7 ms: {Run.OverBudget} of {Run.Count}"),
+                    string.Create(CultureInfo.InvariantCulture, $"update {UpdateMs:0.00} ms"),
+                    string.Create(CultureInfo.InvariantCulture, $"draw   {DrawMs:0.00} ms"),
+                    string.Create(CultureInfo.InvariantCulture, $"GC     {gc0} / {gc1} / {gc2}"),
+                };
+            }
+            return lines;
+        }
+    }
 
     public void Record(double updateMs, double drawMs, double frameMs, int gen0, int gen1, int gen2)
     {
@@ -36,16 +60,9 @@ public sealed class FrameTimes
         if (sinceRefresh < RefreshSeconds)
             return;
         sinceRefresh = 0;
-        var fps = FrameMs > 0 ? 1000.0 / FrameMs : 0;
-        Lines = new[]
-        {
-            string.Create(CultureInfo.InvariantCulture, $"frame  {FrameMs:0.00} ms  ({fps:0} fps)"),
-            string.Create(CultureInfo.InvariantCulture, $"median {Run.Percentile(0.5):0.0}  p95 {Run.Percentile(0.95):0.0}  p99 {Run.Percentile(0.99):0.0}"),
-            string.Create(CultureInfo.InvariantCulture, $"over 16.7 ms: {Run.OverBudget} of {Run.Count}"),
-            string.Create(CultureInfo.InvariantCulture, $"update {UpdateMs:0.00} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"draw   {DrawMs:0.00} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"GC     {gen0} / {gen1} / {gen2}"),
-        };
+        fps = FrameMs > 0 ? 1000.0 / FrameMs : 0;
+        (gc0, gc1, gc2) = (gen0, gen1, gen2);
+        stale = true;
     }
 
     /// <summary>The run's whole frames in one log line.</summary>
