@@ -30,16 +30,15 @@ public sealed class LightingShader : IDisposable
         out vec4 fragColor;
         out vec2 fragFace;
         out vec2 fragFaceSize;
-        out float fragFacing;
         out float fragDistance;
-        out float fragFogged;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             float len = length(vertexNormal);
             fragColor = vertexColor;
-            fragFacing = 1.0;
-            fragFogged = 0.0;
+            fragFace = vertexTexCoord;
+            // Unlit vertices stand at a negative distance: no fog reaches them.
+            fragDistance = -1.0e4;
             if (len > 0.1)
             {
                 vec3 n = vertexNormal / len;
@@ -47,12 +46,12 @@ public sealed class LightingShader : IDisposable
                 // Faces turned to the sky get a little more ambient than those facing the ground.
                 float sky = 0.8 + 0.2 * n.y;
                 fragColor = vec4(vertexColor.rgb * (ambient * sky + lightColor * sun), vertexColor.a);
-                fragFacing = dot(n, normalize(viewPos - position));
-                fragFogged = 1.0;
+                fragDistance = length(position - viewPos);
+                // Round shapes carry how squarely they face the eye where boxes carry their face position.
+                if (vertexTexCoord2.x < -0.5)
+                    fragFace = vec2(dot(n, normalize(viewPos - position)), 0.0);
             }
-            fragFace = vertexTexCoord;
             fragFaceSize = vertexTexCoord2;
-            fragDistance = length(position - viewPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -63,9 +62,7 @@ public sealed class LightingShader : IDisposable
         in vec4 fragColor;
         in vec2 fragFace;
         in vec2 fragFaceSize;
-        in float fragFacing;
         in float fragDistance;
-        in float fragFogged;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float fogStart;
@@ -86,10 +83,10 @@ public sealed class LightingShader : IDisposable
             else if (fragFaceSize.x < -0.5)
             {
                 // Round shapes darken where they turn away from the eye: their silhouette.
-                edge = 1.0 - smoothstep(1.0, 2.2, fragFacing / max(fwidth(fragFacing), 1e-4));
+                edge = 1.0 - smoothstep(1.0, 2.2, fragFace.x / max(fwidth(fragFace.x), 1e-4));
             }
             c = mix(c, edgeColor, edge);
-            float f = fragFogged * clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            float f = clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(c, fogColor, f), fragColor.a * colDiffuse.a);
         }
         """;

@@ -154,6 +154,7 @@ public sealed class ShapeGeometry
         Cap(p, n, idx, slices, y0, bottomRadius, -Vector3.UnitY);
         if (topRadius > 0)
             Cap(p, n, idx, slices, y1, topRadius, Vector3.UnitY);
+        DropDegenerate(p, idx);
         return new ShapeGeometry(p.ToArray(), n.ToArray(), idx.ToArray());
     }
 
@@ -225,7 +226,7 @@ public sealed class ShapeGeometry
         return new ShapeGeometry((Vector3[])data.Positions.Clone(), (Vector3[])data.Normals.Clone(), idx);
     }
 
-    // The poles' rings collapse to one point; their zero-area triangles only cost the rasteriser.
+    // A sphere's poles and a cone's tip collapse to one point; their zero-area triangles only cost the rasteriser.
     private static void DropDegenerate(List<Vector3> p, List<ushort> idx)
     {
         for (var i = idx.Count - 3; i >= 0; i -= 3)
