@@ -47,9 +47,18 @@ public sealed class StaticGeometry : IDisposable
             list.Add(i);
         }
         foreach (var list in cells.Values)
+        {
+            // Solid shapes first, then flat ground from the top layer down: what lies under a wall or under the
+            // painted field then fails the depth test before it is shaded, instead of being shaded and covered.
+            list.Sort((a, b) => DrawOrder(draws[a], a).CompareTo(DrawOrder(draws[b], b)));
             Build(draws, list, material);
+        }
         return true;
     }
+
+    // Scene order breaks ties, so the merge comes out the same every time.
+    private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>
+        d.Mesh == MeshHandle.Plane ? (1, -d.World.M42, index) : (0, 0f, index);
 
     private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
     {
