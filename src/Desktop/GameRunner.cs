@@ -246,6 +246,7 @@ public sealed class GameRunner
 
                 Raylib.BeginDrawing();
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                times.World = renderer.LastFrame;
                 if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
                     FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
