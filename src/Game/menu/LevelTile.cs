@@ -27,7 +27,7 @@ public sealed class LevelTile : Component
 
     protected override void LateUpdate() => Refresh();
 
-    protected override void Start() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

@@ -18,7 +18,10 @@ public static class MenuLevelsPage
     public const int PerPage = 8;
     private const float TileWidth = 190f;
     private const float TileHeight = 162f;
-    private const float PictureHeight = 64f;
+    private const float PictureHeight = 56f;
+
+    /// <summary>The smallest type on the tiles: still 11 px in an 800×600 window with the ads up.</summary>
+    private const float MinText = 18f;
 
     public static void Build(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
@@ -112,14 +115,14 @@ public static class MenuLevelsPage
         tickImage.RaycastTarget = false;
         done.SetActive(false);
 
-        MenuUi.LabelAt(scene, "Name", tile, LevelTileText.Name(level), MenuUi.BodySize - 2, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 26), new Vector2(0, PictureHeight + 10), bold: true);
-        var objective = MenuUi.LabelAt(scene, "Objective", tile, LevelTileText.Objective(level), MenuUi.BodySize - 4, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 44), new Vector2(0, PictureHeight + 36), color: MenuUi.Muted);
+        MenuUi.LabelAt(scene, "Name", tile, LevelTileText.Name(level), MenuUi.BodySize, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 26), new Vector2(0, PictureHeight + 8), bold: true);
+        var objective = MenuUi.LabelAt(scene, "Objective", tile, LevelTileText.Objective(level), MinText, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 68), new Vector2(0, PictureHeight + 36), color: MenuUi.Muted);
         objective.Wrap = true;
 
         // The lock: a plate over the objective saying how to open it (below).
-        var plate = MenuUi.Node(scene, "Plate", lockOverlay, new Vector2(0.5f, 1), new Vector2(TileWidth, 58), Vector2.Zero, new Vector2(0.5f, 1));
+        var plate = MenuUi.Node(scene, "Plate", lockOverlay, new Vector2(0.5f, 1), new Vector2(TileWidth, 72), Vector2.Zero, new Vector2(0.5f, 1));
         MenuUi.Image(plate, MenuUi.PanelSolid, MenuUi.Corner).RaycastTarget = false;
-        var note = MenuUi.LabelAt(scene, "LockText", plate, LevelTileText.LockNote(level), MenuUi.BodySize - 4, new Vector2(0.5f, 0.5f), new Vector2(TileWidth - 16, 50), color: MenuUi.Muted, bold: true);
+        var note = MenuUi.LabelAt(scene, "LockText", plate, LevelTileText.LockNote(level), MinText, new Vector2(0.5f, 0.5f), new Vector2(TileWidth - 16, 64), color: MenuUi.Muted, bold: true);
         note.Wrap = true;
 
         tile.AddComponent(new LevelTile { LevelIndex = level, Lock = lockOverlay, Objective = objective.Owner, CompletedMark = done, Shade = shade });

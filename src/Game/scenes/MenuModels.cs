@@ -92,30 +92,32 @@ public static class MenuModels
         var root = scene.Create($"GunModel{gun}", parent);
         var dark = Color.FromHex("#2B2F3A");
         var steel = Color.FromHex("#8C93A3");
-        switch (gun)
+        // Each gun's model and colour come from its record, so the card shows the gun the level hands over.
+        var info = Kits.Shooter.Weapons.GunCatalog.Default[Math.Clamp(gun, 0, Kits.Shooter.Weapons.GunCatalog.Default.Count - 1)];
+        switch (info.ModelShape)
         {
-            case 0:
+            case Kits.Shooter.Weapons.GunModelShape.Compact:
                 // Compact marker with a round hopper: the free starter.
-                var orange = Color.FromHex("#FF7A2F");
+                var orange = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.45f, 0.16f, 0.1f), orange);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.4f, 0.03f, 0), new(0.06f, 0.2f, 0.06f), steel, AlongX);
                 Part(scene, root, "Hopper", MeshShape.Sphere, new(0.02f, 0.17f, 0), new(0.22f, 0.2f, 0.2f), Color.FromHex("#FFD23E"));
                 Part(scene, root, "Grip", MeshShape.Cube, new(-0.1f, -0.14f, 0), new(0.08f, 0.18f, 0.08f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f));
                 Part(scene, root, "Tank", MeshShape.Cylinder, new(-0.33f, -0.02f, 0), new(0.1f, 0.12f, 0.1f), steel, AlongX);
                 break;
-            case 1:
-                // Rapid-fire marker: longer barrel, box magazine, blue.
-                var blue = Color.FromHex("#3E8BFF");
+            case Kits.Shooter.Weapons.GunModelShape.Drum:
+                // Rapid-fire marker: longer barrel, a fat drum under it.
+                var blue = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.55f, 0.15f, 0.1f), blue);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.5f, 0.03f, 0), new(0.055f, 0.26f, 0.055f), steel, AlongX);
                 Part(scene, root, "Shroud", MeshShape.Cylinder, new(0.36f, 0.03f, 0), new(0.09f, 0.1f, 0.09f), dark, AlongX);
-                Part(scene, root, "Magazine", MeshShape.Cube, new(0.08f, -0.16f, 0), new(0.09f, 0.2f, 0.07f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f));
+                Part(scene, root, "Drum", MeshShape.Cylinder, new(0.06f, -0.15f, 0), new(0.22f, 0.06f, 0.22f), dark, AlongZ);
                 Part(scene, root, "Grip", MeshShape.Cube, new(-0.14f, -0.14f, 0), new(0.08f, 0.17f, 0.08f), dark);
                 Part(scene, root, "Stock", MeshShape.Cube, new(-0.4f, -0.02f, 0), new(0.25f, 0.12f, 0.07f), blue);
                 break;
-            case 2:
-                // Long-range marker: very long barrel and a scope, green.
-                var green = Color.FromHex("#3FBF6A");
+            case Kits.Shooter.Weapons.GunModelShape.Rifle:
+                // Long-range marker: very long barrel and a scope.
+                var green = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(-0.05f, 0, 0), new(0.5f, 0.13f, 0.09f), green);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.48f, 0.02f, 0), new(0.045f, 0.3f, 0.045f), steel, AlongX);
                 Part(scene, root, "Scope", MeshShape.Cylinder, new(0, 0.13f, 0), new(0.07f, 0.16f, 0.07f), dark, AlongX);
@@ -125,8 +127,8 @@ public static class MenuModels
                 Part(scene, root, "Bipod", MeshShape.Cube, new(0.35f, -0.09f, 0), new(0.02f, 0.14f, 0.12f), dark);
                 break;
             default:
-                // Heavy blaster: twin barrels, a big tank, purple.
-                var purple = Color.FromHex("#9B4DFF");
+                // Heavy twin: two barrels, a big tank.
+                var purple = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.5f, 0.22f, 0.16f), purple);
                 Part(scene, root, "BarrelTop", MeshShape.Cylinder, new(0.4f, 0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);
                 Part(scene, root, "BarrelBottom", MeshShape.Cylinder, new(0.4f, -0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);
