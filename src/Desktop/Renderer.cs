@@ -84,7 +84,7 @@ public sealed class Renderer : IDisposable
             meshes.Draw(d.Shape, d.World, material);
             anyOutline |= d.Outline;
         }
-        if (anyOutline)
+        if (anyOutline && RenderQualityKnobs.For(list.Quality).Edges)
             DrawOutlines(draws);
         Raylib.EndMode3D();
     }

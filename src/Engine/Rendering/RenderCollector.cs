@@ -30,6 +30,8 @@ public static class RenderCollector
                 HasCamera = true,
             };
         }
+        list.Quality = host.Screen.Quality;
+        RenderQualityKnobs.For(list.Quality).ApplyTo(list);
         AddMeshes(active, list);
         AddMeshes(host.Scenes.Persistent, list);
         AddUi(host, list);

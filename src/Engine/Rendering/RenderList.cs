@@ -58,6 +58,9 @@ public sealed class RenderList
 {
     public CameraView Camera;
 
+    /// <summary>The graphics quality this frame is drawn at; see <see cref="RenderQualityKnobs"/>.</summary>
+    public RenderQuality Quality = RenderQuality.Medium;
+
     public SceneLighting Lighting { get; } = new();
 
     public List<MeshDraw> Meshes { get; } = new(1024);

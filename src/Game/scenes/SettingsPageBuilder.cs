@@ -155,6 +155,11 @@ public static class SettingsPageBuilder
         NumberRow(scene, right, store, GameSettings.FieldOfView, "Field of view", 1f, v => $"{v:0}°", ref y);
         NumberRow(scene, right, store, GameSettings.HudScale, "HUD scale", 0.05f, v => $"{v:0.00}×", ref y);
         SwitchRow(scene, right, store, GameSettings.ShowFrameTime, "Show frame time", ref y);
+        ChoiceRow(scene, right, store, GameSettings.GraphicsQuality, "Graphics quality", Capitalise, ref y);
+        var note = Text(scene, right, "QualityNote", GameSettings.QualityNote(store.GetChoice(GameSettings.GraphicsQuality)), 16, TextAlign.TopLeft, Dim);
+        note.Wrap = true;
+        Replace(note.Owner, RowRect(y + 4, 0, 1, 44));
+        note.Owner.AddComponent(new Menu.LiveText { Text = note, Source = () => GameSettings.QualityNote(store.GetChoice(GameSettings.GraphicsQuality)) });
     }
 
     private static void BuildAudio(Scene scene, SceneObject body, SettingsPage page)
