@@ -88,7 +88,7 @@ public static class GameSettings
         "low" => "Low: no dark edges; draw distance and fog cut to 55 %.",
         "medium" => "Medium: dark edges; draw distance and fog at 80 %.",
         "high" => "High: dark edges; the full draw distance.",
-        _ => "Auto: a short measurement at the next start picks Low, Medium or High.",
+        _ => "Auto: measured once at the next start.",
     };
 
     /// <summary>The frame cap for a frame-limit choice; 0 means none beyond vsync.</summary>

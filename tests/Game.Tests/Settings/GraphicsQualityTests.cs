@@ -93,4 +93,32 @@ public sealed class GraphicsQualityTests
         Assert.Equal("medium", next.Store.GetChoice(GameSettings.GraphicsQuality));
         Assert.False(QualityProbe.Wanted(next, headless: false));
     }
+
+    [Fact]
+    public void TheVideoTabSaysWhatEachQualityChangesAndTheArrowsStepThroughThem()
+    {
+        var f = new SettingsPageFixture();
+        f.Page.Open();
+        f.Step();
+        f.Click("Panel/Tabs/Tab Video");
+        const string row = "Panel/Content/Video/Right/video.quality";
+        Assert.Equal("Auto", f.TextOf(row + "/Control/Face"));
+        string[] lines =
+        [
+            "Auto: measured once at the next start.",
+            "Low: no dark edges; draw distance and fog cut to 55 %.",
+            "Medium: dark edges; draw distance and fog at 80 %.",
+            "High: dark edges; the full draw distance.",
+        ];
+        var choices = GameSettings.GraphicsQuality.Choices;
+        for (var i = 0; i < choices.Count; i++)
+            Assert.Equal(lines[i], f.TextOf($"Panel/Content/Video/Right/QualityNote {choices[i]}"));
+
+        f.Click(row + "/Control/More");
+        f.Step();
+        Assert.Equal("low", f.Settings.Store.GetChoice(GameSettings.GraphicsQuality));
+        Assert.Equal(RenderQuality.Low, f.Host.Screen.Quality);
+        Assert.Equal(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote low").GetComponent<Engine.UI.UIText>()!.Color);
+        Assert.NotEqual(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote high").GetComponent<Engine.UI.UIText>()!.Color);
+    }
 }
