@@ -251,6 +251,9 @@ public sealed class GameRunner
                 Raylib.BeginDrawing();
                 var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A choice the player makes meanwhile stands: the measurement gives way to it.
+                if (probe is not null && !QualityProbe.Wanted(settings, headless: false))
+                    probe = null;
                 if (probe is not null && InLobby(host))
                     MeasureQuality(probe, host, settings, realTime.Elapsed.TotalSeconds, drawStart, watch);
                 if (probe is { Done: true })
