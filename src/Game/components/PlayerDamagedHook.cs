@@ -10,15 +10,8 @@ namespace Paintball.Game.Components;
 /// </summary>
 public static class PlayerDamagedHook
 {
-    public static float? Threshold(int levelIndex) => levelIndex switch
-    {
-        4 => 30f,
-        7 => 50f,
-        9 => 60f,
-        12 => 70f,
-        14 => 50f,
-        _ => null,
-    };
+    /// <summary>The level's health rule from the level table; null for a level without one.</summary>
+    public static float? Threshold(int levelIndex) => LevelTable.Find(levelIndex)?.FailBelowHitPoints;
 
     public static void Run(IShooterPlayer player, float damage)
     {

@@ -19,7 +19,7 @@ namespace Paintball.Game.Level;
 #pragma warning disable IDE1006 // field and routine names are the ones the scene and the other in-level code use
 public sealed partial class GamePlay : Component
 {
-    public const int LevelCount = 15;
+    public const int LevelCount = LevelTable.LevelCount;
     public const int SurvivalPopup = 15;
 
     private static readonly InstanceSlot<GamePlay> Slot = new();
@@ -191,11 +191,11 @@ public sealed partial class GamePlay : Component
                 AudienceSingleNoiseSound?.Play();
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
-            var set = EnvironmentSetFor(currentLevelIndex);
+            var level = LevelTable.Campaign[currentLevelIndex];
             for (var i = 0; i < Envronment_Container.Count; i++)
-                Show(Envronment_Container[i], i == set);
+                Show(Envronment_Container[i], i == level.EnvironmentSet);
             SwitchOffTutorialAnimationsIfDone();
-            Show(LevelAt(currentLevelIndex), true);
+            Show(LevelAt(level.LevelObject), true);
             placement = StartRoutine(CarPositionassignDelay());
             prefs.SetInt(PrefKeys.UnlockLevel, currentLevelIndex);
         }
@@ -207,22 +207,18 @@ public sealed partial class GamePlay : Component
             Show(DanceSystem, true);
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
-            Show(EnvironmentAt(2), true);
+            Show(EnvironmentAt(LevelTable.SurvivalEnvironmentSet), true);
             SwitchOffTutorialAnimationsIfDone();
-            Show(LevelAt(0), true);
+            Show(LevelAt(LevelTable.SurvivalLevelObject), true);
             placement = StartRoutine(CarPositionassignDelay());
             Show(Timer, false);
             Show(TimerUI, false);
         }
     }
 
-    /// <summary>Environment set of a campaign level: 0–4 the field, 5–9 the yard, 10–14 the night arena.</summary>
-    public static int EnvironmentSetFor(int levelIndex) => levelIndex switch
-    {
-        <= 4 => 0,
-        <= 9 => 1,
-        _ => 2,
-    };
+    /// <summary>Environment set of a campaign level, from the level table; outside the campaign, survival's.</summary>
+    public static int EnvironmentSetFor(int levelIndex) =>
+        LevelTable.Find(levelIndex)?.EnvironmentSet ?? LevelTable.SurvivalEnvironmentSet;
 
     public void ControlsActive(bool Needed)
     {
@@ -265,16 +261,8 @@ public sealed partial class GamePlay : Component
         Show(EnemyCounterUI, true);
     }
 
-    /// <summary>The level countdown's length in seconds, or null for an untimed level.</summary>
-    public static float? CountdownFor(int levelIndex) => levelIndex switch
-    {
-        1 => 60f,
-        3 or 5 => 75f,
-        8 => 105f,
-        11 => 120f,
-        14 => 150f,
-        _ => null,
-    };
+    /// <summary>The level countdown's length in seconds, or null for an untimed level (from the level table).</summary>
+    public static float? CountdownFor(int levelIndex) => LevelTable.Find(levelIndex)?.CountdownSeconds;
 
     public void TimerPerLevel()
     {
@@ -321,9 +309,9 @@ public sealed partial class GamePlay : Component
     /// <summary>Puts the player rig on the level's spawn position; any other index moves nothing.</summary>
     private void PlacePlayerRig()
     {
-        if (!IsCampaignIndex(currentLevelIndex) || allCar.Length == 0)
+        if (LevelTable.Find(currentLevelIndex) is not { } level || allCar.Length == 0)
             return;
-        var spawn = LevelSpawnPositions[currentLevelIndex];
+        var spawn = LevelSpawnPositions[level.SpawnPosition];
         if (spawn is null)
             return;
         var rig = allCar[0].Transform;
