@@ -23,7 +23,7 @@ public static class EnemyRagdollDeathHook
         gp.EnemiesCount -= 1;
         gp.TotalNumberOfEnemies += 1;
         var host = gp.Host;
-        var campaign = host.Prefs.GetInt(PrefKeys.SurvivalMode) == 0 && GamePlay.IsCampaignIndex(gp.currentLevelIndex);
+        var campaign = gp.Session.Campaign && GamePlay.IsCampaignIndex(gp.currentLevelIndex);
         if (campaign)
         {
             var kills = gp.TotalNumberOfEnemies;

@@ -17,7 +17,7 @@ public static class PlayerDamagedHook
     {
         _ = damage;
         var gp = GamePlay.Instance;
-        if (gp is null || gp.Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 0)
+        if (gp is null || !gp.Session.Campaign)
             return;
         if (Threshold(gp.currentLevelIndex) is { } threshold && player.HitPoints < threshold)
             gp.LevelFailedAction();
@@ -27,7 +27,6 @@ public static class PlayerDamagedHook
     {
         _ = player;
         var gp = GamePlay.Instance;
-        if (gp is not null && gp.Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp.OpponentPaintBallGunShoot?.Play();
+        gp?.Session.PlayIfSoundOn(gp.OpponentPaintBallGunShoot);
     }
 }

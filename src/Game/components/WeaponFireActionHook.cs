@@ -54,8 +54,7 @@ public static class WeaponFireActionHook
         ball.Tag = "Ball";
         var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, HiddenWithin = NearCameraHide });
         ball.AddComponent<BallChecker>();
-        if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp?.PlayerpaintBallGunShot?.Play();
+        gp?.Session.PlayIfSoundOn(gp.PlayerpaintBallGunShot);
         var world = ShooterWorld.Of(host);
         weapon.ab = PaintColours.Random(world);
         if (gp is not null)

@@ -23,7 +23,7 @@ public sealed partial class GamePlay
             Show(TimerUI, IsTimedLevel(currentLevelIndex));
         if (prefs.GetInt(PrefKeys.FirstTimeSprint) == 1)
             Show(HandMoving, false);
-        if (prefs.GetInt(PrefKeys.SurvivalMode) == 1)
+        if (Session.Survival)
         {
             Show(Timer, false);
             Show(TimerUI, false);
@@ -42,7 +42,7 @@ public sealed partial class GamePlay
             StartRoutine(TrackPadDrag_Complete_Co());
             prefs.SetInt(PrefKeys.Dragging, 1);
         }
-        if (prefs.GetInt(PrefKeys.SurvivalMode) == 0 && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null
+        if (Session.Campaign && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null
             && CounterChanged(TotalNumberOfEnemies, KillTarget(currentLevelIndex)))
         {
             EnemyCounterText.Text = string.Format(

@@ -131,7 +131,12 @@ public sealed partial class GamePlay : Component
     public static GamePlay? Instance => Slot.Value;
 
     /// <summary>Whether this run is a survival run ("!SurvivalMode" = 1).</summary>
-    public bool IsSurvival => Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+    public bool IsSurvival => Session.Survival;
+
+    private LevelSession? session;
+
+    /// <summary>The level's typed view of the settings and mode it reads again and again.</summary>
+    public LevelSession Session => session ??= new LevelSession(Host);
 
     /// <summary>The level number for reports: the level actually played, 1-based.</summary>
     public string LevelNumber => (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
@@ -141,7 +146,7 @@ public sealed partial class GamePlay : Component
     protected override void Awake()
     {
         var prefs = Host.Prefs;
-        prefs.SetInt(PrefKeys.SurvivalMode, prefs.GetInt(PrefKeys.SurvivalModeEnabled) == 1 ? 1 : 0);
+        Session.CopyModeChoice();
         isNeeded = ButtonHitSound?.Mute ?? false;
         TotalCoins = Menu.CoinBalance.Read(prefs, Host.Log);
         Host.TimeScale = 0f;
@@ -187,8 +192,7 @@ public sealed partial class GamePlay : Component
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.CurrentLevel, LevelNumber);
             ControlsActive(false);
             Show(DanceSystem, true);
-            if (prefs.GetInt(PrefKeys.Sound) == 0)
-                AudienceSingleNoiseSound?.Play();
+            Session.PlayIfSoundOn(AudienceSingleNoiseSound);
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
             var level = LevelTable.Campaign[currentLevelIndex];
@@ -201,8 +205,7 @@ public sealed partial class GamePlay : Component
         }
         else
         {
-            if (prefs.GetInt(PrefKeys.Sound) == 0)
-                AudienceSingleNoiseSound?.Play();
+            Session.PlayIfSoundOn(AudienceSingleNoiseSound);
             ControlsActive(false);
             Show(DanceSystem, true);
             intro = StartRoutine(DanceSystem_Delay());
@@ -249,7 +252,7 @@ public sealed partial class GamePlay : Component
 
     public void OkaySoundSetup()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0 && ButtonHitSound is not null)
+        if (Session.SoundIsOn && ButtonHitSound is not null)
         {
             ButtonHitSound.IgnoreListenerPause = true;
             ButtonHitSound.IgnoreListenerVolume = true;
@@ -371,7 +374,7 @@ public sealed partial class GamePlay : Component
     public IEnumerator Time_Delay()
     {
         yield return Wait.Seconds(0.1);
-        if (Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 1)
+        if (!Session.Survival)
             TimerPerLevel();
     }
 

@@ -92,7 +92,7 @@ public static class PanelBuilder
         pauseKey.Settings = settingsPage;
         var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 400), () =>
         {
-            if (scene.Host.Prefs.GetInt(Foundation.PrefKeys.Sound) == 0)
+            if (gp.Session.SoundIsOn)
                 gp.SoundOff();
             else
                 gp.SoundOn();
