@@ -29,7 +29,18 @@ public sealed class LevelTableTests
         { "Heal", Good with { Heal = new KillHeal([2, 6], 10f) } },
         { "Heal", Good with { Heal = new KillHeal([], 10f) } },
         { "Heal", Good with { Heal = new KillHeal([2], -10f) } },
+        { "Heal", Good with { Heal = new KillHeal([0, 2], 10f) } },
+        { "Heal", Good with { Heal = new KillHeal([2], 101f) } },
         { "Name", Good with { Name = " " } },
+        // Just past the upper bounds.
+        { "KillTarget", Good with { KillTarget = 1001 } },
+        { "LevelObject", Good with { LevelObject = -1 } },
+        { "SpawnPosition", Good with { SpawnPosition = 15 } },
+        { "CountdownSeconds", Good with { CountdownSeconds = 3601f } },
+        { "WaveSize", Good with { WaveSize = 101 } },
+        { "WaveEffects", Good with { WaveEffects = 0 } },
+        { "WaveTemplateHitPoints", Good with { WaveTemplateHitPoints = 1001f } },
+        { "FailBelowHitPoints", Good with { FailBelowHitPoints = 101f } },
     };
 
     [Theory]
@@ -51,6 +62,14 @@ public sealed class LevelTableTests
         var error = Assert.Throws<InvalidOperationException>(() => LevelTable.Load(rows));
         Assert.Equal("level at position 3 has index 4", error.Message);
         Assert.Same(LevelTable.Campaign, LevelTable.Load(LevelTable.Campaign));
+    }
+
+    [Fact]
+    public void A_row_with_an_index_outside_the_campaign_is_refused_by_its_own_check()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => (Good with { Index = 15 }).Check());
+        Assert.Equal("level 15: Index is out of range", error.Message);
+        Assert.Same(Good, Good.Check());
     }
 
     [Theory]
