@@ -99,6 +99,24 @@ public sealed class AppOpenAndRatingTests
         Assert.Equal(loads + 1, f.Requests(TestUnitIds.AppOpen));
         Assert.False(manager.IsAdAvailable);
         f.StepUntil(() => manager.IsAdAvailable);
+
+        // Its impression and its pay were written down, and once the next ad is in, it can be shown again.
+        Assert.Contains("Recorded ad impression", f.Log.InfoLines);
+        Assert.Contains(f.Log.InfoLines, l => l.StartsWith("Received paid event. (currency: ", StringComparison.Ordinal));
+        Assert.False(manager.isShowingAd);
+        manager.ShowAdIfAvailable();
+        f.Advance(0.5);
+        Assert.Equal(AdFormat.AppOpen, f.Overlay.Session?.Format);
+    }
+
+    [Fact]
+    public void A_failed_load_writes_its_reason_and_leaves_no_ad()
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 3, FailLoads = true });
+        AppOpenAdManager.Instance.LoadAd();
+        f.StepUntil(() => f.Log.InfoLines.Any(l => l.StartsWith("Failed to load the ad. (reason: ", StringComparison.Ordinal)), 10);
+        Assert.Null(AppOpenAdManager.Instance.ad);
+        Assert.False(AppOpenAdManager.Instance.IsAdAvailable);
     }
 
     [Fact]

@@ -298,6 +298,14 @@ public sealed class CombatRulesTests
         f.Step();
         var ball = Assert.Single(f.Balls().Skip(before));
         Assert.Equal((15, "Ball"), (ball.Layer, ball.Tag));
+
+        // It is seen, flies off the muzzle and is gone 1.5 s of real time later.
+        Assert.Equal(MeshShape.Sphere, ball.GetComponent<MeshRenderer>()!.Shape);
+        var start = ball.Transform.Position;
+        f.Step(3);
+        Assert.True(System.Numerics.Vector3.Distance(start, ball.Transform.Position) > 0.1f, "the ball did not fly");
+        f.Advance(1.6);
+        Assert.True(ball.IsDestroyed || !ball.ActiveInHierarchy);
     }
 
     [Fact]

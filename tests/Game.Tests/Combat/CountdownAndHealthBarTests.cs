@@ -59,4 +59,58 @@ public sealed class CountdownAndHealthBarTests
         var bar = f.Host.ActiveScene.FindComponent<PlayerHealthBar>()!;
         Assert.Equal(fill, bar.GetComponent<UIImage>()!.FillAmount, 3);
     }
+
+    // The display: two-digit minutes and seconds of the time left (a frozen frame keeps the time as set); below
+    // zero it is left as it was, and exactly zero shows 00:00 and fails the level in the same frame.
+    [Theory]
+    [InlineData(60f, "01:00")]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(65.5f, "01:05")]
+    [InlineData(125.5f, "02:05")]
+    [InlineData(9.99f, "00:09")]
+    public void The_countdown_shows_minutes_and_seconds_left(float left, string shown)
+    {
+        var f = TimedFight();
+        var timer = TimerGame.Instance!;
+        f.Host.TimeScale = 0f;
+        timer.currentTimeLeft = left;
+        f.Step();
+        Assert.Equal(shown, timer.TimeValue!.Text);
+    }
+
+    [Fact]
+    public void Exactly_zero_left_shows_00_00_and_fails_at_once_and_below_zero_the_text_stays()
+    {
+        var f = TimedFight();
+        var timer = TimerGame.Instance!;
+        f.Host.TimeScale = 0f;
+        timer.currentTimeLeft = 0f;
+        f.Step();
+        Assert.Equal("00:00", timer.TimeValue!.Text);
+        Assert.True(timer.LevelFailedCheck);
+        Assert.True(f.GamePlay.isGameOver);
+        Assert.Equal(0f, timer.currentTimeLeft);
+
+        var g = TimedFight();
+        var other = TimerGame.Instance!;
+        g.Host.TimeScale = 0f;
+        other.TimeValue!.Text = "kept";
+        other.currentTimeLeft = -0.5f;
+        g.Step();
+        Assert.Equal("kept", other.TimeValue.Text);
+        Assert.Equal(0f, other.currentTimeLeft);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void A_hit_on_the_player_sounds_only_with_sound_on(int sound, int plays)
+    {
+        var f = TimedFight(sound);
+        var hurt = f.GamePlay.OpponentPaintBallGunShoot!;
+        hurt.Clip ??= new AudioClip("hit", new float[441]);
+        var before = hurt.PlayCount;
+        f.Player.ApplyDamage(3f, default);
+        Assert.Equal(before + plays, hurt.PlayCount);
+    }
 }
