@@ -249,6 +249,7 @@ public sealed class GameRunner
 
                 Raylib.BeginDrawing();
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                times.World = renderer.LastFrame;
                 if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
                     FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
@@ -256,7 +257,8 @@ public sealed class GameRunner
                 Raylib.EndDrawing();
                 if (strayBefore is not null)
                     StrayScreenshots.RemoveNew(Environment.CurrentDirectory, strayBefore);
-                times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                // A whole frame runs start to start, present included; the first one only measured the set-up.
+                times.Record(updateMs, drawMs, frames == 0 ? double.NaN : frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
                 if (frames == WarmupFrames)
                     allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -289,7 +291,7 @@ public sealed class GameRunner
             settings.Save();
             services?.Dispose();
             if (frames > 0)
-                log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
+                log.Info($"ran {frames} frames; {times.Summary()}; {work / frames:0.0} ms of it before present on average; static geometry merged {renderer.StaticMerges} times");
             if (frames > WarmupFrames)
                 log.Info($"steady frames allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (frames - WarmupFrames)} bytes each");
             // GPU and sound resources go before the window that owns their context.

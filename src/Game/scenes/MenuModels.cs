@@ -29,10 +29,7 @@ public static class MenuModels
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
         obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        var mesh = obj.AddComponent<MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Color = color;
-        mesh.Outline = true;
+        PropFactory.Add(obj, shape, color, MaterialPalette.Outlined);
         return obj;
     }
 
