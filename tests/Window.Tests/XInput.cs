@@ -60,6 +60,16 @@ public sealed class XInput
         ButtonUp();
     }
 
+    /// <summary>Gives the keyboard focus to the screen's root window, as clicking on another program would.</summary>
+    public void FocusElsewhere()
+    {
+        var root = System.Text.Encoding.UTF8.GetString(Tools.Run("xdotool", ["search", "--maxdepth", "0", "--name", ""], display)).Trim();
+        Xdo("windowfocus", root.Split('\n')[0]);
+    }
+
+    /// <summary>Gives the keyboard focus back to the game's window.</summary>
+    public void FocusGame() => Xdo("windowfocus", Window!);
+
     /// <summary>The ids of the windows whose title is exactly <paramref name="title"/> (none yet: empty).</summary>
     public string[] FindWindows(string title)
     {
