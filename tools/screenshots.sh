@@ -175,18 +175,18 @@ shoot_panel() {
   session "$panel" "$w" "$h" "$work/$panel-$w" --level 3 --show-panel "$panel"
   case $panel in
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
-    pause)
-      wait_for "$(button_shown RESUME)" 40
-      # Pausing may bring an interstitial first; the panel is under it once it is closed.
-      if appears "$(button_shown 'Close ad')" 4; then
-        shot ad-interstitial-pause 0.2
-        click "Close ad" 15
-      fi
-      ;;
+    pause) wait_for "$(button_shown RESUME)" 40 ;;
     complete) wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
     failed) wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac
+  # Pausing and a level's end bring an interstitial half a second later; the panel is under it once it is closed.
+  if [ "$panel" = pause ] || [ "$panel" = complete ] || [ "$panel" = failed ]; then
+    if appears "$(button_shown 'Close ad')" 4; then
+      shot "ad-interstitial-$panel" 0.2
+      click "Close ad" 15
+    fi
+  fi
   shot "$panel" 1
   case $panel in
     pause)
@@ -208,7 +208,9 @@ shoot_size() {
   local failed=0 job
   for job in shoot_first shoot_settings "shoot_page levels" "shoot_page shop" "shoot_page vehicles" shoot_tutorial \
     "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive"; do
-    (trap end_session EXIT; $job) || { echo "screenshots: $job stopped early at ${w}x$h"; failed=1; }
+    # In its own shell with set -e, so a step that gives up ends the session (and its game) at once.
+    (set -e; trap end_session EXIT; $job) &
+    wait $! || { echo "screenshots: $job stopped early at ${w}x$h"; failed=1; }
   done
   return $failed
 }

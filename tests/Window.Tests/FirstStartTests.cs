@@ -78,9 +78,11 @@ public sealed class FirstStartTests : IDisposable
         game.Click("LET'S GO", 10);
         game.WaitForScreen("the fight with the mouse captured", 5, s => s.MouseCaptured && s.TimeScale > 0);
 
-        // Esc pauses (the mouse is free, the game stands still); Esc again resumes.
+        // Esc pauses (the mouse is free, the game stands still); the pause's interstitial is closed by its button;
+        // Esc again resumes.
         game.Input.Key("Escape");
         game.WaitForScreen("Esc to pause: time stopped and the mouse free", 5, s => s.TimeScale == 0 && !s.MouseCaptured);
+        PassPauseAd(game);
         game.Input.Key("Escape");
         game.WaitForScreen("Esc to resume: time running and the mouse captured", 5, s => s.TimeScale > 0 && s.MouseCaptured);
         Assert.Contains(("GamePlay", "PauseClicked", "1"), game.Analytics());
@@ -105,6 +107,14 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(2, prefs["UnlockLevelValue"]);
         Assert.Equal("true", game.Setting("access.colorBlindSafe"));
         Assert.Contains("ran ", game.Log(), StringComparison.Ordinal);
+    }
+
+    /// <summary>The pause panel's interstitial comes half a second after pausing: closed with its own button.</summary>
+    internal static void PassPauseAd(GameWindow game)
+    {
+        var paused = System.Diagnostics.Stopwatch.StartNew();
+        game.PassAds("the pause panel's RESUME, past its interstitial", 20,
+            s => s.Clickable("RESUME") is not null && paused.Elapsed.TotalSeconds > 1.5);
     }
 
     private static void OpenSettings(GameWindow game)

@@ -39,14 +39,15 @@ public sealed class FocusTests : IDisposable
 
         game.Input.FocusElsewhere();
         game.WaitForLog("window lost focus", 5);
-        game.WaitForScreen("the pause panel after focus loss: time stopped, the mouse free, RESUME offered", 5,
-            s => s.TimeScale == 0 && !s.MouseCaptured && s.Clickable("RESUME") is not null);
+        game.WaitForScreen("the pause panel after focus loss: time stopped, the mouse free, RESUME shown", 5,
+            s => s.TimeScale == 0 && !s.MouseCaptured && s.Button("RESUME") is not null);
 
         // Coming back does not throw the player into the fight: the panel waits for them.
         game.Input.FocusGame();
         game.WaitForLog("window focused", 5);
+        FirstStartTests.PassPauseAd(game);
         var back = game.Screen();
-        Assert.True(back.TimeScale == 0 && back.Clickable("RESUME") is not null, $"the pause panel left on its own: {back}");
+        Assert.True(back.TimeScale == 0 && !back.MouseCaptured, $"the pause panel left on its own: {back}");
         game.Click("RESUME");
         game.WaitForScreen("RESUME to bring back the fight with the mouse captured", 5, s => s.TimeScale > 0 && s.MouseCaptured);
     }
