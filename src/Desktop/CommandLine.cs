@@ -39,7 +39,8 @@ public static class CommandLine
           --ui-dump FILE      describe the screen (buttons with their rectangles, texts) as JSON in FILE,
                               written again whenever FILE is missing (for scripts that drive the window)
 
-        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
+        Keys: WASD move, mouse look, left button fire, Space jump, Esc pauses (and releases the mouse), resumes,
+        closes a dialog or goes back a page; F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
     private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed", "drive" };
