@@ -54,7 +54,7 @@ session() {
     >"$work/$name-$width.out" 2>&1 &
   gpid=$!
   for _ in $(seq 300); do win=$(xdotool search --name '^Paintball Arena$' 2>/dev/null | head -n1) && [ -n "$win" ] && break; sleep 0.1; done
-  [ -n "${win:-}" ] || { echo "screenshots: no game window for $name at ${width}x$height" >&2; end_session; return 1; }
+  [ -n "${win:-}" ] || { echo "screenshots: no game window for $name at ${width}x$height:" >&2; tail -n 5 "$work/$name-$width.out" >&2; end_session; return 1; }
 }
 
 end_session() {
@@ -78,7 +78,8 @@ wait_for() {
     ui | jq -e "$filter" >/dev/null 2>&1 && return 0
     sleep 0.2
   done
-  echo "screenshots: gave up after $seconds s waiting for $filter ($name ${width}x$height)" >&2
+  echo "screenshots: gave up after $seconds s waiting for $filter ($name ${width}x$height); buttons now:" >&2
+  ui | jq -r '.buttons[] | "    \(.label) [\(.x),\(.y) \(.w)x\(.h)]" + (if .reachable then "" else " covered by \(.coveredBy)" end)' >&2 || true
   return 1
 }
 

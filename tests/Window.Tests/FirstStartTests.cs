@@ -33,8 +33,7 @@ public sealed class FirstStartTests : IDisposable
         }
     }
 
-    [Fact(Skip = "waits for main to take a click whose press and release fall in one frame, to map Esc to the window "
-        + "library's key, and to keep the native ad card off Settings' Back")]
+    [Fact]
     public void A_first_session_plays_level_one_and_ends_with_the_close_button()
     {
         using var x = XServer.Start(1280, 720);
@@ -91,7 +90,10 @@ public sealed class FirstStartTests : IDisposable
         Fight(game, seconds: 90);
         Assert.Contains(("GamePlay", "LevelCompleted", "1"), game.Analytics());
 
-        // Back to the menu from the result panel, then Settings again, left with Esc.
+        // Back to the menu from the result panel (past the level end's interstitial), then Settings again, left with Esc.
+        var won = System.Diagnostics.Stopwatch.StartNew();
+        game.PassAds("the result panel, past its interstitial", 30,
+            s => s.Clickable("MAIN MENU") is not null && won.Elapsed.TotalSeconds > 1.5);
         game.Click("MAIN MENU", 10);
         game.PassAds("the lobby after the level", 30, s => s.Scene == "MainMenu" && s.Clickable("PLAY") is not null);
         OpenSettings(game);

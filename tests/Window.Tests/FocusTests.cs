@@ -25,7 +25,7 @@ public sealed class FocusTests : IDisposable
         }
     }
 
-    [Fact(Skip = "waits for main to pause the level when the window loses focus")]
+    [Fact]
     public void Losing_focus_mid_fight_pauses_and_frees_the_mouse_until_the_player_resumes()
     {
         var data = Path.Combine(temp, "data");

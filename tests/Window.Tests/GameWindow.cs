@@ -103,8 +103,21 @@ public sealed class GameWindow : IDisposable
     public UiScreen WaitForScreen(string what, double seconds, Func<UiScreen, bool> condition) =>
         Poll.Until(what, seconds, () => Screen() is var s && condition(s) ? s : null, () => last?.ToString() ?? "no screen yet");
 
-    public UiButton WaitForButton(string label, double seconds = 15) =>
-        WaitForScreen($"a clickable \"{label}\" button", seconds, s => s.Clickable(label) is not null).Clickable(label)!;
+    /// <summary>
+    /// Waits for a clickable button that has come to rest: the same rectangle in two descriptions in a row, so a
+    /// panel still fading or rising in is not clicked where it was a moment ago.
+    /// </summary>
+    public UiButton WaitForButton(string label, double seconds = 15)
+    {
+        UiButton? previous = null;
+        return WaitForScreen($"a clickable \"{label}\" button at rest", seconds, s =>
+        {
+            var b = s.Clickable(label);
+            var still = b is not null && previous is not null && b.X == previous.X && b.Y == previous.Y && b.W == previous.W && b.H == previous.H;
+            previous = b;
+            return still;
+        }).Clickable(label)!;
+    }
 
     /// <summary>Points at the button's centre and clicks as a hand does (press held a tenth of a second).</summary>
     public void Click(string label, double seconds = 15)
