@@ -2,6 +2,7 @@
 # Regenerates docs/screenshots/: every screen of the game at 800x600, 1280x720 and 1920x1080, taken from the X
 # screen of a real window (Release build, its own Xvfb per run), reached by clicks and keys sent with xdotool.
 #   tools/screenshots.sh [OUT_DIR] [SIZE ...]      e.g. tools/screenshots.sh /tmp/shots 1280x720
+#   SESSIONS="shoot_panel drive" tools/screenshots.sh    retakes one session's screens at every size
 # Needs Xvfb, xdotool, ImageMagick (import, convert), jq, curl and python3. Ads are fixed: every ad fills after 0.5 s, seed 7.
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/.." && pwd)
@@ -34,10 +35,8 @@ gpid='' xpid='' win=''
 # A store where the first run is behind: consent given, tutorial done, every level open, coins for the shop.
 seed_progress() {
   mkdir -p "$1"
-  local values='"ConsentSet": 1, "PrivacyPolicy": 1, "TutorialLevel1": 1, "JoystickControls": 1, "Dragging": 1,
-    "FirstTimeFire": 1, "Coins": 1200, "UnlockLevelValue": 15'
-  for i in $(seq 0 14); do values="$values, \"UnlockLevelValue$i\": 1"; done
-  echo "{\"version\": 1, \"values\": {$values}}" >"$1/prefs.json"
+  echo '{"version": 1, "values": {"ConsentSet": 1, "PrivacyPolicy": 1, "TutorialLevel1": 1, "JoystickControls": 1,
+    "Dragging": 1, "FirstTimeFire": 1, "Coins": 1200, "UnlockLevelValue": 15}}' >"$1/prefs.json"
 }
 
 # One run of the game on its own X server: session NAME WIDTH HEIGHT DATA_DIR [game args...]
@@ -45,7 +44,7 @@ session() {
   name=$1 width=$2 height=$3 data=$4; shift 4
   mkdir -p "$data"
   dump="$work/$name-$width-ui.json"
-  Xvfb -displayfd 3 -screen 0 "${width}x${height}x24" -nolisten tcp 3>"$work/$name-$width.display" >/dev/null 2>&1 &
+  Xvfb -displayfd 3 -screen 0 "${width}x${height}x24" -nolisten tcp -noreset 3>"$work/$name-$width.display" >/dev/null 2>&1 &
   xpid=$!
   for _ in $(seq 100); do [ -s "$work/$name-$width.display" ] && break; sleep 0.1; done
   [ -s "$work/$name-$width.display" ] || { echo "screenshots: Xvfb did not start" >&2; exit 1; }
@@ -96,8 +95,14 @@ appears() {
 # click LABEL: press and release (held 0.1 s) at the centre of the first clickable button with that caption.
 click() {
   wait_for "[.buttons[] | select(.label == \"$1\" and .reachable and .interactable)] | length > 0" "${2:-15}"
-  local at
-  at=$(ui | jq -r "[.buttons[] | select(.label == \"$1\" and .reachable and .interactable)][0] | \"\(.x + .w / 2 | floor) \(.y + .h / 2 | floor)\"")
+  # Clicked once at rest: the same rectangle in two descriptions in a row (panels fade and rise in).
+  local at previous='' i
+  for i in $(seq 50); do
+    at=$(ui | jq -r "[.buttons[] | select(.label == \"$1\" and .reachable and .interactable)][0] | \"\(.x + .w / 2 | floor) \(.y + .h / 2 | floor)\"")
+    [ "$at" = "$previous" ] && break
+    previous=$at
+    sleep 0.1
+  done
   xdotool mousemove --window "$win" $at
   sleep 0.05
   xdotool mousedown 1
@@ -159,6 +164,8 @@ shoot_tutorial() {
   mkdir -p "$d"
   echo '{"version": 1, "values": {"ConsentSet": 1, "PrivacyPolicy": 1}}' >"$d/prefs.json"
   session tutorial "$w" "$h" "$d" --menu-page levels
+  # The page is laid out again around the native ad card once it loads: wait for it before pointing at anything.
+  wait_for "$(text_shown 'Test ad')" 20
   click "LEVEL 1" 20
   click "CHOOSE GUN"
   click PLAY
@@ -169,16 +176,17 @@ shoot_tutorial() {
   shot tutorial 1
 }
 
-# One of the level's panels, straight after the intro of level 4 (a timed one).
+# One of the level's panels, straight after the intro of level 6 (timed, with a buggy to drive).
 shoot_panel() {
   local panel=$1
   seed_progress "$work/$panel-$w"
-  session "$panel" "$w" "$h" "$work/$panel-$w" --level 3 --show-panel "$panel"
+  session "$panel" "$w" "$h" "$work/$panel-$w" --level 5 --show-panel "$panel"
   case $panel in
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
     pause) wait_for "$(button_shown RESUME)" 40 ;;
     complete) wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
     failed) wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
+    drive) wait_for "$(button_shown 'LEAVE  (E)')" 40; sleep 1 ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac
   # Pausing and a level's end bring an interstitial half a second later; the panel is under it once it is closed.
@@ -209,6 +217,8 @@ shoot_size() {
   local failed=0 job
   for job in shoot_first shoot_settings "shoot_page levels" "shoot_page shop" "shoot_page vehicles" shoot_tutorial \
     "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive"; do
+    # SESSIONS="shoot_panel drive" (say) retakes only those.
+    [ -z "${SESSIONS:-}" ] || [[ " $SESSIONS " == *" $job "* ]] || continue
     # In its own shell with set -e, so a step that gives up ends the session (and its game) at once.
     (set -e; trap end_session EXIT; $job) &
     wait $! || { echo "screenshots: $job stopped early at ${w}x$h"; failed=1; }

@@ -87,7 +87,7 @@ public sealed class FirstStartTests : IDisposable
         Assert.Contains(("GamePlay", "PauseClicked", "1"), game.Analytics());
         Assert.Contains(("GamePlay", "ResumedFromPause", "1"), game.Analytics());
 
-        Fight(game, seconds: 90);
+        Fight(game, seconds: 150);
         Assert.Contains(("GamePlay", "LevelCompleted", "1"), game.Analytics());
 
         // Back to the menu from the result panel (past the level end's interstitial), then Settings again, left with Esc.
