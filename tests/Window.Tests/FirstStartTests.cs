@@ -73,7 +73,7 @@ public sealed class FirstStartTests : IDisposable
                 Thread.Sleep(30);
             }
         });
-        Repeat(game, "the fire step (left button)", "FirstTimeFire", () => game.Input.HeldClick(0.15));
+        Repeat(game, "the fire step (a quick tap of the left button)", "FirstTimeFire", game.Input.InstantClick);
         game.Click("LET'S GO", 10);
         game.WaitForScreen("the fight with the mouse captured", 5, s => s.MouseCaptured && s.TimeScale > 0);
 
