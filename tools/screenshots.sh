@@ -131,7 +131,8 @@ shoot_first() {
   shot lobby 1
   click "More games"
   wait_for "$(button_shown Close)" 5
-  shot more-games
+  # The panel's icons arrive a moment after it opens.
+  shot more-games 3
   click Close
   click QUIT
   wait_for "$(text_shown 'QUIT THE GAME?')" 5
