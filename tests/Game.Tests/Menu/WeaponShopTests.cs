@@ -137,7 +137,7 @@ public sealed class WeaponShopTests
     }
 
     [Fact]
-    public void AfterBuyingRapidAndHighlightingLongshotTheShopNamesRapidAndTheLevelGetsIt()
+    public void AfterBuyingGun1AndHighlightingGun2TheShopNamesGun1AndTheLevelGetsIt()
     {
         var f = OpenShop((PrefKeys.Coins, 500), (PrefKeys.UnlockLevelValue, 1));
         f.Click("Gun1");
@@ -145,7 +145,7 @@ public sealed class WeaponShopTests
         Assert.Equal(1, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
         f.Click("Gun2");
         var notice = f.Find("LockedGunNotice").GetComponent<Engine.UI.UIText>()!.Text;
-        Assert.EndsWith("You will play with RAPID.", notice, StringComparison.Ordinal);
+        Assert.EndsWith("You will play with LONGSHOT.", notice, StringComparison.Ordinal);
         f.Menu.SelectButtonForGameplay();
         f.StepUntil(() => f.Scene.Name == SceneNames.PaintBallShooting, what: "the level loading");
         Assert.Equal(1, f[PrefKeys.UnlockGun]);
