@@ -171,6 +171,7 @@ public sealed class GameRunner
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
         var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
+        var uiDump = options.UiDumpPath is { } dumpPath ? new UiDumpFile(dumpPath, log) : null;
         var times = new FrameTimes();
         var cameras = new List<Engine.Rendering.Camera>(4);
         Engine.Rendering.Camera? shaken = null;
@@ -283,6 +284,7 @@ public sealed class GameRunner
                     pendingScreenshot = null;
                 }
                 audio.Sync(host.Audio);
+                uiDump?.Poll(host, realTime.Elapsed.TotalSeconds);
                 if (saveDue && realTime.Elapsed.TotalSeconds - lastSave >= SaveEverySeconds)
                 {
                     saveDue = false;
