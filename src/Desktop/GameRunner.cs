@@ -70,7 +70,7 @@ public sealed class GameRunner
     {
         var useLog = hostLog ?? log;
         var device = new DesktopDevice(useLog, options.Offline, networkUp);
-        var prefs = FilePreferenceStore.Open(dataDirectory, useLog);
+        var prefs = FilePreferenceStore.Open(dataDirectory, useLog, clock);
         var host = new EngineHost(new EngineServices(clock, prefs, useLog, device));
         host.Screen.Width = width;
         host.Screen.Height = height;
@@ -122,6 +122,7 @@ public sealed class GameRunner
         var list = new RenderList();
         var soak = new SoakRunner(host, clock, counting, dataDirectory, up => reachable = up, options.SoakSeed)
         {
+            RequireHeapComparison = true,
             AfterFrame = () =>
             {
                 device.Advance((float)SoakRunner.Step);
@@ -144,6 +145,7 @@ public sealed class GameRunner
             plan = plan with { Mode = WindowMode.Borderless };
         var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (plan.Width, plan.Height);
 
+        RaylibLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software rasteriser it costs more than the whole scene. No high-DPI framebuffer
         // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
@@ -164,11 +166,12 @@ public sealed class GameRunner
         var clock = new RealClock();
         var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         UpdateScreen(host, device);
-        var input = new InputPump();
+        using var input = new InputPump(log);
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
         var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
+        var uiDump = options.UiDumpPath is { } dumpPath ? new UiDumpFile(dumpPath, log) : null;
         var times = new FrameTimes();
         var cameras = new List<Engine.Rendering.Camera>(4);
         Engine.Rendering.Camera? shaken = null;
@@ -176,6 +179,7 @@ public sealed class GameRunner
         var saveDue = false;
         var lastSave = 0.0;
         var showTimes = false;
+        var probe = QualityProbe.Wanted(settings, headless: false) ? new QualityProbe() : null;
         settings.Store.Changed += key =>
         {
             saveDue = true;
@@ -194,6 +198,7 @@ public sealed class GameRunner
         var frameWatch = Stopwatch.StartNew();
         var realTime = Stopwatch.StartNew();
         string? pendingScreenshot = null;
+        var exitCode = 0;
         long allocatedAtWarmup = 0;
         try
         {
@@ -220,7 +225,6 @@ public sealed class GameRunner
                     video.Apply(VideoPlan.From(settings.Store));
                 }
                 UpdateScreen(host, device);
-                input.DeadZoneSize = settings.Store.GetFloat(GameSettings.GamepadDeadZone);
                 input.Pump(host.Input, focused);
                 if (host.Input.WasPressed(EngineKey.F11))
                 {
@@ -246,7 +250,16 @@ public sealed class GameRunner
                 var updateMs = watch.Elapsed.TotalMilliseconds;
 
                 Raylib.BeginDrawing();
+                var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                times.World = renderer.LastFrame;
+                // A choice the player makes meanwhile stands: the measurement gives way to it.
+                if (probe is not null && !QualityProbe.Wanted(settings, headless: false))
+                    probe = null;
+                if (probe is not null && InLobby(host))
+                    MeasureQuality(probe, host, settings, realTime.Elapsed.TotalSeconds, drawStart, watch);
+                if (probe is { Done: true })
+                    probe = null;
                 if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
                     FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
@@ -254,7 +267,8 @@ public sealed class GameRunner
                 Raylib.EndDrawing();
                 if (strayBefore is not null)
                     StrayScreenshots.RemoveNew(Environment.CurrentDirectory, strayBefore);
-                times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                // A whole frame runs start to start, present included; the first one only measured the set-up.
+                times.Record(updateMs, drawMs, frames == 0 ? double.NaN : frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
                 if (frames == WarmupFrames)
                     allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -264,10 +278,13 @@ public sealed class GameRunner
                     pendingScreenshot = Path.GetFullPath(options.ScreenshotPath);
                 if (pendingScreenshot is not null)
                 {
-                    SaveScreenshot(pendingScreenshot);
+                    // The screenshot asked for on the command line is the run's result: without it the run failed.
+                    if (!SaveScreenshot(pendingScreenshot) && last && options.ScreenshotPath is not null)
+                        exitCode = Program.ExitFailure;
                     pendingScreenshot = null;
                 }
                 audio.Sync(host.Audio);
+                uiDump?.Poll(host, realTime.Elapsed.TotalSeconds);
                 if (saveDue && realTime.Elapsed.TotalSeconds - lastSave >= SaveEverySeconds)
                 {
                     saveDue = false;
@@ -285,7 +302,7 @@ public sealed class GameRunner
             settings.Save();
             services?.Dispose();
             if (frames > 0)
-                log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
+                log.Info($"ran {frames} frames; {times.Summary()}; {work / frames:0.0} ms of it before present on average; static geometry merged {renderer.StaticMerges} times");
             if (frames > WarmupFrames)
                 log.Info($"steady frames allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (frames - WarmupFrames)} bytes each");
             // GPU and sound resources go before the window that owns their context.
@@ -293,7 +310,7 @@ public sealed class GameRunner
             audio.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return exitCode;
     }
 
     /// <summary>On a high-DPI screen the window opens at the same physical size as on a normal one, before the first frame.</summary>
@@ -309,6 +326,18 @@ public sealed class GameRunner
     }
 
     /// <summary>Shakes the drawing camera for the device's vibration, as the accessibility settings allow.</summary>
+    private static bool InLobby(EngineHost host) =>
+        host.ActiveScene?.FindComponent<Paintball.Game.Menu.MainMenuGame>()?.Page == Paintball.Game.Menu.MenuPage.Lobby;
+
+    /// <summary>One frame of the first start's measurement: the lobby's drawing, finished by the GL, in real time.</summary>
+    private void MeasureQuality(QualityProbe probe, EngineHost host, SettingsService settings, double now, double drawStart, Stopwatch watch)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
+        if (probe.Feed(now, watch.Elapsed.TotalMilliseconds - drawStart) is { } choice)
+            probe.Store(settings, choice, log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     private static Engine.Rendering.Camera? Shake(EngineHost host, DesktopDevice device, SettingsService settings,
         List<Engine.Rendering.Camera> scratch, Engine.Rendering.Camera? previous, double realTime)
     {
@@ -338,7 +367,7 @@ public sealed class GameRunner
         screen.DpiScale = float.IsFinite(dpi.Y) && dpi.Y > 0 ? dpi.Y : 1f;
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
@@ -352,10 +381,12 @@ public sealed class GameRunner
                 log.Info($"screenshot saved to {path}");
             else
                 log.Error($"could not write screenshot {path}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"could not write screenshot {path}: {e.Message}");
+            return false;
         }
     }
 }

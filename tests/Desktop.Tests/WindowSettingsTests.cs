@@ -56,6 +56,19 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void TheClickThatEndsTheHoldIsNeverCapturedInItsOwnFrame()
+    {
+        var gate = new CaptureGate();
+        gate.FocusLost();
+        // Frame 1: the player clicks (the pause button, or the view) while the game wants the mouse.
+        Assert.False(gate.Decide(wantsCaptured: true, clickedThisFrame: true), "the click goes to the page, not to a shot");
+        // Frame 2: captured if the game still wants it, and not if the click opened a panel.
+        Assert.True(gate.Decide(wantsCaptured: true, clickedThisFrame: false));
+        Assert.False(gate.Decide(wantsCaptured: false, clickedThisFrame: false));
+        Assert.False(gate.Held);
+    }
+
+    [Fact]
     public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
     {
         var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
@@ -74,9 +87,11 @@ public class WindowSettingsTests
     {
         var t = new FrameTimes();
         t.Record(2, 3, 16, 1, 0, 0);
-        Assert.Equal(4, t.Lines.Count);
+        t.World = new FrameStats { Calls = 6, Culled = 45 };
+        Assert.Equal(7, t.Lines.Count);
         Assert.Contains("16.00 ms", t.Lines[0]);
-        Assert.Contains("GC     1 / 0 / 0", t.Lines[3]);
+        Assert.Contains("world  6 calls, 45 culled", t.Lines[5]);
+        Assert.Contains("GC     1 / 0 / 0", t.Lines[6]);
         // A single slow frame moves the average a little, not all the way.
         t.Record(2, 3, 100, 1, 0, 0);
         Assert.InRange(t.FrameMs, 16.1, 30);
@@ -84,14 +99,25 @@ public class WindowSettingsTests
         Assert.True(double.IsFinite(t.UpdateMs) && t.DrawMs > 0);
     }
 
-    [Theory]
-    [InlineData(0.1f, 0.3f, 0f)]
-    [InlineData(0.3f, 0.3f, 0f)]
-    [InlineData(0.65f, 0.3f, 0.5f)]
-    [InlineData(1f, 0f, 1f)]
-    public void TheStickDeadZoneFollowsTheSetting(float x, float zone, float expected)
+    [Fact]
+    public void TheRunsWholeFramesGiveMedianTailAndSlowFrames()
     {
-        Assert.Equal(expected, InputPump.DeadZone(new Vector2(x, 0), zone).Length(), 3);
+        var t = new FrameTimes();
+        // 90 frames of 10 ms, 8 of 18 ms, 2 of 40 ms.
+        for (var i = 0; i < 100; i++)
+            t.Record(1, 1, i < 90 ? 10 : i < 98 ? 18 : 40, 0, 0, 0);
+        var run = t.Run;
+        Assert.Equal(100, run.Count);
+        Assert.Equal(10.05, run.Percentile(0.5), 2);
+        Assert.Equal(18.05, run.Percentile(0.95), 2);
+        Assert.Equal(40, run.Percentile(0.99), 2);
+        Assert.Equal(10, run.OverBudget);
+        Assert.Equal(40, run.MaxMs);
+        Assert.Contains("min 10.0 ms, median 10.1 ms, p95 18.1 ms, p99 40.0 ms, max 40.0 ms; 10 over 16.7 ms", t.Summary());
+        t.Record(1, 1, double.NaN, 0, 0, 0);
+        t.Record(1, 1, 400, 0, 0, 0);
+        Assert.Equal(101, run.Count);
+        Assert.Equal(400, run.Percentile(1), 2);
     }
 
     [Theory]

@@ -53,6 +53,7 @@ public sealed partial class GamePlay
         Show(Joystick, false);
         Show(TouchPadDrag, false);
         Show(Fire, false);
+        Show(Run, false);
         Show(TouchControlsRoot, true);
         yield return Wait.Seconds(2);
 
@@ -79,14 +80,13 @@ public sealed partial class GamePlay
                 GameOverFailed.IgnoreListenerVolume = true;
                 GameOverFailed.Play();
             }
-            if (prefs.GetInt(PrefKeys.Vibrate) == 0)
-                Host.Device.Vibrate(OutcomeVibrationMs);
+            Session.VibrateIfOn(OutcomeVibrationMs);
             Show(GameOver, true);
         }
         if (isComplete)
         {
             CoinsBeforeReward = TotalCoins;
-            TotalCoins += CompletionCoins;
+            TotalCoins = Menu.CoinBalance.Add(TotalCoins, CompletionCoins);
             prefs.SetInt(PrefKeys.Coins, TotalCoins);
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
             Host.Audio.ListenerPaused = true;
@@ -99,23 +99,21 @@ public sealed partial class GamePlay
             StartRoutine(ShowInterstitial());
             if (GamePlaySound is not null)
                 GamePlaySound.Mute = true;
-            var sound = prefs.GetInt(PrefKeys.Sound);
             if (LevelCompleteSound is not null)
             {
-                if (sound == 0)
+                if (Session.SoundIsOn)
                 {
                     LevelCompleteSound.IgnoreListenerPause = true;
                     LevelCompleteSound.IgnoreListenerVolume = true;
                     LevelCompleteSound.Play();
                 }
-                else if (sound == 1)
+                else if (Session.SoundIsOff)
                 {
                     LevelCompleteSound.IgnoreListenerPause = false;
                     LevelCompleteSound.IgnoreListenerVolume = false;
                 }
             }
-            if (prefs.GetInt(PrefKeys.Vibrate) == 0)
-                Host.Device.Vibrate(OutcomeVibrationMs);
+            Session.VibrateIfOn(OutcomeVibrationMs);
             Host.TimeScale = 0f;
             Show(LevelComplete, true);
             isComplete = false;
@@ -132,8 +130,7 @@ public sealed partial class GamePlay
     {
         var prefs = Host.Prefs;
         AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelRestarted, LevelNumber);
-        if (prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         if (prefs.GetInt(PrefKeys.RestartButtonClicked) == 0)
         {
             RecordProgress();
@@ -180,8 +177,7 @@ public sealed partial class GamePlay
 
     public void MainMenuButtonHit()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         CaptureReachability();
         RecordProgress();
         Host.TimeScale = 1f;
@@ -195,8 +191,7 @@ public sealed partial class GamePlay
     {
         MobAdsNetwork.instance?.ShowBanner();
         AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.MovedToMainMenuFromGameplay, LevelNumber);
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         CaptureReachability();
         Host.TimeScale = 1f;
         Show(LoadingScreenPanel, true);

@@ -68,8 +68,7 @@ public sealed partial class GamePlay
 
     public void RewardButtonClick()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         if (rewardButton?.GetComponent<UIButton>() is { } button)
             button.Interactable = false;
         StartRoutine(RewardButtonClick_Co());

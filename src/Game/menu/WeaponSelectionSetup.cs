@@ -53,14 +53,9 @@ public sealed class WeaponSelectionSetup : Component
         _ => 0,
     };
 
-    public static string GunName(int gun) => gun switch
-    {
-        0 => "SPLATTER",
-        1 => "RAPID",
-        2 => "LONGSHOT",
-        3 => "BLASTER",
-        _ => "",
-    };
+    /// <summary>The gun's name as its record gives it, in capitals: what the card says is what the level hands over.</summary>
+    public static string GunName(int gun) =>
+        gun >= 0 && gun < Kits.Shooter.Weapons.GunCatalog.Default.Count ? Kits.Shooter.Weapons.GunCatalog.Default[gun].Name.ToUpperInvariant() : "";
 
     /// <summary>A gun card: highlights gun <paramref name="index"/> and shows its price.</summary>
     public void HighLighter(int index)
@@ -69,6 +64,8 @@ public sealed class WeaponSelectionSetup : Component
             return;
         var menu = Menu;
         menu.BikeMaterialNumberIMP = index;
+        if (menu.IsGunOwned(index))
+            menu.LastOwnedGunChosen = index;
         var cards = Cards();
         for (var i = 0; i < cards.Length; i++)
             Frame(cards[i]).SetActive(i == index);
@@ -114,9 +111,10 @@ public sealed class WeaponSelectionSetup : Component
         if (Host.Prefs.GetInt(key) == 0)
         {
             Host.Prefs.SetInt(key, 1);
-            economy.Coins -= menu.PurchaseRate;
+            economy.Coins = CoinBalance.Add(economy.Coins, -menu.PurchaseRate);
             Host.Prefs.SetInt(PrefKeys.Coins, economy.Coins);
         }
+        menu.LastOwnedGunChosen = g;
         menu.UnlockButton.SetActive(false);
         menu.Selected.GetComponent<UIButton>()!.Interactable = true;
         menu.PurchaseCoins.SetActive(false);

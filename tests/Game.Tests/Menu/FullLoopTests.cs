@@ -27,8 +27,9 @@ public sealed class FullLoopTests
         f.AssertShown("NoEnoughCoins");
         Assert.Equal(0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
 
+        // Opened from the lobby, the shop's back returns to the lobby.
         f.Click("ShopBack");
-        f.Click("LevelsBack");
+        Assert.Equal(MenuPage.Lobby, f.Menu.Page);
         for (var level = 2; level <= 4; level++)
         {
             PlayLevel(f, level);
@@ -102,6 +103,8 @@ public sealed class FullLoopTests
         f.StepUntil(() => gp.LevelComplete is { ActiveInHierarchy: true }, what: "the complete panel");
         var menuButton = gp.MainMenuSimple!.GetComponent<Engine.UI.UIButton>()!;
         f.StepUntil(() => menuButton.CanClick, what: "the main-menu button");
+        // Clicked in code, on the frame it becomes clickable: the level's own bot reports the finished level a
+        // moment later, which would count it twice in the autopilot's run.
         Assert.True(menuButton.Click());
         f.StepUntil(() => f.Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance is { Page: MenuPage.Lobby }, what: "the menu's lobby");
     }
