@@ -122,9 +122,9 @@ public sealed class WeaponShopTests
     // Pressing a card highlights that gun alone, under its name.
     [Theory]
     [InlineData(0, "SPLATTER")]
-    [InlineData(1, "RAPID")]
-    [InlineData(2, "LONGSHOT")]
-    [InlineData(3, "BLASTER")]
+    [InlineData(1, "LONGSHOT")]
+    [InlineData(2, "HAILSTORM")]
+    [InlineData(3, "TWIN THUNDER")]
     public void EachCardHighlightsItsGunAloneUnderItsName(int gun, string name)
     {
         var f = OpenShop();
