@@ -15,6 +15,8 @@ public sealed class FrameHistogram
 
     public double MaxMs { get; private set; }
 
+    public double MinMs { get; private set; } = double.PositiveInfinity;
+
     public double TotalMs { get; private set; }
 
     /// <summary>Frames slower than 16.7 ms, a 60 Hz frame.</summary>
@@ -29,6 +31,7 @@ public sealed class FrameHistogram
         Count++;
         TotalMs += ms;
         MaxMs = Math.Max(MaxMs, ms);
+        MinMs = Math.Min(MinMs, ms);
         if (ms > BudgetMs)
             OverBudget++;
     }

@@ -67,7 +67,7 @@ public sealed class FrameTimes
 
     /// <summary>The run's whole frames in one log line.</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"{Run.Count} whole frames (present included): median {Run.Percentile(0.5):0.0} ms, p95 {Run.Percentile(0.95):0.0} ms, p99 {Run.Percentile(0.99):0.0} ms, max {Run.MaxMs:0.0} ms; {Run.OverBudget} over 16.7 ms");
+        $"{Run.Count} whole frames (present included): min {(Run.Count > 0 ? Run.MinMs : 0):0.0} ms, median {Run.Percentile(0.5):0.0} ms, p95 {Run.Percentile(0.95):0.0} ms, p99 {Run.Percentile(0.99):0.0} ms, max {Run.MaxMs:0.0} ms; {Run.OverBudget} over 16.7 ms");
 
     // An exponential average: steady to read, and it needs no window of samples. The first sample seeds it.
     private static double Smooth(double current, double sample)

@@ -286,7 +286,7 @@ public sealed class GameRunner
             settings.Save();
             services?.Dispose();
             if (frames > 0)
-                log.Info($"ran {frames} frames; {times.Summary()}; {work / frames:0.0} ms of it before present on average");
+                log.Info($"ran {frames} frames; {times.Summary()}; {work / frames:0.0} ms of it before present on average; static geometry merged {renderer.StaticMerges} times");
             if (frames > WarmupFrames)
                 log.Info($"steady frames allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (frames - WarmupFrames)} bytes each");
             // GPU and sound resources go before the window that owns their context.

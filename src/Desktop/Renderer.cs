@@ -50,6 +50,9 @@ public sealed class Renderer : IDisposable
         lookup = MaterialOf;
     }
 
+    /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
+    public int StaticMerges { get; private set; }
+
     /// <summary>What the last frame cost the driver, for the frame-time overlay and the benchmark.</summary>
     public FrameStats LastFrame { get; private set; }
 
@@ -95,6 +98,8 @@ public sealed class Renderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.Near), Math.Max(cam.Near + 1, cam.Far));
         var view = ViewFrustum.From(cam, width, height);
         var rebuilt = statics.Update(list.StaticMeshes, list.StaticSignature, lookup);
+        if (rebuilt)
+            StaticMerges++;
 
         opaque.Begin();
         blended.Begin();

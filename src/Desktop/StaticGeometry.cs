@@ -48,13 +48,17 @@ public sealed class StaticGeometry : IDisposable
         }
         foreach (var list in cells.Values)
         {
-            // Solid shapes first, then flat ground from the top layer down: what lies under a wall or under the
-            // painted field then fails the depth test before it is shaded, instead of being shaded and covered.
-            list.Sort((a, b) => DrawOrder(draws[a], a).CompareTo(DrawOrder(draws[b], b)));
+            Order(draws, list);
             Build(draws, list, material);
         }
         return true;
     }
+
+    // Solid shapes first, then flat ground from the top layer down: what lies under a wall or under the painted
+    // field then fails the depth test before it is shaded, instead of being shaded and covered. (A method of its
+    // own: a lambda over the draws in Update would cost an allocation on every call, rebuild or not.)
+    private static void Order(List<MeshDraw> draws, List<int> members) =>
+        members.Sort((a, b) => DrawOrder(draws[a], a).CompareTo(DrawOrder(draws[b], b)));
 
     // Scene order breaks ties, so the merge comes out the same every time.
     private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>

@@ -98,7 +98,7 @@ public class WindowSettingsTests
         Assert.Equal(40, run.Percentile(0.99), 2);
         Assert.Equal(10, run.OverBudget);
         Assert.Equal(40, run.MaxMs);
-        Assert.Contains("median 10.1 ms, p95 18.1 ms, p99 40.0 ms, max 40.0 ms; 10 over 16.7 ms", t.Summary());
+        Assert.Contains("min 10.0 ms, median 10.1 ms, p95 18.1 ms, p99 40.0 ms, max 40.0 ms; 10 over 16.7 ms", t.Summary());
         t.Record(1, 1, double.NaN, 0, 0, 0);
         t.Record(1, 1, 400, 0, 0, 0);
         Assert.Equal(101, run.Count);

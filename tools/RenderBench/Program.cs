@@ -65,14 +65,18 @@ public static class Program
         }
         // The renderer's own steady frames: the same list drawn again should allocate nothing.
         var draw = sides[0].Draw;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        var allocations = new long[3];
+        for (var pass = 0; pass < allocations.Length; pass++)
         {
-            Raylib.BeginDrawing();
-            draw();
-            Raylib.EndDrawing();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                Raylib.BeginDrawing();
+                draw();
+                Raylib.EndDrawing();
+            }
+            allocations[pass] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
-        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 60.0;
         var ratios = new List<double>();
         for (var r = 0; r < rounds; r++)
         {
@@ -89,7 +93,7 @@ public static class Program
             Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
         var stats = renderer.LastFrame;
-        Console.WriteLine(F($"game renderer allocated {allocatedPerFrame:0.#} bytes per frame over 60 frames"));
+        Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
         Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls");
         bare.Dispose();
         renderer.Dispose();
