@@ -164,7 +164,7 @@ public sealed class GameRunner
         var clock = new RealClock();
         var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         UpdateScreen(host, device);
-        var input = new InputPump();
+        using var input = new InputPump(log);
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         var renderer = new Renderer(log);
@@ -220,7 +220,6 @@ public sealed class GameRunner
                     video.Apply(VideoPlan.From(settings.Store));
                 }
                 UpdateScreen(host, device);
-                input.DeadZoneSize = settings.Store.GetFloat(GameSettings.GamepadDeadZone);
                 input.Pump(host.Input, focused);
                 if (host.Input.WasPressed(EngineKey.F11))
                 {

@@ -56,6 +56,19 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void TheClickThatEndsTheHoldIsNeverCapturedInItsOwnFrame()
+    {
+        var gate = new CaptureGate();
+        gate.FocusLost();
+        // Frame 1: the player clicks (the pause button, or the view) while the game wants the mouse.
+        Assert.False(gate.Decide(wantsCaptured: true, clickedThisFrame: true), "the click goes to the page, not to a shot");
+        // Frame 2: captured if the game still wants it, and not if the click opened a panel.
+        Assert.True(gate.Decide(wantsCaptured: true, clickedThisFrame: false));
+        Assert.False(gate.Decide(wantsCaptured: false, clickedThisFrame: false));
+        Assert.False(gate.Held);
+    }
+
+    [Fact]
     public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
     {
         var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
@@ -103,16 +116,6 @@ public class WindowSettingsTests
         t.Record(1, 1, 400, 0, 0, 0);
         Assert.Equal(101, run.Count);
         Assert.Equal(400, run.Percentile(1), 2);
-    }
-
-    [Theory]
-    [InlineData(0.1f, 0.3f, 0f)]
-    [InlineData(0.3f, 0.3f, 0f)]
-    [InlineData(0.65f, 0.3f, 0.5f)]
-    [InlineData(1f, 0f, 1f)]
-    public void TheStickDeadZoneFollowsTheSetting(float x, float zone, float expected)
-    {
-        Assert.Equal(expected, InputPump.DeadZone(new Vector2(x, 0), zone).Length(), 3);
     }
 
     [Theory]

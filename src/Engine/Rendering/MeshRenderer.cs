@@ -87,4 +87,10 @@ public sealed class MeshRenderer : Component
                 Material = MaterialRegistry.Intern(m with { Outline = value });
         }
     }
+
+    /// <summary>
+    /// Not drawn while the drawing camera is closer than this many metres (0: always drawn). A small fast thing
+    /// right at the lens (a paint ball) would otherwise fill the view as a huge flat shape for a frame.
+    /// </summary>
+    public float HiddenWithin { get; set; }
 }

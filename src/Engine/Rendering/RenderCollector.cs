@@ -57,7 +57,7 @@ public static class RenderCollector
         var signature = list.StaticSignature;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not MeshRenderer m || !m.IsActiveAndEnabled)
+            if (components[i] is not MeshRenderer m || !m.IsActiveAndEnabled || TooClose(m, list.Camera))
                 continue;
             var world = m.Transform.WorldMatrix;
             var material = m.Description;
@@ -94,6 +94,10 @@ public static class RenderCollector
         h = (h ^ BitConverter.SingleToUInt32Bits(c.R + c.G * 3 + c.B * 7 + c.A * 11)) * prime;
         return h;
     }
+
+    private static bool TooClose(MeshRenderer m, in CameraView camera) =>
+        m.HiddenWithin > 0 && camera.HasCamera
+        && Vector3.DistanceSquared(m.Transform.Position, camera.Position) < m.HiddenWithin * m.HiddenWithin;
 
     private static void AddUi(EngineHost host, RenderList list)
     {

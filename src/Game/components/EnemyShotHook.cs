@@ -19,7 +19,7 @@ public static class EnemyShotHook
         ball.Layer = 15;
         ball.Tag = "Ball";
         var world = ShooterWorld.Of(enemy.Host);
-        PropFactory.Add(ball, MeshShape.Sphere, PaintColours.Random(world), MaterialPalette.Glow);
+        PropFactory.Add(ball, MeshShape.Sphere, PaintColours.Random(world), MaterialPalette.Glow).HiddenWithin = WeaponFireActionHook.NearCameraHide;
         var body = ball.AddComponent(new PaintBall { Shooter = enemy.Owner });
         body.Push(enemy.Transform.Forward, WeaponFireActionHook.Force);
         body.Touched = PaintSplatter.OnBallTouched;

@@ -53,6 +53,7 @@ public sealed partial class GamePlay
         Show(Joystick, false);
         Show(TouchPadDrag, false);
         Show(Fire, false);
+        Show(Run, false);
         Show(TouchControlsRoot, true);
         yield return Wait.Seconds(2);
 

@@ -366,6 +366,7 @@ public sealed partial class GamePlay : Component
         else
         {
             prefs.SetInt(PrefKeys.TutorialLevel1, 1);
+            BeginTutorial();
             Show(TouchControlsRoot, true);
             Show(Run, false);
             Show(Fire, false);

@@ -86,13 +86,7 @@ public static class LevelSceneBuilder
         PanelBuilder.BuildPanels(scene, gp, pauseKey);
 
         var pauseButton = gp.PauseButton!.GetComponent<UIButton>()!;
-        pauseButton.AddListener(() =>
-        {
-            gp.PausePanel!.SetActive(true);
-            gp.PauseButtonHit();
-            gp.AnalyONPauseButton();
-            gp.TimeScale(true);
-        });
+        pauseButton.AddListener(gp.PauseLevel);
         pauseKey.PauseButton = pauseButton;
         CombatSceneBuilder.Build(scene, gp, options);
         VehicleSceneBuilder.Build(scene, gp);

@@ -19,7 +19,7 @@ public static class PanelBuilder
         var safe = SafeRoot(scene, canvas);
         for (var entry = 0; entry <= GamePlay.LevelCount; entry++)
         {
-            var popup = Panel(scene, safe, $"ObjectivesPopup{entry}", Centre, new Vector2(600, 360));
+            var popup = Opaque(Panel(scene, safe, $"ObjectivesPopup{entry}", Centre, new Vector2(600, 360)));
             var survival = entry == GamePlay.SurvivalPopup;
             Label(scene, popup, "Title", survival ? "SURVIVAL" : $"LEVEL {entry + 1}", Title, TopCentre, new Vector2(560, 56), new Vector2(0, 22), bold: true);
             var name = LevelTitles.For(entry, survival).Name.ToUpperInvariant();
@@ -72,7 +72,7 @@ public static class PanelBuilder
 
         // Pause.
         var pause = FullScreen(scene, safe, "PausePanel", Dim);
-        var card = Panel(scene, pause, "Card", Centre, new Vector2(460, 540));
+        var card = Opaque(Panel(scene, pause, "Card", Centre, new Vector2(460, 540)));
         Label(scene, card, "Title", "PAUSED", Title, TopCentre, new Vector2(420, 56), new Vector2(0, 22), bold: true);
         var resume = HudStyle.Button(scene, card, "Resume", "RESUME", TopCentre, new Vector2(320, 58), new Vector2(0, 100), () =>
         {
@@ -116,7 +116,7 @@ public static class PanelBuilder
 
         // Level complete, with its last-level variant: the figures of the fight, the balance counting up.
         var complete = FullScreen(scene, safe, "LevelComplete", Dim);
-        var ccard = Panel(scene, complete, "Card", Centre, new Vector2(620, 500));
+        var ccard = Opaque(Panel(scene, complete, "Card", Centre, new Vector2(620, 500)));
         gp.LevelCompleteImage = Label(scene, ccard, "LevelCompleteImage", "LEVEL COMPLETE", Title, TopCentre, new Vector2(580, 56), new Vector2(0, 24), bold: true, colour: Accent).Owner;
         var wellDone = Label(scene, ccard, "WellDoneImage", "WELL DONE! ALL LEVELS CLEARED", 34, TopCentre, new Vector2(580, 56), new Vector2(0, 24), bold: true, colour: Accent).Owner;
         wellDone.SetActive(false);
@@ -139,7 +139,7 @@ public static class PanelBuilder
 
         // Level failed, with its survival caption and the same figures.
         var failed = FullScreen(scene, safe, "GameOver", Dim);
-        var fcard = Panel(scene, failed, "Card", Centre, new Vector2(620, 450));
+        var fcard = Opaque(Panel(scene, failed, "Card", Centre, new Vector2(620, 450)));
         gp.LevelFailedText = Label(scene, fcard, "LevelFailedText", "LEVEL FAILED", Title, TopCentre, new Vector2(580, 56), new Vector2(0, 24), bold: true, colour: Accent).Owner;
         var survivalText = Label(scene, fcard, "SurvivalModeText", "YOU WERE TAGGED OUT", 36, TopCentre, new Vector2(580, 56), new Vector2(0, 24), bold: true, colour: Accent).Owner;
         survivalText.SetActive(false);
@@ -223,12 +223,19 @@ public static class PanelBuilder
     private static SceneObject Message(Scene scene, SceneObject parent, string name, string title, string body, bool closable = false)
     {
         var root = FullScreen(scene, parent, name, Dim);
-        var card = Panel(scene, root, "Card", Centre, new Vector2(520, closable ? 250 : 180));
+        var card = Opaque(Panel(scene, root, "Card", Centre, new Vector2(520, closable ? 250 : 180)));
         Label(scene, card, "Title", title, 34, TopCentre, new Vector2(480, 48), new Vector2(0, 24), bold: true);
         Label(scene, card, "Body", body, Body, TopCentre, new Vector2(480, 50), new Vector2(0, 84), colour: Muted);
         if (closable)
             HudStyle.Button(scene, card, "Close", "OK", BottomCentre, new Vector2(160, 52), new Vector2(0, -20), () => root.SetActive(false));
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>A panel's card over the dim is opaque: nothing of the level or the HUD shows through it.</summary>
+    private static SceneObject Opaque(SceneObject card)
+    {
+        card.GetComponent<UIImage>()!.Color = PanelColor.WithAlpha(1f);
+        return card;
     }
 }
