@@ -91,7 +91,9 @@ public static class CombatSceneBuilder
             for (var c = 0; c < model.ChildCount; c++)
                 model.GetChild(c).SetActive(false);
             var (built, muzzle) = GunModelBuilder.Build(scene, model, info, "Model");
-            _ = built;
+            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#C9472F"));
+            var puff = scene.Create("Puff", muzzle);
+            var puffMesh = PropFactory.Add(puff, MeshShape.Sphere, Color.FromHex("#F4F1EA").WithAlpha(0.5f), MaterialPalette.Glow);
             var weaponObj = scene.Create($"Weapon{g}", root);
             var weapon = weaponObj.AddComponent(new Weapon
             {
@@ -103,6 +105,7 @@ public static class CombatSceneBuilder
                 muzzleFlash = muzzle,
             });
             manager.weapons.Add(weapon);
+            model.AddComponent(new GunViewMotion { Weapon = weapon, View = camera.Transform, Puff = puffMesh });
         }
         gp.WeaponManagerStartup = () => ShowWeapons(root);
     }
