@@ -69,12 +69,6 @@ public static class EnemyBuilder
         Follow(figure, legL, FigureBone.UpperLegLeft, FigureBone.LowerLegLeft);
         Follow(figure, legR, FigureBone.UpperLegRight, FigureBone.LowerLegRight);
 
-        // Blob shadow under the feet (on the figure, so the body keeps its six parts and the figure as children).
-        var shadow = scene.Create("Shadow", figure.Owner);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        shadow.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
-        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.35f));
-
         // Masses in kilograms, roughly a person's share per part.
         ragdoll.AddPart(torso, -1, 32f);
         ragdoll.AddPart(head, 0, 5f);

@@ -38,6 +38,9 @@ public sealed class FigureAnimator : Component
 
     public MeshRenderer? Flash;
 
+    /// <summary>The contact shadow, kept on the ground under the hips.</summary>
+    public Transform? Shadow;
+
     public EnemyAI? AI;
 
     public EnemyHealth? Health;
@@ -108,12 +111,26 @@ public sealed class FigureAnimator : Component
     {
         var dt = Host.Time.DeltaTime;
         if (Ragdoll is { IsFalling: true })
-        {
             FollowRagdoll();
-            return;
+        else
+        {
+            ReadDriver();
+            Pose(dt);
         }
-        ReadDriver();
-        Pose(dt);
+        PlaceShadow();
+    }
+
+    /// <summary>Under the hips on the ground the figure stands on; smaller and lighter as the hips rise off it.</summary>
+    private void PlaceShadow()
+    {
+        if (Shadow is null)
+            return;
+        var hips = Bone(FigureBone.Pelvis).Position;
+        var ground = Transform.Position.Y;
+        var lift = Math.Clamp((hips.Y - ground) / FigureBuilder.PelvisHeight, 0.2f, 1.6f);
+        Shadow.Position = new Vector3(hips.X, ground + 0.02f, hips.Z);
+        var size = Ragdoll is { IsFalling: true } ? 1.3f : 0.9f / MathF.Sqrt(lift);
+        Shadow.LocalScale = new Vector3(size, 1f, size);
     }
 
     /// <summary>Turns what the enemy does into the animator's inputs.</summary>

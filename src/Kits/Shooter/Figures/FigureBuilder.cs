@@ -105,6 +105,13 @@ public static class FigureBuilder
         var marker = Bone(scene, chest, bones, FigureBone.Marker, new Vector3(0.09f, 0.3f, -0.26f));
         BuildMarker(scene, marker, team, longMarker, anim);
 
+        // A contact shadow on the ground under the hips; the animator keeps it there as the body moves and falls.
+        var shadow = scene.Create("Shadow", figure);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        shadow.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
+        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.35f));
+        anim.Shadow = shadow.Transform;
+
         figure.AddComponent(anim);
         return anim;
     }
