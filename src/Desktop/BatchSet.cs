@@ -31,6 +31,9 @@ public sealed class BatchSet : IDisposable
             batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true));
         if (!batches[current].Fits(g))
         {
+            // Only a shape bigger than a whole batch fits nowhere; ShapeGeometry refuses those when it is made.
+            if (batches[current].IsEmpty)
+                return;
             current++;
             if (current == batches.Count)
                 batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true));

@@ -20,6 +20,9 @@ public sealed class FrameTimes
 
     public double FrameMs { get; private set; }
 
+    /// <summary>What the renderer did in the latest frame, shown beside the times.</summary>
+    public FrameStats World { get; set; }
+
     /// <summary>Every whole frame recorded so far.</summary>
     public FrameHistogram Run { get; } = new();
 
@@ -43,6 +46,7 @@ public sealed class FrameTimes
                     string.Create(CultureInfo.InvariantCulture, $"over 16.7 ms: {Run.OverBudget} of {Run.Count}"),
                     string.Create(CultureInfo.InvariantCulture, $"update {UpdateMs:0.00} ms"),
                     string.Create(CultureInfo.InvariantCulture, $"draw   {DrawMs:0.00} ms"),
+                    string.Create(CultureInfo.InvariantCulture, $"world  {World.Calls} calls, {World.Culled} culled"),
                     string.Create(CultureInfo.InvariantCulture, $"GC     {gc0} / {gc1} / {gc2}"),
                 };
             }

@@ -218,8 +218,8 @@ public sealed class ShapeGeometry
 
     public static ShapeGeometry From(MeshData data)
     {
-        if (data.Positions.Length > ushort.MaxValue)
-            throw new ArgumentException($"a mesh of {data.Positions.Length} vertices is over the {ushort.MaxValue} a batch takes");
+        if (data.Positions.Length > DrawBatch.MaxVertices || data.Indices.Length > DrawBatch.MaxVertices * 3)
+            throw new ArgumentException($"a mesh of {data.Positions.Length} vertices and {data.Indices.Length / 3} triangles is over the {DrawBatch.MaxVertices} of each a batch takes");
         var idx = new ushort[data.Indices.Length];
         for (var i = 0; i < idx.Length; i++)
             idx[i] = (ushort)data.Indices[i];

@@ -15,7 +15,7 @@ public sealed class StaticGeometry : IDisposable
 
     private readonly ShapeLibrary shapes;
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<(int, int), List<int>> cells = new();
+    private readonly Dictionary<(int, int, bool), List<int>> cells = new();
     private ulong signature;
     private bool built;
 
@@ -41,7 +41,8 @@ public sealed class StaticGeometry : IDisposable
             if (d.Color.A <= 0 || shapes.Get(d.Mesh, far: false) is null)
                 continue;
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
-            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            // See-through shapes get patches of their own: a patch drawn blended writes no depth.
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1);
             if (!cells.TryGetValue(key, out var list))
                 cells[key] = list = new List<int>();
             list.Add(i);

@@ -73,7 +73,7 @@ public sealed class ShapeGeometryTests
     }
 
     [Fact]
-    public void A_registered_mesh_is_converted_once_and_refused_past_what_a_batch_holds()
+    public void A_registered_mesh_is_converted_once_and_one_past_what_a_batch_holds_is_refused()
     {
         var data = new MeshData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 2, 1]);
         var handle = MeshRegistry.Register(data);
@@ -84,7 +84,6 @@ public sealed class ShapeGeometryTests
         Assert.Null(shapes.Get(new MeshHandle(100_000), far: false));
 
         var many = new Vector3[ushort.MaxValue + 1];
-        var big = new MeshData(many, many, [0, 1, 2]);
-        Assert.Throws<ArgumentException>(() => ShapeGeometry.From(big));
+        Assert.Throws<ArgumentException>(() => new MeshData(many, many, [0, 1, 2]));
     }
 }

@@ -87,9 +87,11 @@ public class WindowSettingsTests
     {
         var t = new FrameTimes();
         t.Record(2, 3, 16, 1, 0, 0);
-        Assert.Equal(6, t.Lines.Count);
+        t.World = new FrameStats { Calls = 6, Culled = 45 };
+        Assert.Equal(7, t.Lines.Count);
         Assert.Contains("16.00 ms", t.Lines[0]);
-        Assert.Contains("GC     1 / 0 / 0", t.Lines[5]);
+        Assert.Contains("world  6 calls, 45 culled", t.Lines[5]);
+        Assert.Contains("GC     1 / 0 / 0", t.Lines[6]);
         // A single slow frame moves the average a little, not all the way.
         t.Record(2, 3, 100, 1, 0, 0);
         Assert.InRange(t.FrameMs, 16.1, 30);

@@ -12,6 +12,8 @@ public sealed class MeshData
     {
         if (positions.Length != normals.Length)
             throw new ArgumentException("one normal per position", nameof(normals));
+        if (positions.Length > MaxVertices || indices.Length > MaxVertices * 3)
+            throw new ArgumentException($"at most {MaxVertices} vertices and as many triangles: split the mesh", nameof(positions));
         if (indices.Length % 3 != 0)
             throw new ArgumentException("three indices per triangle", nameof(indices));
         foreach (var i in indices)
@@ -32,6 +34,9 @@ public sealed class MeshData
         BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
         BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
     }
+
+    /// <summary>Renderers index vertices with 16 bits.</summary>
+    public const int MaxVertices = ushort.MaxValue;
 
     public Vector3[] Positions { get; }
 

@@ -29,7 +29,7 @@ public sealed class EconomySystem : Component
 
     private void Refresh()
     {
-        Coins = Host.Prefs.GetInt(PrefKeys.Coins);
+        Coins = CoinBalance.Read(Host.Prefs, Host.Log);
         CoinsText.Text = Coins.ToString(CultureInfo.InvariantCulture);
     }
 }

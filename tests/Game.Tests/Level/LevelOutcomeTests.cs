@@ -33,6 +33,20 @@ public sealed class LevelOutcomeTests
         Assert.Equal([300], f.Device.Vibrations);
     }
 
+    [Theory]
+    [InlineData(2147483547, 2147483647, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    [InlineData(-5000, 200, true)]
+    [InlineData(int.MinValue, 200, true)]
+    public void The_balance_never_wraps_and_a_negative_one_counts_as_zero(int stored, int after, bool logged)
+    {
+        var f = Playing((SaveLevelValue, 3), (Coins, stored));
+        f.GamePlay.LevelCompleteAction();
+        f.Advance(2.1);
+        Assert.Equal(after, f.Pref(Coins));
+        Assert.Equal(logged ? 1 : 0, f.Log.InfoLines.Count(l => l.StartsWith("coins: the stored balance", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_failure_guard_shows_one_panel_until_an_arming_flag_is_set_again()
     {
