@@ -122,8 +122,8 @@ public sealed class LevelOutcomeTests
         Assert.Contains("CurrentLevel=6", f.GamePlayReports());
         f.FinishIntro();
         f.ConfirmPopup();
-        LevelFixture.Button(replay.PauseButton!, "").Click();
-        LevelFixture.Button(replay.PausePanel!, "Card/Restart").Click();
+        f.Click(LevelFixture.Button(replay.PauseButton!, ""));
+        f.Click(LevelFixture.Button(replay.PausePanel!, "Card/Restart"));
         f.Step(2);
         Assert.Equal(5, f.GamePlay.currentLevelIndex);
         Assert.Equal(7, f.Pref(UnlockLevelValue));
@@ -155,7 +155,7 @@ public sealed class LevelOutcomeTests
         var gp = f.GamePlay;
         gp.LevelCompleteAction();
         f.Advance(2.1);
-        LevelFixture.Button(gp.LevelComplete!, "Card/Next").Click();
+        f.Click(LevelFixture.Button(gp.LevelComplete!, "Card/Next"));
         f.AssertShown(gp.LoadingScreenPanel);
         f.StepUntil(() => GamePlay_IsNew(f, gp), 3, "the reload");
         var next = f.GamePlayReports().Where(r => r.StartsWith("NextLevelClicked", StringComparison.Ordinal)).ToList();
@@ -177,12 +177,12 @@ public sealed class LevelOutcomeTests
         {
             gp.LevelCompleteAction();
             f.Advance(2.1);
-            LevelFixture.Button(gp.LevelComplete!, "Card/MainMenu").Click();
+            f.Click(LevelFixture.Button(gp.LevelComplete!, "Card/MainMenu"));
         }
         else
         {
-            LevelFixture.Button(gp.PauseButton!, "").Click();
-            LevelFixture.Button(gp.PausePanel!, "Card/MainMenu").Click();
+            f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+            f.Click(LevelFixture.Button(gp.PausePanel!, "Card/MainMenu"));
         }
         f.AssertShown(gp.LoadingImage);
         f.AssertHidden(gp.LoadingAdImage);
