@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Projectiles;
 
 namespace Paintball.Game.Components;
@@ -64,13 +65,40 @@ public sealed class PaintSplatter : Component
         if (ball.HasLanded && ball.Owner.GetComponent<BallLanding>() is not null)
             return;
         ball.Owner.AddComponent<BallLanding>();
-        Instance?.Splash(hit.Point, hit.Normal);
+        var copy = Instance?.Splash(hit.Point, hit.Normal);
+        if (copy is not null && BoneUnder(hit.Object) is { } bone)
+        {
+            // On a body the splat is smaller and rides on the bone it struck, so it moves with the figure.
+            copy.Transform.LocalScale *= BodySplatScale;
+            copy.SetParent(bone.Owner);
+        }
     }
 
-    public void Splash(Vector3 point, Vector3 normal)
+    /// <summary>How much smaller a splat on a body is than one on the ground.</summary>
+    public const float BodySplatScale = 0.4f;
+
+    /// <summary>The figure bone that carries a hit part of an enemy's body, or null when the hit was not a body.</summary>
+    public static Transform? BoneUnder(SceneObject? part)
+    {
+        if (part?.Parent?.GetComponentInChildren<FigureAnimator>(includeHidden: true) is not { } figure)
+            return null;
+        FigureBone? bone = part.Name switch
+        {
+            "Torso" => FigureBone.Chest,
+            "Head" => FigureBone.Head,
+            "ArmLeft" => FigureBone.UpperArmLeft,
+            "ArmRight" => FigureBone.UpperArmRight,
+            "LegLeft" => FigureBone.UpperLegLeft,
+            "LegRight" => FigureBone.UpperLegRight,
+            _ => null,
+        };
+        return bone is { } b ? figure.Bone(b) : null;
+    }
+
+    public SceneObject? Splash(Vector3 point, Vector3 normal)
     {
         if (SplashTemplate is null)
-            return;
+            return null;
         var copy = Scene.Instantiate(SplashTemplate);
         copy.Transform.Position = point + normal * 0.02f;
         var steep = MathF.Abs(normal.Y) < 0.6f;
@@ -82,6 +110,7 @@ public sealed class PaintSplatter : Component
         Splashes++;
         copies.Add(copy);
         hiddenSince.Add(double.NaN);
+        return copy;
     }
 
     // Order does not matter here, so the last entry fills the gap.

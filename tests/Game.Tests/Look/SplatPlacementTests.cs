@@ -21,3 +21,26 @@ public sealed class SplatPlacementTests
         Assert.True(drip.Y < -0.5f, $"runs down: {drip}");
     }
 }
+
+/// <summary>A splat on an enemy rides on the figure's bone under the part it struck.</summary>
+public sealed class BodySplatTests
+{
+    [Theory]
+    [InlineData("Head", Paintball.Kits.Shooter.Figures.FigureBone.Head)]
+    [InlineData("Torso", Paintball.Kits.Shooter.Figures.FigureBone.Chest)]
+    [InlineData("LegRight", Paintball.Kits.Shooter.Figures.FigureBone.UpperLegRight)]
+    public void A_hit_part_names_the_bone_its_splat_rides_on(string part, Paintball.Kits.Shooter.Figures.FigureBone bone)
+    {
+        Paintball.Engine.Core.SceneObject? enemy = null;
+        Paintball.Engine.Core.SceneObject? wall = null;
+        _ = new Paintball.Game.Tests.Kits.Shooter.KitFixture().Load(scene =>
+        {
+            enemy = Paintball.Kits.Shooter.Enemies.EnemyBuilder.Build(scene, null, "Enemy",
+                Paintball.Kits.Shooter.Enemies.DifficultyTable.ForLevel(2), Paintball.Engine.Rendering.Color.Red, Paintball.Engine.Rendering.Color.Yellow);
+            wall = scene.Create("Wall");
+        });
+        var figure = enemy!.GetComponentInChildren<Paintball.Kits.Shooter.Figures.FigureAnimator>()!;
+        Assert.Same(figure.Bone(bone), PaintSplatter.BoneUnder(enemy.Find(part)));
+        Assert.Null(PaintSplatter.BoneUnder(wall));
+    }
+}
