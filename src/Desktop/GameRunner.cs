@@ -178,6 +178,7 @@ public sealed class GameRunner
         var saveDue = false;
         var lastSave = 0.0;
         var showTimes = false;
+        var probe = QualityProbe.Wanted(settings, headless: false) ? new QualityProbe() : null;
         settings.Store.Changed += key =>
         {
             saveDue = true;
@@ -248,8 +249,16 @@ public sealed class GameRunner
                 var updateMs = watch.Elapsed.TotalMilliseconds;
 
                 Raylib.BeginDrawing();
+                var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 times.World = renderer.LastFrame;
+                // A choice the player makes meanwhile stands: the measurement gives way to it.
+                if (probe is not null && !QualityProbe.Wanted(settings, headless: false))
+                    probe = null;
+                if (probe is not null && InLobby(host))
+                    MeasureQuality(probe, host, settings, realTime.Elapsed.TotalSeconds, drawStart, watch);
+                if (probe is { Done: true })
+                    probe = null;
                 if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
                     FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
@@ -315,6 +324,18 @@ public sealed class GameRunner
     }
 
     /// <summary>Shakes the drawing camera for the device's vibration, as the accessibility settings allow.</summary>
+    private static bool InLobby(EngineHost host) =>
+        host.ActiveScene?.FindComponent<Paintball.Game.Menu.MainMenuGame>()?.Page == Paintball.Game.Menu.MenuPage.Lobby;
+
+    /// <summary>One frame of the first start's measurement: the lobby's drawing, finished by the GL, in real time.</summary>
+    private void MeasureQuality(QualityProbe probe, EngineHost host, SettingsService settings, double now, double drawStart, Stopwatch watch)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
+        if (probe.Feed(now, watch.Elapsed.TotalMilliseconds - drawStart) is { } choice)
+            probe.Store(settings, choice, log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     private static Engine.Rendering.Camera? Shake(EngineHost host, DesktopDevice device, SettingsService settings,
         List<Engine.Rendering.Camera> scratch, Engine.Rendering.Camera? previous, double realTime)
     {

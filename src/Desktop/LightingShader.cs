@@ -68,12 +68,17 @@ public sealed class LightingShader : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform vec3 edgeColor;
+        uniform float edges;
         out vec4 finalColor;
         void main()
         {
             vec3 c = fragColor.rgb * colDiffuse.rgb;
             float edge = 0.0;
-            if (fragFaceSize.x > 0.0)
+            if (edges < 0.5)
+            {
+                // The low quality leaves the edges out, and with them the per-pixel derivatives.
+            }
+            else if (fragFaceSize.x > 0.0)
             {
                 // Distance to the nearest edge of the face in metres, measured in pixels: a line about a pixel wide.
                 vec2 d2 = min(fragFace, fragFaceSize - fragFace);
@@ -102,6 +107,7 @@ public sealed class LightingShader : IDisposable
     private readonly int fogEndLoc;
     private readonly int viewPosLoc;
     private readonly int edgeColorLoc;
+    private readonly int edgesLoc;
 
     public LightingShader()
     {
@@ -114,6 +120,7 @@ public sealed class LightingShader : IDisposable
         fogEndLoc = Raylib.GetShaderLocation(Shader, "fogEnd");
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         edgeColorLoc = Raylib.GetShaderLocation(Shader, "edgeColor");
+        edgesLoc = Raylib.GetShaderLocation(Shader, "edges");
     }
 
     public Shader Shader { get; }
@@ -121,7 +128,7 @@ public sealed class LightingShader : IDisposable
     /// <summary>False when the driver refused the shader; raylib then falls back to its default one.</summary>
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
-    public void SetFrame(SceneLighting light, Vector3 cameraPosition)
+    public void SetFrame(SceneLighting light, Vector3 cameraPosition, bool edges)
     {
         var dir = light.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(light.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
@@ -132,6 +139,7 @@ public sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, fogEndLoc, light.FogEnd, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, viewPosLoc, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, edgeColorLoc, EdgeColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, edgesLoc, edges ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);

@@ -148,7 +148,7 @@ public sealed class Renderer : IDisposable
         }
 
         Raylib.BeginMode3D(camera);
-        shader.SetFrame(light, cam.Position);
+        shader.SetFrame(light, cam.Position, RenderQualityKnobs.For(list.Quality).Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         opaque.Draw(material);
         stats.Calls += opaque.Calls;

@@ -31,6 +31,8 @@ public static class RenderCollector
             };
         }
         list.StaticSignature = 14695981039346656037UL;
+        list.Quality = host.Screen.Quality;
+        RenderQualityKnobs.For(list.Quality).ApplyTo(list);
         AddMeshes(active, list);
         AddMeshes(host.Scenes.Persistent, list);
         list.SortMeshes();

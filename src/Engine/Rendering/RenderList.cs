@@ -87,6 +87,9 @@ public sealed class RenderList
 
     public CameraView Camera;
 
+    /// <summary>The graphics quality this frame is drawn at; see <see cref="RenderQualityKnobs"/>.</summary>
+    public RenderQuality Quality = RenderQuality.Medium;
+
     public SceneLighting Lighting { get; } = new();
 
     /// <summary>Moving and changing meshes, sorted by <see cref="MeshDraw.SortKey"/> once collected.</summary>

@@ -13,7 +13,8 @@ namespace Paintball.Game.Scenes;
 /// </summary>
 public static class EnvironmentBackdrop
 {
-    private const float SkyDistance = 300f;
+    // Inside the shortest far plane the graphics settings allow (220 m on Low), from anywhere on the field.
+    private const float SkyDistance = 190f;
 
     /// <summary>The sun (or moon) with a soft halo, placed toward <paramref name="towards"/>.</summary>
     public static void Sun(Scene scene, SceneObject root, Vector3 towards, Color disc, Color halo, float size)
@@ -30,14 +31,14 @@ public static class EnvironmentBackdrop
         for (var i = 0; i < count; i++)
         {
             var angle = (i + (float)random.NextDouble() * 0.6f) / count * MathF.PI * 2f;
-            var distance = 170f + (float)random.NextDouble() * 70f;
-            var centre = new Vector3(MathF.Cos(angle) * distance, 45f + (float)random.NextDouble() * 35f, MathF.Sin(angle) * distance);
+            var distance = 120f + (float)random.NextDouble() * 45f;
+            var centre = new Vector3(MathF.Cos(angle) * distance, 32f + (float)random.NextDouble() * 26f, MathF.Sin(angle) * distance);
             var across = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle));
             var puffs = 3 + random.Next(3);
             for (var p = 0; p < puffs; p++)
             {
-                var offset = across * ((p - puffs / 2f) * 11f) + new Vector3(0, (float)random.NextDouble() * 4f, 0);
-                var size = 14f + (float)random.NextDouble() * 10f;
+                var offset = across * ((p - puffs / 2f) * 8f) + new Vector3(0, (float)random.NextDouble() * 4f, 0);
+                var size = 10f + (float)random.NextDouble() * 7f;
                 Glow(scene, root, $"Cloud{i}_{p}", MeshShape.Sphere, centre + offset, new Vector3(size * 1.5f, size * 0.55f, size), colour);
             }
         }
@@ -53,7 +54,7 @@ public static class EnvironmentBackdrop
             var yaw = (float)random.NextDouble() * MathF.PI * 2f;
             var rise = 0.25f + (float)random.NextDouble() * 1.1f;
             var dir = new Vector3(MathF.Cos(yaw) * MathF.Cos(rise), MathF.Sin(rise), MathF.Sin(yaw) * MathF.Cos(rise));
-            var size = 0.8f + (float)random.NextDouble() * 0.9f;
+            var size = 0.5f + (float)random.NextDouble() * 0.6f;
             stars.Add((dir * SkyDistance, new Vector3(size)));
         }
         Merged(scene, root, "Stars", stars, Color.FromHex("#DDE6FF"), unlit: true);
@@ -65,7 +66,7 @@ public static class EnvironmentBackdrop
         for (var i = 0; i < 14; i++)
         {
             var angle = i / 14f * MathF.PI * 2f + 0.2f;
-            var distance = i % 2 == 0 ? 150f : 185f;
+            var distance = i % 2 == 0 ? 140f : 165f;
             var size = new Vector3(70f + i % 3 * 20f, 16f + i % 4 * 6f, 50f);
             var centre = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
             var hill = Glow(scene, root, $"Hill{i}", MeshShape.Sphere, centre, size, i % 2 == 0 ? near : far);
