@@ -93,7 +93,7 @@ public sealed class GameRunner
         var (host, device) = CreateHost(clock, settings, options.Width, options.Height);
         if (options.ScreenshotPath is not null)
             log.Info("headless: nothing is drawn, so --screenshot is ignored");
-        var list = new RenderList();
+        // Nothing is drawn, so no render list is collected either.
         var frames = 0L;
         var watch = Stopwatch.StartNew();
         while (!device.QuitRequested && (options.Frames is not int max || frames < max))
@@ -101,7 +101,6 @@ public sealed class GameRunner
             clock.Advance(HeadlessStep);
             host.Tick();
             device.Advance((float)HeadlessStep);
-            RenderCollector.Collect(host, list);
             frames++;
         }
         host.Shutdown();
@@ -138,6 +137,8 @@ public sealed class GameRunner
 
     private int RunWindowed()
     {
+        // The music and ambience loops are synthesised on other cores while the window opens and the menu builds.
+        Sounds.PrepareLoopsInBackground();
         var settings = LoadSettings();
         var plan = VideoPlan.From(settings.Store);
         if (options.Fullscreen)

@@ -188,11 +188,16 @@ internal static class SoundEffects
     /// Stand noise: two vowel-like bands of noise plus a low murmur, swelling slowly. The swells repeat exactly once per
     /// loop and the noise seam is crossfaded, so the loop never jumps.
     /// </summary>
+    /// <summary>The crowd loop's length in samples (6 s).</summary>
+    public const int CrowdLoopLength = 6 * Rate;
+
+    /// <summary>The engine hum loop's length in samples (2 s).</summary>
+    public const int EngineHumLoopLength = 2 * Rate;
+
     public static AudioClip Crowd()
     {
-        const double loopSeconds = 6;
         const double fadeSeconds = 0.5;
-        var loop = (int)(loopSeconds * Rate);
+        const int loop = CrowdLoopLength;
         var fade = (int)(fadeSeconds * Rate);
         var b = new SynthBuffer(loop + fade, Rate);
         using var work = ScratchBuffer.Rent(b.Length);
@@ -218,7 +223,7 @@ internal static class SoundEffects
     /// </summary>
     public static AudioClip EngineHum()
     {
-        const int loop = 2 * Rate;
+        const int loop = EngineHumLoopLength;
         var fade = Rate / 10;
         var b = new SynthBuffer(loop + fade, Rate);
         using var work = ScratchBuffer.Rent(b.Length);

@@ -6,6 +6,8 @@ namespace Paintball.Game.Scenes;
 /// <summary>
 /// Every sound in the game, synthesised on first use and cached (thread-safe). Loops (<see cref="IsLoop"/>) are
 /// continuous at their seam and should be played with <c>AudioSource.Loop</c>; all other clips fade in and out.
+/// The loops, which are most of the synthesis, are handed out by length and synthesised only when their samples are
+/// read: by the window's sound player (see <see cref="PrepareLoopsInBackground"/>), never by a headless run.
 /// </summary>
 public static class Sounds
 {
@@ -14,7 +16,7 @@ public static class Sounds
     public const int GunCount = 4;
 
     private static readonly Lazy<AudioClip>[] Cache =
-        Enum.GetValues<SoundKind>().Select(kind => new Lazy<AudioClip>(() => Render(kind))).ToArray();
+        Enum.GetValues<SoundKind>().Select(kind => new Lazy<AudioClip>(() => IsLoop(kind) ? Deferred(kind) : Render(kind))).ToArray();
 
     public static Tempo LevelMusicTempo => SoundMusic.LevelTempo;
 
@@ -68,6 +70,29 @@ public static class Sounds
 
     /// <summary>The cached clip; built once, on first request, even when asked for from several threads at once.</summary>
     public static AudioClip Get(SoundKind kind) => Cache[Index(kind)].Value;
+
+    /// <summary>Synthesises the loops on the thread pool, so the player finds them ready when it first plays one.</summary>
+    public static void PrepareLoopsInBackground()
+    {
+        foreach (var kind in Enum.GetValues<SoundKind>())
+        {
+            if (IsLoop(kind))
+                ThreadPool.QueueUserWorkItem(static k => _ = Get(k).Samples, kind, preferLocal: false);
+        }
+    }
+
+    private static AudioClip Deferred(SoundKind kind)
+    {
+        var (name, length) = kind switch
+        {
+            SoundKind.Crowd => ("crowd", SoundEffects.CrowdLoopLength),
+            SoundKind.LevelMusic => ("level-music", SoundMusic.LevelLoopLength),
+            SoundKind.MenuMusic => ("menu-music", SoundMusic.MenuLoopLength),
+            SoundKind.EngineHum => ("engine-hum", SoundEffects.EngineHumLoopLength),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+        };
+        return new AudioClip(name, length, () => Render(kind).Samples, SampleRate);
+    }
 
     public static bool IsLoop(SoundKind kind) =>
         kind is SoundKind.Crowd or SoundKind.LevelMusic or SoundKind.MenuMusic or SoundKind.EngineHum;
