@@ -15,6 +15,11 @@ public static class Program
             UpdateFrameTimes.Run(rounds, frames);
             return;
         }
+        if (args.Length > 0 && args[0] == "loads")
+        {
+            Level.FirstLoadTimes.Run(warmUp: !(args.Length > 1 && args[1] == "nowarmup"));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -81,6 +81,9 @@ public sealed class GameRunner
         AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
+        // While the menu is up, a level is built once elsewhere, so the player's first level load is a warm one.
+        if (host.ActiveScene.Name == Game.Foundation.SceneNames.MainMenu)
+            LevelWarmUp.Start(prefs.GetInt(Game.Foundation.PrefKeys.SaveLevelValue), useLog);
         if (options.OpenSettings)
             SettingsPageBuilder.BuildStandalone(host.ActiveScene, settings);
         return (host, device);
