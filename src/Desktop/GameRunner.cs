@@ -91,9 +91,11 @@ public sealed class GameRunner
 
     private int RunHeadless()
     {
+        var trace = new StartupTrace();
         var clock = new ManualClock();
         var settings = LoadSettings();
         var (host, device) = CreateHost(clock, settings, options.Width, options.Height);
+        trace.Mark("first scene");
         if (options.ScreenshotPath is not null)
             log.Info("headless: nothing is drawn, so --screenshot is ignored");
         // Nothing is drawn, so no render list is collected either.
@@ -105,6 +107,8 @@ public sealed class GameRunner
             host.Tick();
             device.Advance((float)HeadlessStep);
             frames++;
+            if (frames == 1)
+                trace.Report(log, "first frame");
         }
         host.Shutdown();
         settings.Save();
@@ -140,6 +144,7 @@ public sealed class GameRunner
 
     private int RunWindowed()
     {
+        var trace = new StartupTrace();
         // The music and ambience loops are synthesised on other cores while the window opens and the menu builds.
         Sounds.PrepareLoopsInBackground();
         var settings = LoadSettings();
@@ -152,7 +157,9 @@ public sealed class GameRunner
         // No multisampling: on a software rasteriser it costs more than the whole scene. No high-DPI framebuffer
         // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plan.VSync ? ConfigFlags.VSyncHint : 0));
+        trace.Mark("settings");
         Raylib.InitWindow(width, height, WindowTitle);
+        trace.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the game window could not be opened");
@@ -167,11 +174,14 @@ public sealed class GameRunner
 
         var clock = new RealClock();
         var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        trace.Mark("first scene");
         UpdateScreen(host, device);
         var input = new InputPump();
         var list = new RenderList();
         var audio = new AudioPlayer(log);
+        trace.Mark("sound device");
         var renderer = new Renderer(log);
+        trace.Mark("renderer");
         var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
         var times = new FrameTimes();
         var cameras = new List<Engine.Rendering.Camera>(4);
@@ -260,6 +270,8 @@ public sealed class GameRunner
                     StrayScreenshots.RemoveNew(Environment.CurrentDirectory, strayBefore);
                 times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
+                if (frames == 1)
+                    trace.Report(log, "first frame");
                 if (frames == WarmupFrames)
                     allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
 
