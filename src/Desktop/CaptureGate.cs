@@ -14,4 +14,17 @@ public sealed class CaptureGate
     public void Clicked() => Held = false;
 
     public bool Allows(bool wantsCaptured) => wantsCaptured && !Held;
+
+    /// <summary>
+    /// One frame: whether to capture now, then the frame's click ends a hold. The click that lets the mouse be
+    /// captured again belongs to whatever is under the pointer in that frame (the pause button, say) and is never a
+    /// shot: capturing waits for the next frame, when the game may no longer want it.
+    /// </summary>
+    public bool Decide(bool wantsCaptured, bool clickedThisFrame)
+    {
+        var capture = Allows(wantsCaptured);
+        if (Held && clickedThisFrame)
+            Clicked();
+        return capture;
+    }
 }

@@ -37,7 +37,8 @@ public static class CommandLine
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
           --settings          open the settings page over the first scene
 
-        Keys: WASD move, mouse look, Space jump, Esc releases the mouse, F3 frame times, F11 fullscreen, F12 screenshot.
+        Keys: WASD move, mouse look, left button fire, Space jump, Esc pauses (and releases the mouse), resumes,
+        closes a dialog or goes back a page; F3 frame times, F11 fullscreen, F12 screenshot.
         """;
 
     private static readonly string[] Panels = { "popup", "hud", "pause", "complete", "failed", "drive" };

@@ -81,6 +81,44 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// The whole-pixel advances the window library's font loader gives each loaded codepoint at a size (its CPU half,
+    /// which needs no window): what <see cref="TrueTypeMetrics"/> is checked against.
+    /// </summary>
+    public static unsafe Dictionary<int, int> LoaderAdvances(string path, int size)
+    {
+        var data = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            throw new InvalidDataException($"the font loader could not read {path}");
+        try
+        {
+            var advances = new Dictionary<int, int>();
+            for (var i = 0; i < codepoints.Length; i++)
+                advances[glyphs[i].Value] = glyphs[i].AdvanceX;
+            return advances;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>The loaded size a label of <paramref name="size"/> pixels is drawn from (the TrueType font's sizes).</summary>
+    public static int LoadedSizeFor(float size)
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] >= size * 0.95f)
+                return Sizes[i];
+        }
+        return Sizes[^1];
+    }
+
     private FontFace Pick(float size)
     {
         for (var i = 0; i < entries.Length; i++)
@@ -92,7 +130,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and arrows the UI uses.</summary>
-    private static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)

@@ -176,7 +176,7 @@ public sealed class GameRunner
         var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         trace.Mark("first scene");
         UpdateScreen(host, device);
-        var input = new InputPump();
+        using var input = new InputPump(log);
         var list = new RenderList();
         var audio = new AudioPlayer(log);
         trace.Mark("sound device");
@@ -234,7 +234,6 @@ public sealed class GameRunner
                     video.Apply(VideoPlan.From(settings.Store));
                 }
                 UpdateScreen(host, device);
-                input.DeadZoneSize = settings.Store.GetFloat(GameSettings.GamepadDeadZone);
                 input.Pump(host.Input, focused);
                 if (host.Input.WasPressed(EngineKey.F11))
                 {

@@ -26,23 +26,6 @@ public class HelperMathTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(0.1f, 0.1f, 0)]
-    [InlineData(0.15f, 0, 0)]
-    [InlineData(0.575f, 0, 0.5f)]
-    [InlineData(1, 0, 1)]
-    [InlineData(0, -1, 1)]
-    [InlineData(3, 4, 1)]
-    public void StickDeadZoneRescalesToFullDeflection(float x, float y, float expectedLength)
-    {
-        var raw = new Vector2(x, y);
-        var got = InputPump.DeadZone(raw);
-        Assert.Equal(expectedLength, got.Length(), 4);
-        if (expectedLength > 0)
-            Assert.True(Vector2.Dot(Vector2.Normalize(raw), Vector2.Normalize(got)) > 0.9999f, "direction kept");
-    }
-
-    [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 0.5f)]
     [InlineData(1, 1)]

@@ -56,6 +56,19 @@ public class WindowSettingsTests
     }
 
     [Fact]
+    public void TheClickThatEndsTheHoldIsNeverCapturedInItsOwnFrame()
+    {
+        var gate = new CaptureGate();
+        gate.FocusLost();
+        // Frame 1: the player clicks (the pause button, or the view) while the game wants the mouse.
+        Assert.False(gate.Decide(wantsCaptured: true, clickedThisFrame: true), "the click goes to the page, not to a shot");
+        // Frame 2: captured if the game still wants it, and not if the click opened a panel.
+        Assert.True(gate.Decide(wantsCaptured: true, clickedThisFrame: false));
+        Assert.False(gate.Decide(wantsCaptured: false, clickedThisFrame: false));
+        Assert.False(gate.Held);
+    }
+
+    [Fact]
     public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
     {
         var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
@@ -82,16 +95,6 @@ public class WindowSettingsTests
         Assert.InRange(t.FrameMs, 16.1, 30);
         t.Record(double.NaN, -1, 16, 1, 0, 0);
         Assert.True(double.IsFinite(t.UpdateMs) && t.DrawMs > 0);
-    }
-
-    [Theory]
-    [InlineData(0.1f, 0.3f, 0f)]
-    [InlineData(0.3f, 0.3f, 0f)]
-    [InlineData(0.65f, 0.3f, 0.5f)]
-    [InlineData(1f, 0f, 1f)]
-    public void TheStickDeadZoneFollowsTheSetting(float x, float zone, float expected)
-    {
-        Assert.Equal(expected, InputPump.DeadZone(new Vector2(x, 0), zone).Length(), 3);
     }
 
     [Theory]

@@ -4,7 +4,9 @@ namespace Paintball.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, filled by the desktop (or a test, or the bot) before each frame:
-/// keys and buttons held and pressed this frame, the pointer, the raw mouse delta, and the gamepad.
+/// keys and buttons held, and the presses and releases of this frame, the pointer, the raw mouse delta, and the
+/// gamepad. Presses and releases are events, not a comparison of two states: a tap whose press and release both
+/// fall within one frame reads as pressed and released in that frame (and not held).
 /// </summary>
 public sealed class InputState
 {
@@ -16,6 +18,7 @@ public sealed class InputState
     private readonly bool[] mouseReleased = new bool[3];
     private readonly bool[] padHeld = new bool[14];
     private readonly bool[] padPressed = new bool[14];
+    private readonly bool[] padReleased = new bool[14];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -60,6 +63,11 @@ public sealed class InputState
 
     public bool WasPressed(GamepadButton button) => padPressed[(int)button];
 
+    public bool WasReleased(GamepadButton button) => padReleased[(int)button];
+
+    /// <summary>Whether a touch screen has reported a touch since the start; never on most desktops.</summary>
+    public bool TouchSeen { get; set; }
+
     public IReadOnlyCollection<Key> PressedKeys => pressed;
 
     public void SetKey(Key key, bool down)
@@ -90,6 +98,8 @@ public sealed class InputState
         var i = (int)button;
         if (down && !padHeld[i])
             padPressed[i] = true;
+        if (!down && padHeld[i])
+            padReleased[i] = true;
         padHeld[i] = down;
     }
 
@@ -105,7 +115,12 @@ public sealed class InputState
                 mouseReleased[i] = true;
             mouseHeld[i] = false;
         }
-        Array.Clear(padHeld);
+        for (var i = 0; i < padHeld.Length; i++)
+        {
+            if (padHeld[i])
+                padReleased[i] = true;
+            padHeld[i] = false;
+        }
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0;
     }
@@ -117,6 +132,7 @@ public sealed class InputState
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
         Array.Clear(padPressed);
+        Array.Clear(padReleased);
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
         TypedText = "";

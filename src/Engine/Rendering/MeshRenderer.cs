@@ -24,4 +24,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Draws dark edges around the shape, which reads well on flat-shaded blocks.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>
+    /// Not drawn while the drawing camera is closer than this many metres (0: always drawn). A small fast thing
+    /// right at the lens (a paint ball) would otherwise fill the view as a huge flat shape for a frame.
+    /// </summary>
+    public float HiddenWithin { get; set; }
 }

@@ -54,7 +54,7 @@ public static class RenderCollector
         var components = scene.OrderedComponents;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer m && m.IsActiveAndEnabled)
+            if (components[i] is MeshRenderer m && m.IsActiveAndEnabled && !TooClose(m, list.Camera))
             {
                 list.Meshes.Add(new MeshDraw
                 {
@@ -67,6 +67,10 @@ public static class RenderCollector
             }
         }
     }
+
+    private static bool TooClose(MeshRenderer m, in CameraView camera) =>
+        m.HiddenWithin > 0 && camera.HasCamera
+        && Vector3.DistanceSquared(m.Transform.Position, camera.Position) < m.HiddenWithin * m.HiddenWithin;
 
     private static void AddUi(EngineHost host, RenderList list)
     {

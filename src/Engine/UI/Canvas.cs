@@ -15,6 +15,12 @@ public sealed class Canvas : Component
 
     public bool FollowsHudScale { get; set; }
 
+    /// <summary>
+    /// A canvas inside another one normally draws with its parent's graphics; with this set it takes its own
+    /// <see cref="SortOrder"/> (a modal panel that must cover the ads).
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
     /// <summary>Reference pixels to window pixels.</summary>
     public float ScaleFactor
     {

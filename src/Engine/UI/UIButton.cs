@@ -19,6 +19,9 @@ public sealed class UIButton : Component
 
     public bool Focused { get; internal set; }
 
+    /// <summary>Whether Tab, arrows and the pad may move the keyboard focus here (ads never take it from a page).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>Shown to keyboard and gamepad users and to tests; defaults to the object's name.</summary>
     public string? Label { get; set; }
 

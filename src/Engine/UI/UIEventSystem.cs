@@ -20,7 +20,14 @@ public sealed class UIEventSystem
     private UIButton? pressed;
     private UISlider? dragging;
 
-    internal UIEventSystem(EngineHost host) => this.host = host;
+    internal UIEventSystem(EngineHost host)
+    {
+        this.host = host;
+        Zones = new ScreenZones(host);
+    }
+
+    /// <summary>Who holds which part of the window; pages are laid out in what is left.</summary>
+    public ScreenZones Zones { get; }
 
     /// <summary>The button that has keyboard focus, if any.</summary>
     public UIButton? Focused { get; private set; }
@@ -54,7 +61,7 @@ public sealed class UIEventSystem
             canvases[j + 1] = c;
         }
         for (var i = 0; i < canvases.Count; i++)
-            AddGraphics(canvases[i].Owner);
+            AddGraphics(canvases[i].Owner, canvases[i]);
         return drawOrder;
     }
 
@@ -84,6 +91,7 @@ public sealed class UIEventSystem
 
     internal void Process()
     {
+        Zones.Refresh();
         CollectDrawOrder();
         var input = host.Input;
         ProcessPointer(input);
@@ -133,7 +141,7 @@ public sealed class UIEventSystem
 
     private void ProcessKeyboard(InputState input)
     {
-        if (Focused is not null && (!Focused.CanClick || !IsReachable(Focused)))
+        if (Focused is not null && (!Focused.CanClick || !Focused.Focusable || !IsReachable(Focused)))
             SetFocused(null);
 
         var next = input.WasPressed(Key.Tab) && !input.IsHeld(Key.LeftShift) && !input.IsHeld(Key.RightShift);
@@ -203,7 +211,7 @@ public sealed class UIEventSystem
         for (var i = 0; i < drawOrder.Count; i++)
         {
             var b = drawOrder[i].Owner.GetComponent<UIButton>();
-            if (b is not null && b.CanClick && !focusable.Contains(b) && IsReachable(b))
+            if (b is not null && b.CanClick && b.Focusable && !focusable.Contains(b) && IsReachable(b))
                 focusable.Add(b);
         }
     }
@@ -242,7 +250,7 @@ public sealed class UIEventSystem
         var list = scene.OrderedComponents;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is Canvas c && c.IsActiveAndEnabled && !HasCanvasAbove(c.Owner))
+            if (list[i] is Canvas c && c.IsActiveAndEnabled && (c.OverrideSorting || !HasCanvasAbove(c.Owner)))
                 canvases.Add(c);
         }
     }
@@ -257,9 +265,13 @@ public sealed class UIEventSystem
         return false;
     }
 
-    private void AddGraphics(SceneObject obj)
+    /// <summary>A nested canvas that sorts on its own is drawn in its own place, not with its parent's graphics.</summary>
+    private static bool IsOwnRoot(SceneObject obj, Canvas root) =>
+        obj != root.Owner && obj.GetComponent<Canvas>() is { OverrideSorting: true };
+
+    private void AddGraphics(SceneObject obj, Canvas root)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || IsOwnRoot(obj, root))
             return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
@@ -268,6 +280,6 @@ public sealed class UIEventSystem
                 drawOrder.Add(g);
         }
         for (var i = 0; i < obj.ChildCount; i++)
-            AddGraphics(obj.GetChild(i));
+            AddGraphics(obj.GetChild(i), root);
     }
 }

@@ -49,6 +49,8 @@ public sealed class UIRect : Component
         var canvas = obj.GetComponent<Canvas>();
         if (canvas is not null)
             return canvas.Rect;
+        if (obj.GetComponent<ScreenZoneArea>() is { } area)
+            return area.Zone is { } zone ? zone.Rect : obj.Scene.Host.UI.Zones.Content;
         if (obj.Parent is null)
             return new ScreenRect(0, 0, obj.Scene.Host.Screen.Width, obj.Scene.Host.Screen.Height);
         var parent = Resolve(obj.Parent);
@@ -63,13 +65,18 @@ public sealed class UIRect : Component
         return new ScreenRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>The scale factor of the canvas above the object (1 without one).</summary>
+    /// <summary>
+    /// The scale factor of the canvas above the object, or of the content area the screen zones leave when the
+    /// object lies in it.
+    /// </summary>
     public static float ScaleOf(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
             if (o.GetComponent<Canvas>() is { } c)
                 return c.ScaleFactor;
+            if (o.GetComponent<ScreenZoneArea>() is { Zone: null })
+                return o.Scene.Host.UI.Zones.ContentScale;
         }
         return obj.Scene.Host.Screen.Height / Canvas.ReferenceHeight;
     }

@@ -24,6 +24,7 @@ public static class EnemyShotHook
             Shape = MeshShape.Sphere,
             Unlit = true,
             Color = PaintColours.Random(world),
+            HiddenWithin = WeaponFireActionHook.NearCameraHide,
         });
         var body = ball.AddComponent(new PaintBall { Shooter = enemy.Owner });
         body.Push(enemy.Transform.Forward, WeaponFireActionHook.Force);

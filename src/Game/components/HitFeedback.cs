@@ -1,5 +1,7 @@
 using Paintball.Engine.Rendering;
 using Paintball.Game.Scenes;
+using Paintball.Kits.Shooter.Enemies;
+using Paintball.Kits.Shooter.Projectiles;
 
 namespace Paintball.Game.Components;
 
@@ -18,6 +20,20 @@ public static class HitFeedback
 
     public static HitKind Classify(bool headZone, bool killed) =>
         killed ? HitKind.Kill : headZone ? HitKind.Head : HitKind.Body;
+
+    /// <summary>
+    /// What a player's shot that met a hit zone did to its enemy, at game time <paramref name="now"/> (the moment
+    /// of the shot); null when it dealt nothing (the body was already down, or the zone is no enemy's).
+    /// </summary>
+    public static HitKind? KindOf(ShotHit hit, double now)
+    {
+        if (hit.Zone is not LocationDamage { AIComponent.Health: { } health } zone)
+            return null;
+        // A shot on an enemy already down leaves its last-hit time alone.
+        if (!health.LastHitByPlayer || health.LastHitTime != now)
+            return null;
+        return Classify(zone.Part == BodyPartKind.Head, health.IsDead);
+    }
 
     public static HitMarkerShape ShapeOf(HitKind kind) => kind switch
     {

@@ -105,15 +105,7 @@ public sealed class HitMarkerView : Component
     }
 
     /// <summary>What a shot that met a hit zone did to its enemy; null when it dealt nothing (the body was down).</summary>
-    public HitKind? KindOf(ShotHit hit)
-    {
-        if (hit.Zone is not LocationDamage { AIComponent.Health: { } health } zone)
-            return null;
-        // A shot on an enemy already down leaves its last-hit time alone.
-        if (!health.LastHitByPlayer || health.LastHitTime != Host.Time.Time)
-            return null;
-        return HitFeedback.Classify(zone.Part == BodyPartKind.Head, health.IsDead);
-    }
+    public HitKind? KindOf(ShotHit hit) => HitFeedback.KindOf(hit, Host.Time.Time);
 
     /// <summary>Full for the first half, then fading to nothing at the end.</summary>
     public static float AlphaAt(float age, float seconds)

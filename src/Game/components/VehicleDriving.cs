@@ -173,12 +173,12 @@ public sealed class VehicleDriving : Component
 
     private static bool Shown(SceneObject? obj) => obj is { ActiveInHierarchy: true };
 
-    /// <summary>Hides the on-foot buttons (fire, run, look pad, crosshair) while driving, and gives back what was shown.</summary>
+    /// <summary>Hides the on-foot buttons (fire, run, look pad, crosshair) and the paint bar while driving, and gives back what was shown.</summary>
     private void ShowOnFootButtons(bool driving)
     {
         if (GamePlay.Instance is not { } gp)
             return;
-        var buttons = new[] { gp.Fire, gp.Run, gp.TouchPadDrag, gp.Crosshair };
+        var buttons = new[] { gp.Fire, gp.Run, gp.TouchPadDrag, gp.Crosshair, gp.SliderForAmmoHeat };
         if (driving)
         {
             hiddenOnFoot.Clear();

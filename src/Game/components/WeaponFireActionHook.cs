@@ -12,12 +12,24 @@ using Paintball.Kits.Shooter.Weapons;
 namespace Paintball.Game.Components;
 
 /// <summary>
-/// The paint ball of a player's shot: what the player sees fly. It starts at the muzzle, shows the colour of the
-/// shot before it while its trail and the splashes take the new colour, and lives at most 1.5 s of real time.
+/// The paint ball of a player's shot: what the player sees fly. It starts at the muzzle and flies to where the shot
+/// went (the point under the crosshair), so it leaves the gun and meets the aim instead of running parallel to the
+/// view from the corner of the screen. It shows the colour of the shot before it while its trail and the splashes
+/// take the new colour, and lives at most 1.5 s of real time.
 /// </summary>
 public static class WeaponFireActionHook
 {
     public const float Force = 2000f;
+
+    /// <summary>A ball closer to the camera than this is not drawn.</summary>
+    public const float NearCameraHide = 0.3f;
+
+    /// <summary>From the muzzle to the shot's end; straight ahead when the end is (nearly) at the muzzle.</summary>
+    public static Vector3 FlightDirection(Vector3 muzzle, Vector3 shotEnd, Vector3 forward)
+    {
+        var to = shotEnd - muzzle;
+        return to.LengthSquared() > 0.25f && Vector3.Dot(to, forward) > 0 ? Vector3.Normalize(to) : forward;
+    }
 
     public static void Run(Weapon weapon)
     {
@@ -40,7 +52,7 @@ public static class WeaponFireActionHook
         ball.Transform.Position = weapon.muzzleFlash?.Transform.Position ?? weapon.Transform.Position;
         ball.Layer = 15;
         ball.Tag = "Ball";
-        var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true });
+        var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, HiddenWithin = NearCameraHide });
         ball.AddComponent<BallChecker>();
         if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
             gp?.PlayerpaintBallGunShot?.Play();
@@ -59,7 +71,7 @@ public static class WeaponFireActionHook
         var removal = ball.AddComponent<BallRemoval>();
         removal.StartRoutine(removal.RemoveAfter(1.5));
         var body = ball.AddComponent(new PaintBall { Shooter = weapon.ShooterBody });
-        body.Push(weapon.Transform.Forward, Force);
+        body.Push(FlightDirection(ball.Transform.Position, weapon.LastShotEnd, weapon.Transform.Forward), Force);
         body.Touched = PaintSplatter.OnBallTouched;
         var trail = new PaintTrail { Time = 0.12f, StartWidth = 0.1f, EndWidth = 0.5f, WidthMultiplier = 0.5f, CastShadows = false, ReceiveShadows = false };
         if (gp is not null)

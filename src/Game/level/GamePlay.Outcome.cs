@@ -15,12 +15,16 @@ public sealed partial class GamePlay
     public const int CompletionCoins = 200;
     public const int OutcomeVibrationMs = 300;
 
+    /// <summary>The balance before the latest completion reward, for the complete panel's count-up.</summary>
+    public int CoinsBeforeReward { get; private set; }
+
     public void LevelCompleteAction()
     {
         isTrigger = Host.Audio.ListenerPaused;
         Host.Audio.ListenerPaused = true;
         isGameOver = false;
         isComplete = true;
+        Stats?.End();
         StartRoutine(TimeDelay());
     }
 
@@ -32,6 +36,7 @@ public sealed partial class GamePlay
         DeadCheck = false;
         isGameOver = true;
         isComplete = false;
+        Stats?.End();
         StartRoutine(TimeDelay());
     }
 
@@ -48,6 +53,7 @@ public sealed partial class GamePlay
         Show(Joystick, false);
         Show(TouchPadDrag, false);
         Show(Fire, false);
+        Show(Run, false);
         Show(TouchControlsRoot, true);
         yield return Wait.Seconds(2);
 
@@ -80,6 +86,7 @@ public sealed partial class GamePlay
         }
         if (isComplete)
         {
+            CoinsBeforeReward = TotalCoins;
             TotalCoins += CompletionCoins;
             prefs.SetInt(PrefKeys.Coins, TotalCoins);
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);

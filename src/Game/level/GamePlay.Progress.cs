@@ -1,4 +1,5 @@
 using System.Globalization;
+using Paintball.Engine.Core;
 using Paintball.Game.Ads;
 using Paintball.Game.Foundation;
 using Paintball.Kits.Controls;
@@ -34,7 +35,11 @@ public sealed partial class GamePlay
                 RememberCounterText();
             }
         }
-        if (ControlsInput.Of(Host).TrackPadDragged && prefs.GetInt(PrefKeys.Dragging) == 0)
+        // Any look this frame (mouse, stick, track pad), but only once the move step is done: with the mouse
+        // captured, the slightest movement would otherwise skip the step before the player has walked.
+        var controls = ControlsInput.Of(Host);
+        var looking = controls.LookCounts.LengthSquared() > 0 || controls.LookRate.LengthSquared() > 0;
+        if (looking && LookCountsForTutorial && prefs.GetInt(PrefKeys.Dragging) == 0)
         {
             StartRoutine(TrackPadDrag_Complete_Co());
             prefs.SetInt(PrefKeys.Dragging, 1);
@@ -85,13 +90,27 @@ public sealed partial class GamePlay
         Show(WellDoneImage, true);
     }
 
-    /// <summary>The mouse is captured for looking only while the level is being played with nothing over it.</summary>
+    /// <summary>The mouse is captured for looking only while the level is being played with no panel over it.</summary>
     private void UpdateMouseCapture()
     {
         var playing = IsDanceComplete && Host.TimeScale > 0 && PlayerObject is { ActiveInHierarchy: true }
-            && !(PausePanel?.ActiveInHierarchy ?? false) && !(LevelComplete?.ActiveInHierarchy ?? false)
-            && !(GameOver?.ActiveInHierarchy ?? false) && !(PopUpCoverUI?.ActiveInHierarchy ?? false)
-            && !(LoadingScreenPanel?.ActiveInHierarchy ?? false);
+            && !Up(PausePanel) && !Up(LevelComplete) && !Up(GameOver) && !Up(PopUpCoverUI) && !Up(LoadingScreenPanel)
+            && !Up(NoAdAvailable) && !Up(NoInternetConnection) && !Up(DoYouReallyWannaWatchAd) && !Up(CoverRewardedWellDone);
         Host.Input.WantsMouseCaptured = playing;
     }
+
+    /// <summary>Whether the level is being played, so a pause (Esc, the pause button, focus loss) makes sense.</summary>
+    public bool CanPause => IsDanceComplete && Host.TimeScale > 0 && !Up(PausePanel) && !Up(LevelComplete) && !Up(GameOver)
+        && !Up(LoadingScreenPanel);
+
+    /// <summary>Opens the pause panel and freezes the game: what the pause button does.</summary>
+    public void PauseLevel()
+    {
+        Show(PausePanel, true);
+        PauseButtonHit();
+        AnalyONPauseButton();
+        TimeScale(true);
+    }
+
+    private static bool Up(SceneObject? panel) => panel is { ActiveInHierarchy: true };
 }

@@ -122,6 +122,9 @@ public sealed partial class GamePlay : Component
     public Engine.Rendering.Color cd = Engine.Rendering.Color.White;
     public SceneObject? SliderForAmmoHeat;
 
+    /// <summary>Shots, hits and fight time for the result panels (set by the scene builder).</summary>
+    public LevelStats? Stats;
+
     /// <summary>The weapon manager's start-up routine, run again when the intro ends (set by the combat code).</summary>
     public Func<IEnumerator>? WeaponManagerStartup;
 
@@ -156,7 +159,7 @@ public sealed partial class GamePlay : Component
         }
         CheckAllSoundsWorking();
         isNeeded = Host.Audio.ListenerPaused;
-        StartRoutine(AudioBlockerFromStart());
+        audioBlocker = StartRoutine(AudioBlockerFromStart());
     }
 
     protected override void Start()
@@ -186,14 +189,14 @@ public sealed partial class GamePlay : Component
             Show(DanceSystem, true);
             if (prefs.GetInt(PrefKeys.Sound) == 0)
                 AudienceSingleNoiseSound?.Play();
-            StartRoutine(DanceSystem_Delay());
+            intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
             var set = EnvironmentSetFor(currentLevelIndex);
             for (var i = 0; i < Envronment_Container.Count; i++)
                 Show(Envronment_Container[i], i == set);
             SwitchOffTutorialAnimationsIfDone();
             Show(LevelAt(currentLevelIndex), true);
-            StartRoutine(CarPositionassignDelay());
+            placement = StartRoutine(CarPositionassignDelay());
             prefs.SetInt(PrefKeys.UnlockLevel, currentLevelIndex);
         }
         else
@@ -202,12 +205,12 @@ public sealed partial class GamePlay : Component
                 AudienceSingleNoiseSound?.Play();
             ControlsActive(false);
             Show(DanceSystem, true);
-            StartRoutine(DanceSystem_Delay());
+            intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
             Show(EnvironmentAt(2), true);
             SwitchOffTutorialAnimationsIfDone();
             Show(LevelAt(0), true);
-            StartRoutine(CarPositionassignDelay());
+            placement = StartRoutine(CarPositionassignDelay());
             Show(Timer, false);
             Show(TimerUI, false);
         }
@@ -241,6 +244,7 @@ public sealed partial class GamePlay : Component
 
     public void SpawnManagerActiveOnOkay()
     {
+        Stats?.Begin();
         Show(SpawnManagerObject, true);
         Show(Timer, true);
         Show(TimerUI, true);
@@ -311,11 +315,17 @@ public sealed partial class GamePlay : Component
     public IEnumerator CarPositionassignDelay()
     {
         yield return Wait.Seconds(0.1);
+        PlacePlayerRig();
+    }
+
+    /// <summary>Puts the player rig on the level's spawn position; any other index moves nothing.</summary>
+    private void PlacePlayerRig()
+    {
         if (!IsCampaignIndex(currentLevelIndex) || allCar.Length == 0)
-            yield break;
+            return;
         var spawn = LevelSpawnPositions[currentLevelIndex];
         if (spawn is null)
-            yield break;
+            return;
         var rig = allCar[0].Transform;
         rig.Position = spawn.Transform.Position;
         rig.Rotation = spawn.Transform.Rotation;
@@ -328,9 +338,16 @@ public sealed partial class GamePlay : Component
             Show(TouchControlsRoot, false);
         Show(PlayerObject, false);
         Show(ShooterHudCanvas, false);
-        yield return Wait.Seconds(8);
+        yield return Wait.Seconds(IntroFlightSeconds);
         Show(GameplayCanvas, true);
-        yield return Wait.Seconds(2);
+        yield return Wait.Seconds(IntroHudSeconds);
+        EndIntro();
+    }
+
+    /// <summary>The intro's last step: the player, the HUD and then the tutorial or the objectives popup.</summary>
+    private void EndIntro()
+    {
+        var prefs = Host.Prefs;
         Show(DanceSystem, false);
         IsDanceComplete = true;
         if (WeaponManagerStartup is not null)
@@ -349,6 +366,7 @@ public sealed partial class GamePlay : Component
         else
         {
             prefs.SetInt(PrefKeys.TutorialLevel1, 1);
+            BeginTutorial();
             Show(TouchControlsRoot, true);
             Show(Run, false);
             Show(Fire, false);

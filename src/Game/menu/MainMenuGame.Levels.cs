@@ -115,16 +115,22 @@ public sealed partial class MainMenuGame
     }
 
     /// <summary>
-    /// The gun that goes into the level: the highlighted one if the player owns it; otherwise the gun taken last time
-    /// (when still owned), else gun 0. A locked gun never goes into a level.
+    /// The gun that goes into the level: the highlighted one if the player owns it; otherwise the last owned gun
+    /// highlighted (or bought) in the shop, then the gun taken last time (when still owned), else gun 0. A locked gun
+    /// never goes into a level.
     /// </summary>
     public int GunForLevel()
     {
         if (IsGunOwned(BikeMaterialNumberIMP))
             return BikeMaterialNumberIMP;
+        if (LastOwnedGunChosen is int chosen && IsGunOwned(chosen))
+            return chosen;
         var last = Host.Prefs.GetInt(PrefKeys.UnlockGun);
         return IsGunOwned(last) ? last : 0;
     }
+
+    /// <summary>The last gun the player highlighted in the shop while owning it, or bought there.</summary>
+    public int? LastOwnedGunChosen { get; set; }
 
     /// <summary>Gun 0 is free; guns 1–3 are owned once bought.</summary>
     public bool IsGunOwned(int gun) =>

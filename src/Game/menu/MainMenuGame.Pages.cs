@@ -10,6 +10,9 @@ public sealed partial class MainMenuGame
     /// <summary>Shows one page and hides the others; the loading screen and the consent panel are left alone.</summary>
     public void ShowPage(MenuPage page)
     {
+        // The shop is reached from the lobby and from the level list; its back button returns there.
+        if (page == MenuPage.Shop && Page != MenuPage.Shop)
+            ShopReturnPage = Page == MenuPage.Levels ? MenuPage.Levels : MenuPage.Lobby;
         LobbyPanel.SetActive(page == MenuPage.Lobby);
         LevelsPanel.SetActive(page == MenuPage.Levels);
         ShopPanel.SetActive(page == MenuPage.Shop);
@@ -18,6 +21,9 @@ public sealed partial class MainMenuGame
         VehicleStage?.SetActive(page == MenuPage.Vehicles);
         Page = page;
     }
+
+    /// <summary>Where the shop's back button goes: the page the shop was opened from.</summary>
+    public MenuPage ShopReturnPage { get; private set; } = MenuPage.Levels;
 
     public void OpenLobby() => ShowPage(MenuPage.Lobby);
 
@@ -64,7 +70,7 @@ public sealed partial class MainMenuGame
                 ShowPage(MenuPage.Lobby);
                 break;
             case MenuPage.Shop:
-                ShowPage(MenuPage.Levels);
+                ShowPage(ShopReturnPage);
                 break;
         }
     }

@@ -63,6 +63,9 @@ public sealed partial class MainMenuGame : Component
     public SceneObject LoadingScreenPanel = null!;
     public SceneObject LobbyPanel = null!;
     public SceneObject PrivacyPolicyPanel = null!;
+
+    /// <summary>The settings page opened from the lobby (it handles its own Esc).</summary>
+    public Components.SettingsPage? SettingsPage;
     public List<UIButton> allButtons = new();
     public List<SceneObject> allButtonPages = new();
     public UIButton nextButton = null!;
@@ -156,8 +159,9 @@ public sealed partial class MainMenuGame : Component
         // The level hides the banner and the native card; only one of its ways back asks for the banner again.
         ads.ShowMenuAds();
         Host.Prefs.SetInt(PrefKeys.Indexed(PrefKeys.UnlockLevelValue, 0), 1);
+        // The first level is always open: clickable, and without the lock picture over it.
         if (allButtons.Count > 0)
-            allButtons[0].Interactable = true;
+            Unlock(allButtons[0]);
         if (LevelIndex == 0 && allButtonPages.Count > 0)
             allButtonPages[0].SetActive(true);
         if (Host.Prefs.GetInt(PrefKeys.PrivacyPolicy) != 0)
@@ -179,8 +183,18 @@ public sealed partial class MainMenuGame : Component
             LockImages[k].SetActive(Host.Prefs.GetInt(PrefKeys.Indexed(PrefKeys.UnlockGun, k + 1)) == 0);
 
         var input = Host.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East))
-            Back();
+        if (!input.WasPressed(Key.Escape) && !input.WasPressed(GamepadButton.East))
+            return;
+        // What is over the menu takes its own Esc first: the settings page (also in the frame it closed), a
+        // full-window ad, the more-games panel; only then does the menu step back a page.
+        if (SettingsPage is { IsOpenOrJustClosed: true } || Kits.Controls.ControlsInput.Of(Host).Suspended)
+            return;
+        if (Promo.ServerIconAD.serverAdInstance is { AdsPanel.ActiveInHierarchy: true } promo)
+        {
+            promo.CancelMoreGames();
+            return;
+        }
+        Back();
     }
 
     protected override void OnApplicationQuit() => Host.Prefs.SetInt(PrefKeys.FirstTimeInLobby, 0);

@@ -69,6 +69,8 @@ public sealed class WeaponSelectionSetup : Component
             return;
         var menu = Menu;
         menu.BikeMaterialNumberIMP = index;
+        if (menu.IsGunOwned(index))
+            menu.LastOwnedGunChosen = index;
         var cards = Cards();
         for (var i = 0; i < cards.Length; i++)
             Frame(cards[i]).SetActive(i == index);
@@ -117,6 +119,7 @@ public sealed class WeaponSelectionSetup : Component
             economy.Coins -= menu.PurchaseRate;
             Host.Prefs.SetInt(PrefKeys.Coins, economy.Coins);
         }
+        menu.LastOwnedGunChosen = g;
         menu.UnlockButton.SetActive(false);
         menu.Selected.GetComponent<UIButton>()!.Interactable = true;
         menu.PurchaseCoins.SetActive(false);

@@ -16,6 +16,7 @@ public static class GameSettings
     public static readonly FloatSetting GamepadLookSensitivity = new("controls.gamepadLookSensitivity", 160f, 20f, 600f, "degrees per second at full stick");
     public static readonly FloatSetting GamepadDeadZone = new("controls.gamepadDeadZone", 0.15f, 0f, 0.6f, "stick travel ignored around the centre");
     public static readonly BoolSetting ToggleRun = new("controls.toggleRun", false, "run is toggled by a press instead of held");
+    public static readonly ChoiceSetting OnScreenControls = new("controls.onScreen", "auto", new[] { "auto", "on", "off" }, "the touch joystick, track pad, fire and run buttons; auto shows them once a touch is seen");
 
     // Video.
     public static readonly ChoiceSetting DisplayMode = new("video.displayMode", "windowed", new[] { "windowed", "borderless", "fullscreen" });
@@ -42,7 +43,7 @@ public static class GameSettings
 
     public static readonly Setting[] All =
     {
-        MouseSensitivity, InvertY, GamepadLookSensitivity, GamepadDeadZone, ToggleRun,
+        MouseSensitivity, InvertY, GamepadLookSensitivity, GamepadDeadZone, ToggleRun, OnScreenControls,
         DisplayMode, Resolution, VSync, FrameLimit, FieldOfView, HudScale, ShowFrameTime,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
         CrosshairStyle, CrosshairSize, CrosshairColor, ColorBlindSafe, CameraShake, ReducedShake,
@@ -60,6 +61,14 @@ public static class GameSettings
         ["Reload"] = Key.R,
         ["EnterVehicle"] = Key.E,
         ["Pause"] = Key.Escape,
+    };
+
+    /// <summary>The on-screen controls mode of a stored choice.</summary>
+    public static Kits.Controls.OnScreenControlsMode OnScreenMode(string choice) => choice switch
+    {
+        "on" => Kits.Controls.OnScreenControlsMode.On,
+        "off" => Kits.Controls.OnScreenControlsMode.Off,
+        _ => Kits.Controls.OnScreenControlsMode.Auto,
     };
 
     /// <summary>The frame cap for a frame-limit choice; 0 means none beyond vsync.</summary>

@@ -98,6 +98,7 @@ public sealed class SettingsService
         host.Audio.MusicVolume = Store.GetFloat(GameSettings.MusicVolume);
         host.Audio.EffectsVolume = Store.GetFloat(GameSettings.EffectsVolume);
         host.Audio.MutedByFocus = Store.GetBool(GameSettings.MuteWhenUnfocused) && !host.Screen.Focused;
+        Kits.Controls.ControlsInput.Of(host).OnScreenMode = GameSettings.OnScreenMode(Store.GetChoice(GameSettings.OnScreenControls));
     }
 
     private string? BindingsPath => Store.FilePath is null ? null : Path.Combine(Path.GetDirectoryName(Store.FilePath)!, "keys.json");

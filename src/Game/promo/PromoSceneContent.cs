@@ -8,14 +8,20 @@ namespace Paintball.Game.Promo;
 
 /// <summary>
 /// Puts the cross-promotion into the menu: the fetcher on its own root object (it outlives the scene), three icon
-/// placements in a row over the open field, a "More games" button and the more-games panel with six icons.
+/// placements in a row in a strip at the window's right edge, a "More games" button and the more-games panel with six icons.
 /// </summary>
 public static class PromoSceneContent
 {
     public const int PlacementCount = 3;
     public const int PanelIconCount = 6;
 
-    private const float IconSize = 84f;
+    private const float IconSize = 64f;
+    private const float PanelIconSize = 84f;
+    private const float Gap = 10f;
+    private const float Margin = 12f;
+
+    /// <summary>The strip at the right edge, in reference pixels: along the edge (icons, gap, button) and across it.</summary>
+    public static readonly Vector2 StripSize = new(IconSize + 10 + 44 + 2 * Margin, PlacementCount * (IconSize + Gap) - Gap + 2 * Margin);
     private static readonly Color IconBack = Color.FromHex("#2C3550").WithAlpha(0.6f);
 
     /// <summary>What was built, for the menu and for tests.</summary>
@@ -38,34 +44,34 @@ public static class PromoSceneContent
                 act(f);
         }
 
-        // A row of icons with the "More games" button under it, over the open field between the menu's panels.
-        const float gap = 12f;
-        var rowWidth = PlacementCount * (IconSize + gap) - gap;
-        var block = HudStyle.Box(scene, menuCanvas, "PromoIcons", HudStyle.BottomCentre,
-            new Vector2(Math.Max(rowWidth, 190), IconSize + 10 + 44), new Vector2(110, -140), pivot: HudStyle.BottomCentre);
+        // A row of icons with the "More games" button under it, in the strip the promotion holds at the window's
+        // right edge (the pages are laid out beside it, so nothing of theirs is ever under an icon).
+        var block = scene.Create("PromoIcons", menuCanvas);
+        block.AddComponent(new ScreenZoneOwner { Edge = ScreenEdge.Right, Size = StripSize, End = ZoneEnd.Start, WhileAnyChildShown = true });
         var placements = new List<SceneObject>();
         var placementIcons = new List<TSIconAds>();
         for (var i = 0; i < PlacementCount; i++)
         {
             var placement = HudStyle.Box(scene, block, $"IconPlacement{i}", HudStyle.TopCentre,
-                new Vector2(IconSize, IconSize), new Vector2((i - (PlacementCount - 1) / 2f) * (IconSize + gap), 0), pivot: HudStyle.TopCentre);
+                new Vector2(IconSize, IconSize), new Vector2((i - (PlacementCount - 1) / 2f) * (IconSize + Gap), Margin), pivot: HudStyle.TopCentre);
             placement.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
             placements.Add(placement);
             placementIcons.Add(Icon(scene, placement, i));
         }
 
         var moreGames = HudStyle.Button(scene, block, "MoreGamesButton", "More games", HudStyle.BottomCentre,
-            new Vector2(190, 44), Vector2.Zero, () => OnFetcher(f => f.MoreGamesClicked()), primary: false);
+            new Vector2(StripSize.Y - 2 * Margin, 44), new Vector2(0, -Margin), () => OnFetcher(f => f.MoreGamesClicked()), primary: false);
 
-        var panel = HudStyle.FullScreen(scene, menuCanvas, "MoreGamesPanel", HudStyle.Dim);
-        var box = HudStyle.Panel(scene, panel, "Box", HudStyle.Centre, new Vector2(3 * (IconSize + 40) + 40, 2 * (IconSize + 40) + 170));
+        var panel = HudStyle.Modal(HudStyle.FullScreen(scene, menuCanvas, "MoreGamesPanel", HudStyle.Dim));
+        var box = HudStyle.Panel(scene, panel, "Box", HudStyle.Centre, new Vector2(3 * (PanelIconSize + 40) + 40, 2 * (PanelIconSize + 40) + 170));
+        box.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid;
         HudStyle.Label(scene, box, "Title", "More games", HudStyle.Title, HudStyle.TopCentre, new Vector2(400, 60), new Vector2(0, 18), bold: true);
         var panelIcons = new List<TSIconAds>();
         for (var i = 0; i < PanelIconCount; i++)
         {
             var (row, col) = (i / 3, i % 3);
-            var cell = HudStyle.Box(scene, box, $"Cell{i}", HudStyle.TopLeft, new Vector2(IconSize, IconSize),
-                new Vector2(40 + col * (IconSize + 40), 90 + row * (IconSize + 40)));
+            var cell = HudStyle.Box(scene, box, $"Cell{i}", HudStyle.TopLeft, new Vector2(PanelIconSize, PanelIconSize),
+                new Vector2(40 + col * (PanelIconSize + 40), 90 + row * (PanelIconSize + 40)));
             cell.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
             panelIcons.Add(Icon(scene, cell, i));
         }

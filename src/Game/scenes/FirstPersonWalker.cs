@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Input;
 using Paintball.Engine.Settings;
+using Paintball.Kits.Controls;
 
 namespace Paintball.Game.Scenes;
 
@@ -100,7 +101,7 @@ public sealed class FirstPersonWalker : Component
             yaw -= input.MouseDelta.X * LookDegreesPerCount;
             pitch -= input.MouseDelta.Y * LookDegreesPerCount * (InvertY ? -1 : 1);
         }
-        var stick = input.RightStick;
+        var stick = ControlsInput.ApplyDeadZone(input.RightStick, ControlsInput.Of(Host).DeadZone);
         yaw -= stick.X * StickDegreesPerSecond * dt;
         pitch += stick.Y * StickDegreesPerSecond * dt * (InvertY ? -1 : 1);
         yaw %= 360f;
@@ -110,7 +111,7 @@ public sealed class FirstPersonWalker : Component
 
     private void Move(InputState input, float dt)
     {
-        var wish = input.LeftStick;
+        var wish = ControlsInput.ApplyDeadZone(input.LeftStick, ControlsInput.Of(Host).DeadZone);
         if (input.IsHeld(Bound("MoveForward", Key.W)) || input.IsHeld(Key.Up))
             wish.Y += 1;
         if (input.IsHeld(Bound("MoveBack", Key.S)) || input.IsHeld(Key.Down))

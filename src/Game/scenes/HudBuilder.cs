@@ -44,6 +44,7 @@ public static class HudBuilder
         var pause = HudStyle.Button(scene, safe, "PauseButton", "II", TopRight, new Vector2(64, 64), new Vector2(-16, 14), gp.TapSound, primary: false);
         gp.PauseButton = pause.Owner;
         HudFeedbackBuilder.Build(scene, gp, timerObject);
+        TutorialPromptBuilder.Build(scene, safe, gp);
         canvas.SetActive(false); // shown by the intro's second step
     }
 
@@ -74,6 +75,7 @@ public static class HudBuilder
     public static void BuildTouchControls(Scene scene, GamePlay gp)
     {
         var canvas = HudStyle.Canvas(scene, "TouchControlsRoot", 20);
+        canvas.AddComponent<OnScreenControlsVisibility>();
         gp.TouchControlsRoot = canvas;
         var safe = SafeRoot(scene, canvas);
 
@@ -109,12 +111,14 @@ public static class HudBuilder
         Label(scene, run, "Key", "SHIFT", 13, BottomCentre, new Vector2(90, 18), new Vector2(0, 20), colour: Muted);
         gp.Run = run;
 
-        // The hand prompt slides over the track pad.
+        // The drag prompt slides over the track pad: a fingertip pressing (a dot in a ring), drawn from shapes.
         var hand = scene.Create("HandMoving", safe);
         hand.AddComponent(new UIRect { AnchorMin = new Vector2(0.785f, 0.41f), AnchorMax = new Vector2(0.785f, 0.41f), OffsetMin = new Vector2(-34, -34), OffsetMax = new Vector2(34, 34) });
-        hand.AddComponent(new UIImage { Color = new Color(1, 1, 1, 0.85f), Shape = ImageShape.Circle, RaycastTarget = false });
+        hand.AddComponent(new UIImage { Color = new Color(1, 1, 1, 0.25f), Shape = ImageShape.Circle, OutlineWidth = 4, OutlineColor = new Color(1, 1, 1, 0.9f), RaycastTarget = false });
         hand.AddComponent<HudHandAnimation>();
-        Label(scene, hand, "Finger", "☝", 30, Centre, new Vector2(60, 60), colour: HudStyle.PanelColor.WithAlpha(1f));
+        var tip = Circle(scene, hand, "Fingertip", Centre, 30, Vector2.Zero, new Color(1, 1, 1, 0.95f));
+        tip.GetComponent<UIImage>()!.RaycastTarget = false;
+        Label(scene, hand, "Hint", "← DRAG →", 15, BottomCentre, new Vector2(140, 20), new Vector2(0, 24), bold: true);
         gp.HandMoving = hand;
     }
 }

@@ -28,6 +28,16 @@ public static class HudStyle
     public static readonly Vector2 BottomCentre = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
+    /// <summary>Modal panels draw above the banner and the native ad card (and dim them), under full-window ads.</summary>
+    public const int ModalSortOrder = 28000;
+
+    /// <summary>Makes a full-window panel modal: drawn on top of everything of the game and its ads, ads dimmed.</summary>
+    public static SceneObject Modal(SceneObject panel)
+    {
+        panel.AddComponent(new Canvas { SortOrder = ModalSortOrder, OverrideSorting = true });
+        return panel;
+    }
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder)
     {
         var obj = scene.Create(name);

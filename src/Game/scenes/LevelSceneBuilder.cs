@@ -56,6 +56,8 @@ public static class LevelSceneBuilder
         BuildGuns(scene, gp, cameraObject);
 
         gp.DanceSystem = BuildIntro(scene);
+        IntroCardBuilder.Build(scene, gp.DanceSystem, gp);
+        gp.DanceSystem.AddComponent<IntroSkipInput>();
         var secondary = scene.Create("SecondaryCamera");
         secondary.Transform.Position = new Vector3(0, 14, 24);
         secondary.Transform.LookAt(Vector3.Zero);
@@ -67,6 +69,7 @@ public static class LevelSceneBuilder
         gp.SpawnManagerObject = spawner;
 
         gpObject.AddComponent(gp);
+        gp.Stats = gpObject.AddComponent<LevelStats>();
         gpObject.AddComponent<SafeAreaDetection>();
         gpObject.AddComponent(pauseKey);
         BuildAudio(scene, gp, gpObject);
@@ -82,13 +85,7 @@ public static class LevelSceneBuilder
         PanelBuilder.BuildPanels(scene, gp, pauseKey);
 
         var pauseButton = gp.PauseButton!.GetComponent<UIButton>()!;
-        pauseButton.AddListener(() =>
-        {
-            gp.PausePanel!.SetActive(true);
-            gp.PauseButtonHit();
-            gp.AnalyONPauseButton();
-            gp.TimeScale(true);
-        });
+        pauseButton.AddListener(gp.PauseLevel);
         pauseKey.PauseButton = pauseButton;
         CombatSceneBuilder.Build(scene, gp, options);
         VehicleSceneBuilder.Build(scene, gp);

@@ -15,8 +15,12 @@ public static class MenuLobbyPage
         lobby.SetActive(false);
         menu.LobbyPanel = lobby;
 
-        MenuUi.LabelAt(scene, "Title", lobby, "PAINTBALL ARENA", MenuUi.TitleSize, Vector2.Zero, new Vector2(600, 72), new Vector2(40, 28), TextAlign.Left, MenuUi.Text, bold: true);
-        MenuUi.LabelAt(scene, "Tagline", lobby, "Tag them all on the toy field", MenuUi.BodySize, Vector2.Zero, new Vector2(600, 30), new Vector2(44, 98), TextAlign.Left, MenuUi.Muted);
+        // A plate under the title and tagline: they read on sky and grass, and the field's flag poles pass behind it.
+        var plate = MenuUi.Panel(scene, "TitlePlate", lobby, Vector2.Zero, new Vector2(500, 118), new Vector2(24, 18));
+        plate.GetComponent<UIImage>()!.Color = MenuUi.PanelColor.WithAlpha(0.95f);
+        plate.GetComponent<UIImage>()!.RaycastTarget = false;
+        MenuUi.LabelAt(scene, "Title", lobby, "PAINTBALL ARENA", MenuUi.TitleSize, Vector2.Zero, new Vector2(470, 72), new Vector2(40, 28), TextAlign.Left, MenuUi.Text, bold: true);
+        MenuUi.LabelAt(scene, "Tagline", lobby, "Tag them all on the toy field", MenuUi.BodySize, Vector2.Zero, new Vector2(466, 30), new Vector2(44, 98), TextAlign.Left, MenuUi.Muted);
 
         BuildPlayPanel(scene, lobby, menu);
         BuildLinks(scene, lobby, menu);
@@ -142,7 +146,8 @@ public static class MenuLobbyPage
         menu.VibrationOffImage = vibrationOff;
 
         // Everything else the player can set lives on the settings page.
-        var page = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), 90);
+        var page = SettingsPageBuilder.BuildOnOwnCanvas(scene, Platform.SettingsService.Of(scene.Host), HudStyle.ModalSortOrder);
+        menu.SettingsPage = page;
         var more = MenuUi.Button(scene, "SettingsButton", panel, "SETTINGS", new Vector2(0, 0.5f), new Vector2(144, 56), new Vector2(12 + 3 * 156, 0), pivot: new Vector2(0, 0.5f));
         more.AddListener(menu.TapSound_Func);
         more.AddListener(page.Open);

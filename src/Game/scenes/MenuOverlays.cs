@@ -17,9 +17,10 @@ public static class MenuOverlays
 
     private static void BuildExitPopUp(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
-        var popup = MenuUi.FillNode(scene, "ExitPopUp", canvas);
+        var popup = HudStyle.Modal(MenuUi.FillNode(scene, "ExitPopUp", canvas));
         MenuUi.Blocker(scene, "Dim", popup);
         var dialog = MenuUi.Panel(scene, "Dialog", popup, new Vector2(0.5f, 0.5f), new Vector2(500, 230));
+        dialog.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid;
         MenuUi.LabelAt(scene, "Question", dialog, "QUIT THE GAME?", MenuUi.HeadingSize, new Vector2(0.5f, 0), new Vector2(460, 60), new Vector2(0, 28), bold: true);
         var quit = MenuUi.Button(scene, "ExitQuit", dialog, "QUIT", new Vector2(0.5f, 1), new Vector2(200, 60), new Vector2(-110, -32), primary: true);
         quit.AddListener(menu.TapSound_Func);
@@ -33,7 +34,7 @@ public static class MenuOverlays
 
     private static void BuildLoadingScreen(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
-        var panel = MenuUi.FillNode(scene, "LoadingScreenPanel", canvas);
+        var panel = HudStyle.Modal(MenuUi.FillNode(scene, "LoadingScreenPanel", canvas));
         MenuUi.Image(panel, MenuUi.PanelSolid, 0f);
         MenuUi.LabelAt(scene, "Title", panel, "PAINTBALL ARENA", MenuUi.TitleSize, new Vector2(0.5f, 0.5f), new Vector2(800, 80), new Vector2(0, -60), color: MenuUi.Accent, bold: true);
 
@@ -53,7 +54,7 @@ public static class MenuOverlays
 
     private static void BuildConsent(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
-        var panel = MenuUi.FillNode(scene, "PrivacyPolicyPanel", canvas);
+        var panel = HudStyle.Modal(MenuUi.FillNode(scene, "PrivacyPolicyPanel", canvas));
         MenuUi.Blocker(scene, "Dim", panel, 0.45f);
         var dialog = MenuUi.Panel(scene, "Dialog", panel, new Vector2(0.5f, 0.5f), new Vector2(660, 400));
         // Opaque: the loading screen stays up underneath until the player accepts.

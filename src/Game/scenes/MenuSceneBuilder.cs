@@ -19,9 +19,6 @@ public static class MenuSceneBuilder
     private const float GunDepth = 4f;
     private const float FieldOfView = 60f;
 
-    /// <summary>Reference pixels kept free at the top for the banner.</summary>
-    public const float BannerReserve = 50f;
-
     public static void Build(Scene scene, LaunchOptions options)
     {
         var lighting = scene.Lighting;
@@ -44,22 +41,23 @@ public static class MenuSceneBuilder
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
         MenuModels.Backdrop(scene);
-        BuildGunStage(scene, camera, menu);
         BuildVehicleStage(scene, camera, menu);
 
         var canvasObject = scene.Create("MenuCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<MenuFocusOutline>();
 
-        // The pages sit below the strip the banner takes at the top; the overlays cover the whole window.
+        // The pages fill what the banner, the native ad card and the promotion strip leave of the window; the
+        // overlays cover the whole window.
         var content = scene.Create("MenuContent", canvasObject);
-        content.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(0, BannerReserve) });
+        content.AddComponent(new ScreenZoneArea());
         MenuLobbyPage.Build(scene, content, menu);
         MenuLevelsPage.Build(scene, content, menu);
         MenuShopPage.Build(scene, content, menu);
+        BuildGunStage(scene, camera, menu);
         MenuVehiclesPage.Build(scene, content, menu);
         BuildCoinBalance(scene, content);
-        Promo.PromoSceneContent.AddTo(scene, content, options.PromoUrl);
+        Promo.PromoSceneContent.AddTo(scene, canvasObject, options.PromoUrl);
         MenuOverlays.Build(scene, canvasObject, menu);
 
         if (options.Autoplay && options.Level is null)
@@ -110,17 +108,20 @@ public static class MenuSceneBuilder
             turn.BaseRotation = Transform.Euler(8f, -20f);
             mount.Transform.LocalScale = new Vector3(0.8f);
             MenuModels.ShopGun(scene, mount, g);
+            var window = menu.ShopPanel.Find($"Gun{g}/PictureWindow");
+            mount.AddComponent(new UiStageFollower { Target = window, Depth = GunDepth, FieldOfView = FieldOfView, BaseScale = new Vector3(0.8f) });
 
             // A dark case behind each gun, filling the card's picture window, so the field does not show through.
             var caseDepth = GunDepth + 1f;
-            var window = MenuShopPage.GunWindowSize;
-            var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + window / 2, caseDepth);
+            var size = MenuShopPage.GunWindowSize;
+            var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + size / 2, caseDepth);
             var centre = CameraLocal(MenuShopPage.GunViewCentre(g), caseDepth);
             var back = MenuModels.Part(scene, stage, $"GunCase{g}", MeshShape.Cube, centre,
                 new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#1E2740"));
             var mesh = back.GetComponent<MeshRenderer>()!;
             mesh.Unlit = true;
             mesh.Outline = false;
+            back.AddComponent(new UiStageFollower { Target = window, Depth = caseDepth, FieldOfView = FieldOfView, BaseScale = new Vector3(1, 1, 0.05f), FillRect = true });
         }
         menu.GunStage = stage;
     }

@@ -67,12 +67,14 @@ public static class MenuShopPage
                     : $"{WeaponSelectionSetup.Price(gun).ToString(CultureInfo.InvariantCulture)} COINS",
             });
             MenuUi.Frame(scene, "Highlight", body, 5f).SetActive(false);
+            // The picture window the 3D gun shows through, above the name band: the gun follows it.
+            MenuUi.Node(scene, "PictureWindow", card, new Vector2(0.5f, 0), GunWindowSize, Vector2.Zero, new Vector2(0.5f, 0));
 
             if (g > 0)
             {
-                var lockPicture = MenuUi.Node(scene, "Lock", card, new Vector2(1, 0), new Vector2(96, 34), new Vector2(-10, 10));
+                var lockPicture = MenuUi.Node(scene, "Lock", card, new Vector2(1, 0), new Vector2(104, 34), new Vector2(-10, 10));
                 MenuUi.Image(lockPicture, MenuUi.Accent, 17f).RaycastTarget = false;
-                MenuUi.Label(scene, "Text", lockPicture, "LOCKED", MenuUi.BodySize - 3, bold: true);
+                MenuUi.Label(scene, "Text", lockPicture, "LOCKED", MenuUi.BodySize - 1, bold: true);
                 locks.Add(lockPicture);
             }
 

@@ -21,7 +21,7 @@ public static class SettingsPageBuilder
     public const float BodySize = 19f;
     public const float ButtonSize = 22f;
 
-    private static readonly Color PanelColor = Color.FromHex("#141A2A").WithAlpha(0.85f);
+    private static readonly Color PanelColor = Color.FromHex("#141A2A");
     private static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.55f);
     private static readonly Color ButtonColor = Color.FromHex("#2A3350");
     private static readonly Color TrackColor = Color.FromHex("#0B0F1A");
@@ -101,7 +101,7 @@ public static class SettingsPageBuilder
     /// <summary>A page on its own top-most canvas in <paramref name="scene"/>, opened at once (the --settings start).</summary>
     public static SettingsPage BuildStandalone(Scene scene, SettingsService settings)
     {
-        var page = BuildOnOwnCanvas(scene, settings, 100);
+        var page = BuildOnOwnCanvas(scene, settings, HudStyle.ModalSortOrder);
         page.Open();
         return page;
     }
@@ -129,6 +129,7 @@ public static class SettingsPageBuilder
         NumberRow(scene, left, store, GameSettings.GamepadLookSensitivity, "Stick look speed", 10f, v => $"{v:0}°/s", ref y);
         NumberRow(scene, left, store, GameSettings.GamepadDeadZone, "Stick dead zone", 0.01f, Percent, ref y);
         SwitchRow(scene, left, store, GameSettings.ToggleRun, "Toggle run", ref y);
+        ChoiceRow(scene, left, store, GameSettings.OnScreenControls, "On-screen controls", Capitalise, ref y);
 
         y = 0f;
         Header(scene, right, "Keys", ref y);
@@ -210,6 +211,8 @@ public static class SettingsPageBuilder
         hint.Owner.GetComponent<UIRect>()!.Fill();
         hint.Owner.GetComponent<UIRect>()!.OffsetMin = new Vector2(200, 0);
         hint.Owner.GetComponent<UIRect>()!.OffsetMax = new Vector2(-200, 0);
+        // Two lines in a narrow window, one in a wide one.
+        hint.Wrap = true;
         var back = Button(scene, bar, "Back", "Back", ButtonSize,
             new UIRect { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, OffsetMin = new Vector2(-190, 0) }, page.Close);
         back.Owner.GetComponent<UIImage>()!.Color = Accent;

@@ -29,11 +29,14 @@ public static class VehicleHudBuilder
         Button(scene, controls, "Leave", "LEAVE  (E)", TopRight, new Vector2(180, 56), new Vector2(-24, 100), driving.ToggleRequested, primary: false);
         var pedal = Circle(scene, controls, "HandBrake", BottomRight, 120, new Vector2(-40, -64), Accent.WithAlpha(0.9f));
         driving.HandbrakePedal = pedal.AddComponent<HoldPedal>();
-        Label(scene, pedal, "Label", "HAND\nBRAKE", 18, Centre, new Vector2(110, 50), bold: true);
-        Label(scene, pedal, "Key", "SPACE", 13, BottomCentre, new Vector2(110, 18), new Vector2(0, 20), colour: Muted);
+        Label(scene, pedal, "Label", "HAND\nBRAKE", 18, Centre, new Vector2(110, 50), new Vector2(0, -8), bold: true);
+        // The key inside the pedal, where it reads on the pedal's own colour rather than on the ground.
+        Label(scene, pedal, "Key", "SPACE", 14, BottomCentre, new Vector2(90, 18), new Vector2(0, -16), bold: true);
         var readout = Panel(scene, controls, "Gear", TopLeft, new Vector2(260, 46), new Vector2(24, 170));
         driving.GearText = Label(scene, readout, "Text", "0 km/h   GEAR 1", 20, Centre, new Vector2(250, 40), bold: true);
-        Label(scene, controls, "Keys", "W / S  THROTTLE · BRAKE · REVERSE     A / D  STEER", 15, BottomCentre, new Vector2(640, 22), new Vector2(0, -18), colour: Muted);
+        // On a dark strip, so the keys read on sky, grass and asphalt alike.
+        var keys = Panel(scene, controls, "KeysHint", BottomCentre, new Vector2(600, 34), new Vector2(0, -14));
+        Label(scene, keys, "Keys", "W / S  THROTTLE · BRAKE · REVERSE     A / D  STEER", 17, Centre, new Vector2(580, 28));
 
         var tutorialObject = scene.Create("DrivingTutorial", safe);
         var tutorial = tutorialObject.AddComponent(new TutorialScripts { PauseButton = gp.PauseButton, Gear = readout });
@@ -43,8 +46,8 @@ public static class VehicleHudBuilder
         tutorial.StartEngine = Prompt(scene, tutorialObject, "StartEngine", "Press W to start the engine and drive off.");
         tutorial.Acceleration = Prompt(scene, tutorialObject, "Acceleration", "Hold W to speed up.");
         tutorial.Brake = Prompt(scene, tutorialObject, "Brake", "Press S to brake.");
-        tutorial.HandBrake = Prompt(scene, tutorialObject, "HandBrakePrompt", "Hold SPACE for the hand-brake and slide round corners.", top: 245);
-        tutorial.GearSwitching = Prompt(scene, tutorialObject, "GearSwitching", "The gears shift by themselves: watch the gear readout.", top: 320);
+        tutorial.HandBrake = Prompt(scene, tutorialObject, "HandBrakePrompt", "Hold SPACE for the hand-brake and slide round corners.", top: 310);
+        tutorial.GearSwitching = Prompt(scene, tutorialObject, "GearSwitching", "The gears shift by themselves: watch the gear readout.", top: 380);
         driving.Tutorial = tutorial;
     }
 
@@ -56,7 +59,8 @@ public static class VehicleHudBuilder
         return button;
     }
 
-    private static SceneObject Prompt(Scene scene, SceneObject parent, string name, string text, float top = 170)
+    // Below the gear readout (top-left, down to 216), so a narrow window never puts a prompt over the speed.
+    private static SceneObject Prompt(Scene scene, SceneObject parent, string name, string text, float top = 236)
     {
         var panel = Panel(scene, parent, name, TopCentre, new Vector2(600, 64), new Vector2(0, top));
         Label(scene, panel, "Text", text, 21, Centre, new Vector2(580, 56), bold: true);

@@ -17,6 +17,12 @@ namespace Paintball.Kits.Ads;
 public sealed class AdOverlay : Component, IAdPresenter
 {
     public const int CanvasSortOrder = 30000;
+
+    /// <summary>The banner draws under the game's modal panels (which dim it) and the full-window ads.</summary>
+    public const int BannerSortOrder = 20000;
+
+    /// <summary>Reference pixels of the strip the banner takes at the top of the window.</summary>
+    public const float BannerHeight = 50f;
     public const string TestAdMark = "Test ad";
 
     private static readonly InstanceSlot<AdOverlay> Slot = new();
@@ -128,6 +134,9 @@ public sealed class AdOverlay : Component, IAdPresenter
         if (this.session is not null || IsDestroyed)
             return false;
         this.session = session;
+        // At once, not at the end of the frame: the ad may arrive between frames, and the next frame's Esc or click
+        // is the ad's, not the game's below it.
+        Controls.ControlsInput.Of(Host).Suspended = true;
         elapsed = 0;
         heldTimeScale = Host.TimeScale;
         Host.TimeScale = 0f;
@@ -170,10 +179,13 @@ public sealed class AdOverlay : Component, IAdPresenter
     private void Build(SceneObject root)
     {
         var scene = root.Scene;
-        bannerStrip = scene.Create("Banner", root);
-        bannerStrip.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMax = new Vector2(0, 50) });
+        // The banner holds its own strip at the top while it is shown; pages are laid out below it.
+        var bannerCanvas = scene.Create("BannerCanvas", root);
+        bannerCanvas.AddComponent(new Canvas { SortOrder = BannerSortOrder, OverrideSorting = true });
+        bannerStrip = scene.Create("Banner", bannerCanvas);
+        bannerStrip.AddComponent(new ScreenZoneOwner { Edge = ScreenEdge.Top, Size = new Vector2(0, BannerHeight) });
         bannerStrip.AddComponent(new UIImage { Color = Color.FromHex("#F4D35E") });
-        var bannerButton = bannerStrip.AddComponent(new UIButton { Label = "Banner ad" });
+        var bannerButton = bannerStrip.AddComponent(new UIButton { Label = "Banner ad", Focusable = false });
         bannerButton.AddListener(() => shownBanner?.Click());
         var bannerLabel = scene.Create("Label", bannerStrip);
         bannerText = bannerLabel.AddComponent(new UIText { FontSize = 22, Color = Color.FromHex("#1B1B1E") });

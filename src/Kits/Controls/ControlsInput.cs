@@ -58,6 +58,13 @@ public sealed class ControlsInput
     /// <summary>The player's keys for "MoveForward", "MoveBack", "MoveLeft", "MoveRight", "Run", "Jump"; WASD, Shift, Space without.</summary>
     public KeyBindings? Bindings { get; set; }
 
+    /// <summary>When the on-screen widgets are shown and take the pointer (the player's setting).</summary>
+    public OnScreenControlsMode OnScreenMode { get; set; } = OnScreenControlsMode.Auto;
+
+    /// <summary>Whether the on-screen widgets are shown: always, never, or (auto) once a touch has been seen.</summary>
+    public bool ShowsOnScreenControls =>
+        OnScreenMode == OnScreenControlsMode.On || (OnScreenMode == OnScreenControlsMode.Auto && host.Input.TouchSeen);
+
     /// <summary>A press of run switches running on or off instead of running while held.</summary>
     public bool ToggleRun { get; set; }
 
@@ -258,12 +265,13 @@ public sealed class ControlsInput
         if (input.MouseCaptured || !input.IsHeld(MouseButton.Left))
             pointerOwner = null;
         if (!input.MouseCaptured && input.WasPressed(MouseButton.Left))
-            pointerOwner = TopWidgetAt(pointer);
+            pointerOwner = ShowsOnScreenControls ? TopWidgetAt(pointer) : null;
 
         // Movement: keys, left stick, joystick widget, bot; the strongest wins per axis.
+        // A key tapped within one frame (pressed and let go again) counts as down for that frame.
         var keys = new Vector2(
-            (input.IsHeld(KeyFor("MoveRight", Key.D)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveLeft", Key.A)) ? 1 : 0),
-            (input.IsHeld(KeyFor("MoveForward", Key.W)) ? 1 : 0) - (input.IsHeld(KeyFor("MoveBack", Key.S)) ? 1 : 0));
+            (Down(input, KeyFor("MoveRight", Key.D)) ? 1 : 0) - (Down(input, KeyFor("MoveLeft", Key.A)) ? 1 : 0),
+            (Down(input, KeyFor("MoveForward", Key.W)) ? 1 : 0) - (Down(input, KeyFor("MoveBack", Key.S)) ? 1 : 0));
         var m = Strongest(keys, ApplyDeadZone(input.LeftStick, DeadZone));
         if (pointerOwner is TouchJoystick joystick)
             m = Strongest(m, ApplyDeadZone(joystick.Deflection(pointer), DeadZone));
@@ -282,7 +290,8 @@ public sealed class ControlsInput
             trackPadDragged = true;
 
         fireWasHeld = fireHeld;
-        fireHeld = (input.MouseCaptured && input.IsHeld(MouseButton.Left))
+        // A click pressed and released within one frame still holds fire for that frame: it is a shot.
+        fireHeld = (input.MouseCaptured && (input.IsHeld(MouseButton.Left) || input.WasPressed(MouseButton.Left)))
             || input.RightTrigger > 0.5f
             || pointerOwner is TouchButton { Kind: TouchButtonKind.Fire }
             || botFireHeld || botFirePressed;
@@ -331,15 +340,22 @@ public sealed class ControlsInput
     public Key KeyFor(string action, Key fallback) =>
         Bindings is { } b && b.Actions.Contains(action) ? b[action] : fallback;
 
-    /// <summary>Zero inside the dead zone, then rescaled so travel starts at 0 just outside it.</summary>
+    /// <summary>
+    /// The one dead zone of every stick: zero inside it, then rescaled so travel starts at 0 just outside it and still
+    /// reaches full deflection. Radial, so diagonals are not cut. The window hands sticks over raw; this is the only
+    /// place a dead zone is applied.
+    /// </summary>
     public static Vector2 ApplyDeadZone(Vector2 v, float deadZone)
     {
+        var zone = float.IsFinite(deadZone) ? Math.Clamp(deadZone, 0f, 0.95f) : 0f;
         var length = v.Length();
-        if (length <= deadZone || length == 0)
+        if (!float.IsFinite(length) || length <= zone || length == 0)
             return Vector2.Zero;
-        var scaled = Math.Min(1f, (length - deadZone) / (1f - deadZone));
+        var scaled = Math.Min(1f, (length - zone) / (1f - zone));
         return v / length * scaled;
     }
+
+    private static bool Down(InputState input, Key key) => input.IsHeld(key) || input.WasPressed(key);
 
     private static Vector2 Strongest(Vector2 a, Vector2 b) =>
         new(MathF.Abs(b.X) > MathF.Abs(a.X) ? b.X : a.X, MathF.Abs(b.Y) > MathF.Abs(a.Y) ? b.Y : a.Y);

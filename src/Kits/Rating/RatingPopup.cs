@@ -18,7 +18,8 @@ public sealed class RatingPopup : Component, IRatingPopup
     public const string RatedKey = "RatingPopup.Rated";
     public const int FirstShowAfter = 3;
     public const int RepeatShowAfter = 10;
-    public const int CanvasSortOrder = 20000;
+    // Above the banner, the native ad card and the game's own modal panels; under full-window ads.
+    public const int CanvasSortOrder = 28500;
 
     private string storeUrl = "";
     private Action? onDisplayed;
@@ -48,6 +49,13 @@ public sealed class RatingPopup : Component, IRatingPopup
         root.AddComponent(popup);
         host.Services.Add<IRatingPopup>(popup);
         return popup;
+    }
+
+    protected override void Update()
+    {
+        // Esc is "Later", as on any dialog.
+        if (IsShowing && Host.Input.WasPressed(Engine.Input.Key.Escape))
+            Close();
     }
 
     public void CountEvent()

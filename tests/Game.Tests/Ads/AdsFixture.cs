@@ -128,8 +128,7 @@ public sealed class AdsFixture
     public void CloseAdWhenPossible()
     {
         StepUntil(() => Overlay.CloseButton.CanClick, 10);
-        Assert.True(Overlay.CloseButton.Click());
-        Step();
+        PointerClick.ClickOrFail(Host, Overlay.CloseButton, () => Step());
     }
 
     public void AssertNoErrors() =>

@@ -83,8 +83,9 @@ public sealed class LevelAdsFixture
             if (condition())
                 return;
             if (AdOverlay.IsShowingFullScreen && Overlay.CloseButton.CanClick)
-                Assert.True(Overlay.CloseButton.Click());
-            Step();
+                PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
+            else
+                Step();
         }
         Assert.Fail($"not reached within {maxSeconds} s: {what}");
     }
@@ -95,8 +96,7 @@ public sealed class LevelAdsFixture
         Assert.True(AdOverlay.IsShowingFullScreen, "no full-window ad is up");
         Advance(seconds);
         StepUntil(() => Overlay.CloseButton.CanClick, 10, "the ad's close button");
-        Assert.True(Overlay.CloseButton.Click());
-        Step();
+        PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
     }
 
     public static UIButton ButtonOf(Engine.Core.SceneObject? obj) =>

@@ -75,8 +75,7 @@ public sealed class CombatFixture
         Load();
         StepUntil(() => GamePlay.IsDanceComplete, 12, "the intro's end");
         var popup = GamePlay.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
-        Assert.True(popup.Find("Confirm")!.GetComponent<UIButton>()!.Click());
-        Step(2);
+        PointerClick.ClickOrFail(Host, popup.Find("Confirm")!.GetComponent<UIButton>()!, () => Step());
         return this;
     }
 

@@ -223,6 +223,37 @@ public sealed class CombatRulesTests
     }
 
     [Fact]
+    public void A_ball_leaves_the_muzzle_and_flies_to_the_point_under_the_crosshair()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.Advance(0.5);
+        f.FreezeEnemies();
+        var weapon = f.Weapon;
+        var camera = weapon.AimOrigin!;
+        weapon.FireAction();
+        f.Step();
+        var ball = f.Balls().Single();
+        var muzzle = weapon.muzzleFlash!.Transform.Position;
+        var velocity = ball.GetComponent<Paintball.Kits.Shooter.Projectiles.PaintBall>()!.Velocity;
+        // It starts at the muzzle (one fixed step along at most), off the camera's axis, heading to the shot's end.
+        Assert.InRange(System.Numerics.Vector3.Distance(ball.Transform.Position, muzzle), 0, 1.0f);
+        var toEnd = System.Numerics.Vector3.Normalize(weapon.LastShotEnd - muzzle);
+        Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(velocity), toEnd) > 0.99f, $"velocity {velocity}, to the end {toEnd}");
+
+        // Seen from the camera, it closes in on the crosshair instead of staying in the corner.
+        float OffAxis(System.Numerics.Vector3 p)
+        {
+            var d = p - camera.Position;
+            var along = System.Numerics.Vector3.Dot(d, camera.Forward);
+            return (d - along * camera.Forward).Length() / along;
+        }
+        var first = OffAxis(ball.Transform.Position);
+        f.Step(6);
+        Assert.True(OffAxis(ball.Transform.Position) < first * 0.5f, $"off the axis {first} then {OffAxis(ball.Transform.Position)}");
+        Assert.Equal(WeaponFireActionHook.NearCameraHide, ball.GetComponent<MeshRenderer>()!.HiddenWithin);
+    }
+
+    [Fact]
     public void A_ball_is_gone_after_one_and_a_half_seconds_of_real_time()
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();

@@ -95,8 +95,8 @@ public sealed class CampaignFixture
     public void Click(UIButton button, string what)
     {
         StepUntil(() => button.CanClick, 30, $"{what} clickable");
-        Assert.True(button.Click(), $"{what} could not be clicked");
-        Step();
+        PointerClick.CloseRatingPopupOver(Host, button, () => Step());
+        PointerClick.ClickOrFail(Host, button, () => Step());
     }
 
     public void ToLobby()

@@ -57,9 +57,8 @@ public sealed class CampaignTests
         f.Click("Buy");
         Assert.Equal(1, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
         Assert.True(f[PrefKeys.Coins] < coins, "buying spent coins");
-        // The shop's back goes to the level list, whose back goes to the lobby.
+        // The shop was opened from the lobby: its back returns there.
         f.Click("ShopBack");
-        f.Click("LevelsBack");
 
         f.Click("Survival");
         Assert.Equal(1, f[PrefKeys.SurvivalModeEnabled]);

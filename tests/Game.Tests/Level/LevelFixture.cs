@@ -87,7 +87,7 @@ public sealed class LevelFixture
     {
         var popup = Controller.ObjectivesPopup.SingleOrDefault(p => p is { ActiveInHierarchy: true });
         Assert.NotNull(popup);
-        Assert.True(Button(popup!, "Confirm").Click(), "the confirm button could not be clicked");
+        PointerClick.ClickOrFail(Host, Button(popup!, "Confirm"), () => Step());
     }
 
     public static UIButton Button(SceneObject parent, string path) =>

@@ -27,8 +27,9 @@ public sealed class FullLoopTests
         f.AssertShown("NoEnoughCoins");
         Assert.Equal(0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
 
+        // Opened from the lobby, the shop's back returns to the lobby.
         f.Click("ShopBack");
-        f.Click("LevelsBack");
+        Assert.Equal(MenuPage.Lobby, f.Menu.Page);
         for (var level = 2; level <= 4; level++)
         {
             PlayLevel(f, level);

@@ -23,8 +23,8 @@ public sealed class LevelSelectionTests
         {
             var button = f.Button($"Level{level + 1}");
             Assert.Equal(level < Math.Max(open, 1), button.Interactable);
-            // The lock overlay goes only where the pass visited; button 0 keeps it when nothing is unlocked.
-            Assert.Equal(level >= open, button.Owner.GetChild(1).ActiveSelf);
+            // The lock overlay goes where the pass visited, and never covers level 1, which is always open.
+            Assert.Equal(level >= Math.Max(open, 1), button.Owner.GetChild(1).ActiveSelf);
         }
         var expectedLines = Enumerable.Range(1, Math.Max(open - 1, 0))
             .Select(p => "Value Of Level == " + p.ToString(CultureInfo.InvariantCulture));
@@ -34,6 +34,19 @@ public sealed class LevelSelectionTests
         var survival = f.Button("Survival");
         Assert.Equal(unlockLevelValue >= 6, survival.Interactable);
         Assert.Equal(unlockLevelValue < 6, survival.Owner.GetChild(1).ActiveSelf);
+    }
+
+    [Fact]
+    public void OnTheFirstStartLevelOneReadsOpenAndTheOthersLocked()
+    {
+        var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1)]);
+        f.Step();
+        f.Menu.ShowPage(MenuPage.Levels);
+        f.Step();
+        Assert.True(f.Button("Level1").Interactable);
+        Assert.False(f.Find("Level1").Find("Lock")!.ActiveSelf, "level 1 shows the lock picture");
+        for (var level = 2; level <= 15; level++)
+            Assert.True(f.Find($"Level{level}").Find("Lock")!.ActiveSelf, $"level {level} should read locked");
     }
 
     [Fact]

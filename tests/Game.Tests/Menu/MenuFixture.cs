@@ -29,7 +29,8 @@ public sealed class MenuFixture
         IEnumerable<(string Key, int Value)>? seed = null,
         LaunchOptions? options = null,
         MenuSettings? settings = null,
-        AdNetworkSettings? simulatedAds = null)
+        AdNetworkSettings? simulatedAds = null,
+        Platform.IHttpFetcher? http = null)
     {
         Prefs = new MemoryPreferenceStore((seed ?? []).Select(s => new KeyValuePair<string, int>(s.Key, s.Value)));
         Host = new EngineHost(new EngineServices(Clock, Prefs, Log, Device)) { RethrowHookFailures = true };
@@ -45,6 +46,8 @@ public sealed class MenuFixture
         Host.Services.Add<IAnalyticsService>(Analytics);
         if (settings is not null)
             Host.Services.Add(settings);
+        if (http is not null)
+            Host.Services.Add(http);
         Options = options ?? new LaunchOptions { Headless = true };
         GameApp.Register(Host, Options);
         Host.Scenes.LoadNow(SceneNames.MainMenu);
@@ -110,8 +113,8 @@ public sealed class MenuFixture
     /// <summary>Clicks a button as a player would, then runs a frame; fails when it cannot be clicked.</summary>
     public void Click(string name)
     {
-        Assert.True(Button(name).Click(), $"{name} could not be clicked");
-        Step();
+        PointerClick.CloseRatingPopupOver(Host, Button(name), () => Step());
+        PointerClick.ClickOrFail(Host, Button(name), () => Step());
     }
 
     /// <summary>Presses and releases a key over two frames.</summary>

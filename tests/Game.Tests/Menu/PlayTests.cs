@@ -65,7 +65,6 @@ public sealed class PlayTests
         f.Click("Guns");
         f.Click("Gun0");
         f.Click("ShopBack");
-        f.Click("LevelsBack");
         f.Click("Survival");
         Assert.Equal(1, f[PrefKeys.SurvivalModeEnabled]);
         Assert.True(f.Find("Survival").GetChild(0).ActiveSelf);

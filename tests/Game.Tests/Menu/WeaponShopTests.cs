@@ -124,4 +124,42 @@ public sealed class WeaponShopTests
         f.StepUntil(() => f.Scene.Name == SceneNames.PaintBallShooting, what: "the level loading");
         Assert.Equal(expectedGun, f[PrefKeys.UnlockGun]);
     }
+
+    [Fact]
+    public void AfterBuyingRapidAndHighlightingLongshotTheShopNamesRapidAndTheLevelGetsIt()
+    {
+        var f = OpenShop((PrefKeys.Coins, 500), (PrefKeys.UnlockLevelValue, 1));
+        f.Click("Gun1");
+        f.Click("Buy");
+        Assert.Equal(1, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
+        f.Click("Gun2");
+        var notice = f.Find("LockedGunNotice").GetComponent<Engine.UI.UIText>()!.Text;
+        Assert.EndsWith("You will play with RAPID.", notice, StringComparison.Ordinal);
+        f.Menu.SelectButtonForGameplay();
+        f.StepUntil(() => f.Scene.Name == SceneNames.PaintBallShooting, what: "the level loading");
+        Assert.Equal(1, f[PrefKeys.UnlockGun]);
+    }
+
+    [Theory]
+    [InlineData("lobby", MenuPage.Lobby)]
+    [InlineData("level list", MenuPage.Levels)]
+    public void TheShopsBackReturnsToThePageItWasOpenedFrom(string from, MenuPage expected)
+    {
+        var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1), (PrefKeys.UnlockLevelValue, 1)]);
+        f.Step();
+        if (from == "lobby")
+        {
+            f.Click("Guns");
+        }
+        else
+        {
+            f.Click("Campaign");
+            f.Click("Play");
+            f.Click("Level1");
+            f.Click("ConfirmLevel");
+        }
+        Assert.Equal(MenuPage.Shop, f.Menu.Page);
+        f.Click("ShopBack");
+        Assert.Equal(expected, f.Menu.Page);
+    }
 }

@@ -61,8 +61,7 @@ public sealed class SettingsPageFixture
     public void Click(string path)
     {
         var button = Find(path).GetComponent<UIButton>() ?? throw new InvalidOperationException($"{path} is not a button");
-        Assert.True(button.Click(), $"{path} could not be clicked");
-        Step();
+        PointerClick.ClickOrFail(Host, button, () => Step());
     }
 
     /// <summary>Holds a key for one frame and lets it go on the next.</summary>

@@ -92,5 +92,5 @@ public sealed class DrivingLevelFixture
         Level.Step();
     }
 
-    public void ClickOk() => Assert.True(Tutorial.Controls!.Find("Ok")!.GetComponent<UIButton>()!.Click(), "the tutorial's OK refused the click");
+    public void ClickOk() => PointerClick.ClickOrFail(Level.Host, Tutorial.Controls!.Find("Ok")!.GetComponent<UIButton>()!, () => Level.Step());
 }

@@ -34,6 +34,9 @@ public sealed class Weapon : Component
     public bool cycleSelect;
     public int hitCount;
 
+    /// <summary>Where the last shot ended: what it hit, or the end of its range. The visible ball flies there.</summary>
+    public Vector3 LastShotEnd { get; private set; }
+
     /// <summary>The muzzle; a paint ball starts here.</summary>
     public SceneObject? muzzleFlash;
 
@@ -154,6 +157,7 @@ public sealed class Weapon : Component
                 zone.ApplyDamage(Info.Damage, direction, origin, Transform, isPlayer: true, isExplosion: false);
             }
         }
+        LastShotEnd = result?.Point ?? origin + direction * Info.Range;
         Kick = 1f;
         Fired?.Invoke(this, result);
         if (bulletsLeft <= 0 && ammo > 0)

@@ -106,6 +106,23 @@ public sealed class ControlsInputTests
     }
 
     [Fact]
+    public void A_click_or_key_tap_inside_one_frame_is_a_shot_or_a_step_for_that_frame()
+    {
+        host.Input.MouseCaptured = true;
+        host.Input.SetMouseButton(MouseButton.Left, true);
+        host.Input.SetMouseButton(MouseButton.Left, false);
+        host.Input.SetKey(Key.W, true);
+        host.Input.SetKey(Key.W, false);
+        Step();
+        Assert.True(probe.FirePressed);
+        Assert.True(probe.FireHeld);
+        Assert.Equal(1f, probe.Move.Y);
+        Step();
+        Assert.False(probe.FireHeld);
+        Assert.Equal(0f, probe.Move.Y);
+    }
+
+    [Fact]
     public void The_drag_flag_outlives_a_scene_load()
     {
         var controls = ControlsInput.Of(host);
