@@ -26,6 +26,8 @@ public static class UpdateFrameTimes
         var samples = cases.Select(_ => new List<double>()).ToArray();
         var allocated = new long[cases.Length];
         var medians = cases.Select(_ => new List<double>()).ToArray();
+        var means = cases.Select(_ => new List<double>()).ToArray();
+        var cpuMeans = cases.Select(_ => new List<double>()).ToArray();
         for (var round = 0; round < rounds; round++)
         {
             // Reverse the order every other round so neither side always runs on a warmer machine.
@@ -34,6 +36,7 @@ public static class UpdateFrameTimes
                 var c = round % 2 == 0 ? k : cases.Length - 1 - k;
                 var times = new List<double>(framesPerRound);
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 for (var f = 0; f < framesPerRound; f++)
                 {
                     var start = Stopwatch.GetTimestamp();
@@ -41,7 +44,9 @@ public static class UpdateFrameTimes
                     times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
                 allocated[c] += GC.GetAllocatedBytesForCurrentThread() - before;
+                cpuMeans[c].Add((Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / framesPerRound);
                 samples[c].AddRange(times);
+                means[c].Add(times.Average());
                 times.Sort();
                 medians[c].Add(times[times.Count / 2]);
             }
@@ -53,13 +58,18 @@ public static class UpdateFrameTimes
             var s = samples[c];
             s.Sort();
             Console.WriteLine(string.Format(inv,
-                "{0,-30} per frame min {1:0.000} / median {2:0.000} / p95 {3:0.000} / max {4:0.000} ms; round medians {5}; {6:0} B per frame",
-                cases[c].Name, s[0], s[s.Count / 2], s[(int)(s.Count * 0.95)], s[^1],
-                string.Join(" ", medians[c].Select(m => m.ToString("0.000", inv))), (double)allocated[c] / s.Count));
+                "{0,-30} per frame min {1:0.000} / median {2:0.000} / p95 {3:0.000} / max {4:0.000} ms, mean {5:0.000} ms, CPU {8:0.000} ms; round medians {6}; {7:0} B per frame",
+                cases[c].Name, s[0], s[s.Count / 2], s[(int)(s.Count * 0.95)], s[^1], s.Average(),
+                string.Join(" ", medians[c].Select(m => m.ToString("0.000", inv))), (double)allocated[c] / s.Count, cpuMeans[c].Average()));
         }
-        var ratios = medians[3].Zip(medians[2], (a, b) => a / b).Order().ToList();
-        Console.WriteLine(string.Format(inv, "200 / 50 fighting enemies, per round: min {0:0.00} / median {1:0.00} / max {2:0.00}",
-            ratios[0], ratios[ratios.Count / 2], ratios[^1]));
+        // On a shared machine a frame's wall time includes the moments the process was not running; the CPU time
+        // the process spent per frame does not, which makes it the steadier figure there.
+        foreach (var (what, per) in new[] { ("medians", medians), ("means", means), ("CPU time per frame", cpuMeans) })
+        {
+            var ratios = per[3].Zip(per[2], (a, b) => a / b).Order().ToList();
+            Console.WriteLine(string.Format(inv, "200 / 50 fighting enemies, ratio of the round {0}: min {1:0.00} / median {2:0.00} / max {3:0.00}",
+                what, ratios[0], ratios[ratios.Count / 2], ratios[^1]));
+        }
     }
 
     private static CombatScaleBenchmark Scale(int enemies)
