@@ -23,6 +23,8 @@ public static class UpdateFrameTimes
             ("50 fighting enemies", fifty.UpdateFrame),
             ("200 fighting enemies", twoHundred.UpdateFrame),
         };
+        var shotsFifty = fifty.ShotsFired;
+        var shotsTwoHundred = twoHundred.ShotsFired;
         var samples = cases.Select(_ => new List<double>()).ToArray();
         var allocated = new long[cases.Length];
         var medians = cases.Select(_ => new List<double>()).ToArray();
@@ -64,6 +66,12 @@ public static class UpdateFrameTimes
         }
         // On a shared machine a frame's wall time includes the moments the process was not running; the CPU time
         // the process spent per frame does not, which makes it the steadier figure there.
+        // The crowd's depth decides how far its shots fly: what a frame holds, beside what it costs.
+        foreach (var (name, bench, shots) in new[] { ("50", fifty, shotsFifty), ("200", twoHundred, shotsTwoHundred) })
+        {
+            Console.WriteLine(string.Format(inv, "{0} fighting enemies: {1:0.00} shots per frame, {2} paint balls shown at the end",
+                name, (double)(bench.ShotsFired - shots) / (rounds * framesPerRound), bench.BallsShown()));
+        }
         foreach (var (what, per) in new[] { ("medians", medians), ("means", means), ("CPU time per frame", cpuMeans) })
         {
             var ratios = per[3].Zip(per[2], (a, b) => a / b).Order().ToList();
