@@ -145,8 +145,8 @@ public sealed class GameRunner
     private int RunWindowed()
     {
         var trace = new StartupTrace();
-        // The music and ambience loops are synthesised on other cores while the window opens and the menu builds.
-        Sounds.PrepareLoopsInBackground();
+        // The sounds are synthesised on other cores while the window opens and the menu builds.
+        Sounds.PrepareInBackground();
         var settings = LoadSettings();
         var plan = VideoPlan.From(settings.Store);
         if (options.Fullscreen)

@@ -4,13 +4,12 @@ using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Game.Foundation;
-using Paintball.Game.Scenes;
 
 namespace Paintball.Game.Platform;
 
 /// <summary>
 /// Builds a level once in a throwaway headless host on a pool thread while the menu is up: the code of a level
-/// load is compiled and the level's sound effects synthesised before the player presses play, so the first level
+/// load is compiled before the player presses play, so the first level
 /// load after the menu costs what later ones do. The throwaway host has its own clock, store, log and random
 /// numbers, and singletons are per thread, so nothing of it reaches the game.
 /// </summary>
@@ -46,8 +45,6 @@ public static class LevelWarmUp
             clock.Advance(1 / 60.0);
             host.Tick();
         }
-        foreach (var kind in Enum.GetValues<SoundKind>())
-            _ = Sounds.Get(kind);
         host.Shutdown();
     }
 }

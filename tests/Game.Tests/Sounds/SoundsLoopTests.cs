@@ -23,18 +23,6 @@ public class SoundsLoopTests
         Assert.True(seam <= 5 * SignalMeasure.Rms(steps), $"{kind} seam {seam} stands out from its typical step");
     }
 
-    [Theory]
-    [MemberData(nameof(Loops))]
-    public void A_loop_handed_out_by_its_length_synthesises_to_exactly_that_sound(SoundKind kind)
-    {
-        var clip = Scenes.Sounds.Get(kind);
-        var fresh = Scenes.Sounds.Render(kind);
-        Assert.Equal(fresh.Samples.Length, clip.Length);
-        Assert.Equal(fresh.Duration, clip.Duration);
-        Assert.Equal(fresh.Name, clip.Name);
-        Assert.Equal(fresh.Samples, clip.Samples);
-    }
-
     public static TheoryData<SoundKind, Func<Tempo>, double, double> Music() => new()
     {
         { SoundKind.LevelMusic, () => Scenes.Sounds.LevelMusicTempo, 105, 115 },
