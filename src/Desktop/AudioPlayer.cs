@@ -21,10 +21,14 @@ public sealed class AudioPlayer : IDisposable
     public AudioPlayer(ILog log)
     {
         this.log = log;
+        AlsaQuiet.Install();
+        // Without a device the library warns in its own words; the game says it once, below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
-            log.Info("no sound device: running silent");
+            log.Info("no sound device: the game runs without sound");
     }
 
     public bool Ready { get; }

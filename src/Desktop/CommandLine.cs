@@ -1,5 +1,6 @@
 using System.Globalization;
 using Paintball.Game.Platform;
+using Paintball.Game.Soak;
 
 namespace Paintball.Desktop;
 
@@ -22,15 +23,17 @@ public static class CommandLine
           --data-dir DIR      keep preferences, settings and the log in DIR
           --offline           behave as if there were no network
           --promo-url URL     fetch the cross-promotion icons from URL (http or https)
-          --autoplay          let the built-in bot play
-          --level N           start campaign level N (0-14) directly
+          --autoplay          let the built-in bot play; standard output carries only its JSON result lines,
+                              log lines go to the log file and standard error
+          --level N           start campaign level N (0-14; the screen shows it as level N+1) directly
           --survival          start a survival run directly
           --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete, failed or drive (for screenshots)
-          --max-levels K      with --autoplay: quit after K finished levels
-          --soak SECONDS      headless: the bot plays every level and survival for SECONDS of game time with
-                              ad failures and network loss toggled at random, then checks itself (--soak-seed N)
+          --max-levels K      with --autoplay: quit after K finished levels (with --level N, K tries of level N)
+          --soak SECONDS      headless: the bot plays every level and survival for SECONDS of game time (at least
+                              3600) with ad failures and network loss toggled at random, then checks itself
+                              (--soak-seed N)
           --storm-test        resize, minimise, restore and refocus the window every frame (with --frames)
           --test-arena        open the test arena
           --menu              open the main menu (the default)
@@ -83,6 +86,8 @@ public static class CommandLine
                     {
                         if (!TryValue(args, ref i, out var value))
                             return Fail(options, $"{arg} needs a value");
+                        if (AdValueProblem(arg, value) is { } adProblem)
+                            return Fail(options, adProblem);
                         options = options with { AdFlags = options.AdFlags.Append(arg).Append(value).ToArray() };
                         break;
                     }
@@ -108,8 +113,9 @@ public static class CommandLine
                     {
                         if (!TryValue(args, ref i, out var text)
                             || !double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
-                            || !double.IsFinite(seconds) || seconds < 1 || seconds > 7 * 24 * 3600)
-                            return Fail(options, "--soak expects seconds of game time from 1 to 604800");
+                            || !double.IsFinite(seconds) || seconds < SoakRunner.MinimumSeconds || seconds > 7 * 24 * 3600)
+                            return Fail(options, string.Create(CultureInfo.InvariantCulture,
+                                $"--soak expects seconds of game time from {SoakRunner.MinimumSeconds:0} to 604800: the heap is compared over full rounds after a warm-up round"));
                         options = options with { SoakSeconds = seconds };
                         break;
                     }
@@ -176,6 +182,10 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        if (options.MaxLevels is not null && !options.Autoplay && options.SoakSeconds is null)
+            return Fail(options, "--max-levels counts the bot's levels: it needs --autoplay");
+        if (options.Level is not null && options.Survival)
+            return Fail(options, "--level and --survival cannot be used together: survival is its own arena");
         // The soak is headless, played by the bot, and starts in the first level (never in the menu's own bot).
         if (options.SoakSeconds is not null)
             options = options with { Headless = true, Autoplay = true, Level = 0, Survival = false, TestArena = false };
@@ -183,6 +193,20 @@ public static class CommandLine
         if (options.Level is not null || options.Survival || options.Autoplay)
             options = options with { TestArena = false };
         return new CommandLineResult(options, CommandLineAction.Run, null);
+    }
+
+    /// <summary>The ad network's flags are checked here like every other flag; null when the value is good.</summary>
+    private static string? AdValueProblem(string flag, string value)
+    {
+        var number = double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n);
+        return flag switch
+        {
+            "--ads-fill" when !number || n > 1 => $"--ads-fill expects a share from 0 to 1, got '{value}'",
+            "--ads-load-delay" when !number || n > 600 => $"--ads-load-delay expects seconds from 0 to 600, got '{value}'",
+            "--ads-seed" when !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                => $"--ads-seed expects a whole number, got '{value}'",
+            _ => null,
+        };
     }
 
     /// <summary>Takes the value after an option; another option in its place counts as missing.</summary>

@@ -70,7 +70,7 @@ public sealed class GameRunner
     {
         var useLog = hostLog ?? log;
         var device = new DesktopDevice(useLog, options.Offline, networkUp);
-        var prefs = FilePreferenceStore.Open(dataDirectory, useLog);
+        var prefs = FilePreferenceStore.Open(dataDirectory, useLog, clock);
         var host = new EngineHost(new EngineServices(clock, prefs, useLog, device));
         host.Screen.Width = width;
         host.Screen.Height = height;
@@ -128,6 +128,7 @@ public sealed class GameRunner
         var list = new RenderList();
         var soak = new SoakRunner(host, clock, counting, dataDirectory, up => reachable = up, options.SoakSeed)
         {
+            RequireHeapComparison = true,
             AfterFrame = () =>
             {
                 device.Advance((float)SoakRunner.Step);
@@ -153,6 +154,7 @@ public sealed class GameRunner
             plan = plan with { Mode = WindowMode.Borderless };
         var (width, height) = options.SizeGiven ? (options.Width, options.Height) : (plan.Width, plan.Height);
 
+        RaylibLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software rasteriser it costs more than the whole scene. No high-DPI framebuffer
         // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
@@ -208,6 +210,7 @@ public sealed class GameRunner
         var frameWatch = Stopwatch.StartNew();
         var realTime = Stopwatch.StartNew();
         string? pendingScreenshot = null;
+        var exitCode = 0;
         long allocatedAtWarmup = 0;
         try
         {
@@ -279,7 +282,9 @@ public sealed class GameRunner
                     pendingScreenshot = Path.GetFullPath(options.ScreenshotPath);
                 if (pendingScreenshot is not null)
                 {
-                    SaveScreenshot(pendingScreenshot);
+                    // The screenshot asked for on the command line is the run's result: without it the run failed.
+                    if (!SaveScreenshot(pendingScreenshot) && last && options.ScreenshotPath is not null)
+                        exitCode = Program.ExitFailure;
                     pendingScreenshot = null;
                 }
                 audio.Sync(host.Audio);
@@ -308,7 +313,7 @@ public sealed class GameRunner
             audio.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return exitCode;
     }
 
     /// <summary>On a high-DPI screen the window opens at the same physical size as on a normal one, before the first frame.</summary>
@@ -353,7 +358,7 @@ public sealed class GameRunner
         screen.DpiScale = float.IsFinite(dpi.Y) && dpi.Y > 0 ? dpi.Y : 1f;
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
@@ -367,10 +372,12 @@ public sealed class GameRunner
                 log.Info($"screenshot saved to {path}");
             else
                 log.Error($"could not write screenshot {path}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"could not write screenshot {path}: {e.Message}");
+            return false;
         }
     }
 }

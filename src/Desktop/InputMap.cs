@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using EngineKey = Paintball.Engine.Input.Key;
 using EngineMouse = Paintball.Engine.Input.MouseButton;
@@ -9,11 +10,12 @@ namespace Paintball.Desktop;
 
 /// <summary>
 /// The one table from the engine's keys and buttons to the window library's codes. The engine numbers its keys its
-/// own way (Esc is 27), so nothing may be cast across: every lookup goes through here.
+/// own way (Esc is 27), so nothing may be cast across: every lookup goes through here. Immutable arrays, so the
+/// pump walks them every frame without allocating.
 /// </summary>
 public static class InputMap
 {
-    public static readonly IReadOnlyList<(EngineKey Engine, KeyboardKey Window)> Keys =
+    public static readonly ImmutableArray<(EngineKey Engine, KeyboardKey Window)> Keys =
     [
         (EngineKey.Escape, KeyboardKey.Escape),
         (EngineKey.Space, KeyboardKey.Space),
@@ -97,7 +99,7 @@ public static class InputMap
         (EngineKey.RightAlt, KeyboardKey.RightAlt),
     ];
 
-    public static readonly IReadOnlyList<(EngineMouse Engine, RMouse Window)> MouseButtons =
+    public static readonly ImmutableArray<(EngineMouse Engine, RMouse Window)> MouseButtons =
     [
         (EngineMouse.Left, RMouse.Left),
         (EngineMouse.Right, RMouse.Right),
@@ -105,7 +107,7 @@ public static class InputMap
     ];
 
     /// <summary>Face buttons by position (south is the bottom one), shoulders are the upper bumpers.</summary>
-    public static readonly IReadOnlyList<(EnginePad Engine, RPad Window)> GamepadButtons =
+    public static readonly ImmutableArray<(EnginePad Engine, RPad Window)> GamepadButtons =
     [
         (EnginePad.South, RPad.RightFaceDown),
         (EnginePad.East, RPad.RightFaceRight),

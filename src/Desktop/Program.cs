@@ -38,16 +38,28 @@ public static class Program
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDirectory);
-            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            Console.Error.WriteLine($"error: cannot use data folder: {e.Message}");
+            Console.Error.WriteLine($"error: {LogText.Escape(options.DataDirectory ?? "")} cannot be used as the data folder: {e.Message}");
             return ExitFailure;
         }
+        if (DataFolder.Prepare(dataDir) is { } folderProblem)
+        {
+            Console.Error.WriteLine($"error: {LogText.Escape(folderProblem)}");
+            return options.DataDirectory is null ? ExitFailure : ExitUsage;
+        }
 
-        using var log = new Log(Path.Combine(dataDir, "game.log"));
+        // With the bot, standard output carries only its JSON result lines: log lines go to standard error.
+        using var log = new Log(Path.Combine(dataDir, "game.log"), options.Autoplay ? Console.Error : Console.Out);
         log.Info($"Paintball Arena {Version()} starting; data in {dataDir}");
+        if (options.DataDirectory is null && DataDirectory.TemporaryNotice(dataDir) is { } notice)
+        {
+            log.Info(notice);
+            // The log echoes to standard error with the bot; otherwise the terminal gets the notice there too.
+            if (!options.Autoplay)
+                Console.Error.WriteLine($"note: {notice}");
+        }
         try
         {
             return new GameRunner(options, dataDir, log).Run();
@@ -57,7 +69,14 @@ public static class Program
             // The whole chain goes to a crash log beside the game log; the terminal gets one line pointing at it.
             log.Error($"fatal: {e}");
             var report = CrashReport.Write(dataDir, e, Version());
-            Console.Error.WriteLine($"error: the game crashed: {e.Message} (details in {report ?? Path.Combine(dataDir, "game.log")})");
+            try
+            {
+                Console.Error.WriteLine($"error: the game crashed: {LogText.Escape(e.Message)} (details in {report ?? Path.Combine(dataDir, "game.log")})");
+            }
+            catch (IOException)
+            {
+                // Nowhere left to say it; the exit code still tells.
+            }
             return ExitFailure;
         }
     }

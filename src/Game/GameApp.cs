@@ -17,6 +17,8 @@ public static class GameApp
         scenes.Register(new SceneDefinition(SceneNames.MainMenu, scene => MenuSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(SceneNames.PaintBallShooting, scene => LevelSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(TestArenaScene, scene => TestArenaBuilder.Build(scene, options)));
+        // Every scene can tell the player that progress cannot be saved.
+        scenes.SceneLoaded += scene => Components.SaveProblemNotice.AddTo(scene);
         StartLevelDirectly(host, options);
         // A test or a tool may have installed its own director (with its own output) first.
         if (options.Autoplay && host.Services.Get<AutoplayDirector>() is null)

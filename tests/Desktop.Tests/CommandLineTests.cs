@@ -28,7 +28,9 @@ public class CommandLineTests
         { "--survival", o => o.Survival },
         { "--storm-test --frames 300", o => o.StormTest && o.Frames == 300 && !o.Headless },
         { "--soak 7200", o => o.SoakSeconds == 7200 && o.Headless && o.Autoplay && o.Level == 0 && o.SoakSeed == 1 },
-        { "--soak 90.5 --soak-seed 42 --survival", o => o.SoakSeconds == 90.5 && o.SoakSeed == 42 && !o.Survival && o.Level == 0 },
+        { "--soak 3600.5 --soak-seed 42 --survival", o => o.SoakSeconds == 3600.5 && o.SoakSeed == 42 && !o.Survival && o.Level == 0 },
+        { "--autoplay --level 4 --max-levels 10", o => o.Level == 4 && o.MaxLevels == 10 },
+        { "--ads-fill 0 --ads-load-delay 600 --ads-seed -7", o => o.AdFlags.Count == 6 },
     };
 
     [Theory]
@@ -64,6 +66,17 @@ public class CommandLineTests
     [InlineData("--soak NaN", "--soak expects")]
     [InlineData("--soak 1e9", "--soak expects")]
     [InlineData("--soak-seed -3", "--soak-seed expects")]
+    [InlineData("--soak 3599", "from 3600")]
+    [InlineData("--ads-fill 1.5", "--ads-fill expects a share from 0 to 1, got '1.5'")]
+    [InlineData("--ads-fill lots", "--ads-fill expects")]
+    [InlineData("--ads-fill -0.5", "--ads-fill expects")]
+    [InlineData("--ads-load-delay 601", "--ads-load-delay expects seconds from 0 to 600")]
+    [InlineData("--ads-load-delay NaN", "--ads-load-delay expects")]
+    [InlineData("--ads-seed 1.5", "--ads-seed expects a whole number")]
+    [InlineData("--max-levels 3", "it needs --autoplay")]
+    [InlineData("--headless --level 2 --max-levels 3", "it needs --autoplay")]
+    [InlineData("--level 2 --survival", "--level and --survival cannot be used together")]
+    [InlineData("--survival --level 2 --autoplay", "--level and --survival cannot be used together")]
     public void RejectsWithOneReadableError(string line, string fragment)
     {
         var result = CommandLine.Parse(Split(line));

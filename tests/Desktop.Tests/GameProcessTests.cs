@@ -66,6 +66,77 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("display", lines[0], StringComparison.OrdinalIgnoreCase);
     }
 
+    [Fact]
+    public void WithTheBotStandardOutputCarriesOnlyTheResultLines()
+    {
+        var r = GameProcess.RunGame(new[] { "--headless", "--autoplay", "--level", "0", "--max-levels", "2", "--data-dir", temp });
+        output.WriteLine(r.StdOut + r.StdErr);
+        Assert.Equal(0, r.ExitCode);
+        var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        foreach (var line in lines)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal("level_end", json.RootElement.GetProperty("event").GetString());
+            // Every try of "--level 0 --max-levels 2" plays level 0, won or lost.
+            Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
+        }
+        Assert.Contains("[info] scene PaintBallShooting loaded", r.StdErr);
+        Assert.Contains("scene PaintBallShooting loaded", File.ReadAllText(Path.Combine(temp, "game.log")));
+    }
+
+    [Theory]
+    [InlineData("--ads-fill 7", "--ads-fill expects")]
+    [InlineData("--ads-load-delay soon", "--ads-load-delay expects")]
+    [InlineData("--max-levels 2", "needs --autoplay")]
+    [InlineData("--autoplay --level 1 --survival", "cannot be used together")]
+    [InlineData("--soak 60", "--soak expects")]
+    public void NonsenseOnTheCommandLineExitsWithTwo(string line, string said)
+    {
+        var r = GameProcess.RunGame(line.Split(' ').Concat(new[] { "--headless", "--frames", "5", "--data-dir", temp }));
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("error: ", r.StdErr);
+        Assert.Contains(said, r.StdErr.Split('\n')[0]);
+        Assert.Equal("", r.StdOut);
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/below", "file is a file, not a folder")]
+    public void ADataFolderThatCannotBeOneSaysWhyInOneLine(string under, string said)
+    {
+        File.WriteAllText(Path.Combine(temp, "file"), "x");
+        var r = GameProcess.RunGame(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(temp, under) });
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith(said, line);
+    }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRunAndTheSoundLibrarySaysNothing()
+    {
+        if (!GameProcess.OnPath("xvfb-run"))
+        {
+            output.WriteLine("xvfb-run is not installed: the windowed run was not checked on this machine");
+            return;
+        }
+        File.WriteAllText(Path.Combine(temp, "file"), "x");
+        var r = GameProcess.Run("xvfb-run", new[]
+        {
+            "-a", "-s", "-screen 0 1280x720x24",
+            "dotnet", GameProcess.GameDll(), "--test-arena", "--frames", "10", "--screenshot", Path.Combine(temp, "file", "out.png"),
+            "--data-dir", temp,
+        });
+        output.WriteLine(r.StdOut + r.StdErr);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not write screenshot", r.StdOut);
+        Assert.DoesNotContain("ALSA", r.StdOut + r.StdErr);
+        var log = File.ReadAllText(Path.Combine(temp, "game.log"));
+        Assert.DoesNotContain("ALSA", log);
+        // Either the machine has a sound device, or one line says the game goes on without one.
+        Assert.True(log.Split('\n').Count(l => l.Contains("sound device", StringComparison.Ordinal)) <= 1);
+    }
+
     [Theory]
     [InlineData("--frames", "lots")]
     [InlineData("--no-such-flag")]

@@ -42,7 +42,7 @@ public class InputMapTests
                 problems.Add($"{key}: maps to {window}");
         }
         Assert.Empty(problems);
-        Assert.Equal(InputMap.Keys.Count, InputMap.Keys.Select(r => r.Window).Distinct().Count());
+        Assert.Equal(InputMap.Keys.Length, InputMap.Keys.Select(r => r.Window).Distinct().Count());
     }
 
     [Theory]
@@ -95,6 +95,6 @@ public class InputMapTests
     public void Every_gamepad_button_maps_to_the_window_button_in_the_same_place(EnginePad engine, GamepadButton window)
     {
         Assert.Equal(window, InputMap.GamepadButtons.Single(r => r.Engine == engine).Window);
-        Assert.Equal(Enum.GetValues<EnginePad>().Length, InputMap.GamepadButtons.Count);
+        Assert.Equal(Enum.GetValues<EnginePad>().Length, InputMap.GamepadButtons.Length);
     }
 }

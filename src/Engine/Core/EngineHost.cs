@@ -137,7 +137,7 @@ public sealed class EngineHost
         current = this;
         Broadcast(c => c.OnApplicationQuit());
         shutDown = true;
-        Prefs.Save();
+        Prefs.Flush();
     }
 
     internal void QueueInsertion(SceneObject copy, SceneObject? parent, Scene scene) => insertions.Add((copy, parent, scene));

@@ -1,29 +1,45 @@
+using System.Globalization;
+using Paintball.Engine.Time;
+
 namespace Paintball.Engine.Diagnostics;
 
 /// <summary>
-/// Writes each line to the console and, when a path is given, appends it to a log file
-/// that is flushed per line so a crash never loses the last lines.
+/// Writes each line to the terminal and, when a path is given, appends it to a log file that is flushed per line so a
+/// crash never loses the last lines. Never throws: a log file that cannot be written (a full disk, a removed folder)
+/// is reported once on the terminal, its lines are dropped, and it is tried again after a growing delay.
 /// </summary>
 public sealed class Log : ILog, IDisposable
 {
-    private readonly object gate = new();
-    private readonly TextWriter? file;
-    private readonly TextWriter console;
+    /// <summary>After a failed write the file is tried again this long later, doubling up to the cap (real time).</summary>
+    public const double FirstRetrySeconds = 5;
+    public const double MaxRetrySeconds = 300;
 
-    public Log(string? filePath = null, TextWriter? console = null)
+    private readonly object gate = new();
+    private readonly string? filePath;
+    private readonly TextWriter? console;
+    private readonly IClock clock;
+    private TextWriter? file;
+    private bool fileFailing;
+    private double retryAt;
+    private double retryDelay = FirstRetrySeconds;
+    private long droppedLines;
+
+    /// <param name="filePath">The log file; null logs to the terminal only.</param>
+    /// <param name="console">Where lines are echoed: standard output when not given, nowhere with <see cref="TextWriter.Null"/>.</param>
+    /// <param name="clock">Real time for the retry delay; the wall clock when not given.</param>
+    public Log(string? filePath = null, TextWriter? console = null, IClock? clock = null)
     {
         this.console = console ?? Console.Out;
-        if (filePath is null)
-            return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            this.console.WriteLine($"[error] cannot open log file {filePath}: {e.Message}");
-        }
+        this.clock = clock ?? new RealClock();
+        this.filePath = filePath;
+        if (filePath is not null)
+            Open(initial: true);
+    }
+
+    /// <summary>True while lines cannot be written to the log file.</summary>
+    public bool FileFailing
+    {
+        get { lock (gate) return fileFailing; }
     }
 
     public void Info(string message) => Write("info", message);
@@ -32,18 +48,104 @@ public sealed class Log : ILog, IDisposable
 
     private void Write(string level, string message)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {message}";
+        var text = LogText.Escape(message);
         lock (gate)
         {
-            console.WriteLine($"[{level}] {message}");
-            file?.WriteLine(line);
+            Echo($"[{level}] {text}");
+            if (filePath is null)
+                return;
+            if (file is null && (!fileFailing || clock.Now < retryAt || !Open(initial: false)))
+            {
+                droppedLines++;
+                return;
+            }
+            try
+            {
+                file!.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{level}] {text}"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Fail(e);
+                droppedLines++;
+            }
+        }
+    }
+
+    /// <summary>Opens the file for appending; on the first failure says so once on the terminal.</summary>
+    private bool Open(bool initial)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath!))!);
+            file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (fileFailing)
+            {
+                fileFailing = false;
+                retryDelay = FirstRetrySeconds;
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [info] the log file can be written again; {droppedLines} line(s) before this were not written"));
+                droppedLines = 0;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            file = null;
+            if (initial)
+                Fail(e);
+            else
+                Backoff();
+            return false;
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        Close();
+        if (!fileFailing)
+        {
+            fileFailing = true;
+            Echo($"[error] the log file {LogText.Escape(filePath!)} cannot be written ({LogText.Escape(e.Message)}); log lines go to the terminal only until it can");
+        }
+        Backoff();
+    }
+
+    private void Backoff()
+    {
+        retryAt = clock.Now + retryDelay;
+        retryDelay = Math.Min(retryDelay * 2, MaxRetrySeconds);
+    }
+
+    private void Close()
+    {
+        var old = file;
+        file = null;
+        try
+        {
+            old?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The buffered line that failed is dropped with the writer.
+        }
+    }
+
+    private void Echo(string line)
+    {
+        try
+        {
+            console?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed terminal or pipe must not stop the game.
         }
     }
 
     public void Dispose()
     {
         lock (gate)
-            file?.Dispose();
+            Close();
     }
 }
 

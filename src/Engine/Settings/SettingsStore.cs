@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Storage;
 
 namespace Paintball.Engine.Settings;
 
@@ -14,6 +15,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Setting> declared = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly ILog log;
+    private bool saveFailing;
 
     public SettingsStore(IEnumerable<Setting> settings, ILog log, string? filePath = null)
     {
@@ -77,59 +79,92 @@ public sealed class SettingsStore
         return JsonSerializer.Serialize(map, new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>Settings files larger than this are not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>Reads values from text; every bad or unknown entry is logged and left at its default.</summary>
     public void Deserialize(string json)
     {
-        values.Clear();
-        Dictionary<string, JsonElement>? map;
-        try
-        {
-            map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
-        }
-        catch (JsonException e)
-        {
-            log.Info($"settings file is not readable ({e.Message}); using defaults");
-            return;
-        }
-        if (map is null)
-            return;
-        foreach (var (key, element) in map)
-        {
-            if (!declared.TryGetValue(key, out var s))
-            {
-                log.Info($"setting {key} is unknown; ignored");
-                continue;
-            }
-            var text = element.ValueKind switch
-            {
-                JsonValueKind.String => element.GetString() ?? "",
-                JsonValueKind.True => "true",
-                JsonValueKind.False => "false",
-                JsonValueKind.Number => element.GetRawText(),
-                _ => null,
-            };
-            if (text is null || !s.TryParse(text, out var v))
-            {
-                log.Info($"setting {key}: bad value {element.GetRawText()}; using the default {s.Format(s.DefaultObject)}");
-                continue;
-            }
-            if (!Equals(v, s.DefaultObject))
-                values[key] = v;
-        }
+        if (Parse(Encoding.UTF8.GetBytes(json)) is { } problem)
+            log.Info($"settings file is not readable ({problem}); using defaults");
     }
 
-    public void Load()
+    /// <summary>
+    /// Takes the values of a file's bytes; returns what makes the whole file unusable (nothing is taken then), or null.
+    /// Entries with bad or unknown values are logged one line each and left at their defaults.
+    /// </summary>
+    private string? Parse(byte[] bytes)
     {
-        if (FilePath is null || !File.Exists(FilePath))
-            return;
+        values.Clear();
+        var taken = new Dictionary<string, object>(StringComparer.Ordinal);
+        var notes = new List<string>();
         try
         {
-            Deserialize(File.ReadAllText(FilePath, Encoding.UTF8));
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return $"the top level is {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in root.EnumerateObject())
+            {
+                // Reading the name and text here throws for a lone surrogate, which makes the whole file unusable.
+                var key = property.Name;
+                var element = property.Value;
+                if (!seen.Add(key))
+                    notes.Add($"setting {key} appears more than once; the last one is used");
+                if (!declared.TryGetValue(key, out var s))
+                {
+                    notes.Add($"setting {key} is unknown; ignored");
+                    continue;
+                }
+                var text = element.ValueKind switch
+                {
+                    JsonValueKind.String => element.GetString() ?? "",
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    JsonValueKind.Number => element.GetRawText(),
+                    _ => null,
+                };
+                if (text is null || !s.TryParse(text, out var v))
+                {
+                    notes.Add($"setting {key}: bad value {Clip(element.GetRawText())}; using the default {s.Format(s.DefaultObject)}");
+                    taken.Remove(key);
+                    continue;
+                }
+                taken[key] = v;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            log.Info($"settings file {FilePath} cannot be read ({e.Message}); using defaults");
+            return e.Message;
         }
+        foreach (var note in notes)
+            log.Info(note);
+        foreach (var (key, v) in taken)
+        {
+            if (!Equals(v, declared[key].DefaultObject))
+                values[key] = v;
+        }
+        return null;
+    }
+
+    private static string Clip(string text) => text.Length <= 60 ? text : text[..57] + "...";
+
+    /// <summary>
+    /// Reads the file if there is one. A file that cannot be used (not JSON, not text, too large, not a regular file,
+    /// a folder in its place) gives defaults with one log line and is moved aside, so the next save starts clean.
+    /// </summary>
+    public void Load()
+    {
+        if (FilePath is null)
+            return;
+        var read = CappedFile.Read(FilePath, MaxFileBytes);
+        if (read.Missing)
+            return;
+        var problem = read.Problem ?? Parse(read.Bytes!);
+        if (problem is null)
+            return;
+        log.Info($"settings file {FilePath} is not readable ({problem}); {FileAside.Move(FilePath)}; using defaults");
     }
 
     /// <summary>Writes the file when something changed; a failure is logged and retried next time.</summary>
@@ -149,10 +184,16 @@ public sealed class SettingsStore
             }
             File.Move(temp, FilePath, overwrite: true);
             IsDirty = false;
+            if (saveFailing)
+                log.Info($"settings saved to {FilePath} again");
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings could not be saved to {FilePath}: {e.Message}");
+            // Logged when saving starts to fail, not on every retry; the values stay in memory.
+            if (!saveFailing)
+                log.Error($"settings could not be saved to {FilePath}: {e.Message}");
+            saveFailing = true;
         }
     }
 }

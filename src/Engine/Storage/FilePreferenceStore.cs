@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Storage;
 
@@ -74,14 +75,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    /// <summary>After a failed save the next attempt waits this long (real time), doubling up to the cap.</summary>
+    public const double FirstRetrySeconds = 1;
+    public const double MaxRetrySeconds = 60;
+
     private readonly ILog log;
+    private readonly IClock clock;
     private long changes;
     private long savedChanges;
+    private string? saveProblem;
+    private int failedSaves;
+    private double retryAt;
+    private double retryDelay = FirstRetrySeconds;
 
-    private FilePreferenceStore(string dataDirectory, ILog log)
+    private FilePreferenceStore(string dataDirectory, ILog log, IClock clock)
     {
         DirectoryPath = dataDirectory;
         this.log = log;
+        this.clock = clock;
     }
 
     public string DirectoryPath { get; }
@@ -96,11 +107,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// Creates <paramref name="dataDirectory"/> if needed and loads the preferences in it. Never throws for bad or
     /// missing files or IO errors: problems are logged and the store starts from the backup or empty.
     /// </summary>
-    public static FilePreferenceStore Open(string dataDirectory, ILog log)
+    /// <param name="clock">Real time for the delay between retries of a failing save; the wall clock when not given.</param>
+    public static FilePreferenceStore Open(string dataDirectory, ILog log, IClock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new FilePreferenceStore(Path.GetFullPath(dataDirectory), log);
+        var store = new FilePreferenceStore(Path.GetFullPath(dataDirectory), log, clock ?? new RealClock());
         store.Load();
         return store;
     }
@@ -144,41 +156,74 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>
-    /// Writes the values durably if anything changed. Never throws: a failure logs one error line and leaves the
-    /// store dirty so the next call retries.
+    /// Writes the values durably if anything changed. Never throws. A failure keeps the values in memory and the store
+    /// dirty; the next attempts wait a growing delay of real time (<see cref="FirstRetrySeconds"/> doubling up to
+    /// <see cref="MaxRetrySeconds"/>), and only the change between saving and failing is logged, one line each way.
     /// </summary>
-    public void Save()
+    public void Save() => Save(force: false);
+
+    /// <summary>Saves now, whatever the retry delay (on quit).</summary>
+    public void Flush() => Save(force: true);
+
+    /// <summary>Why the last save failed, while saving fails; null while saves work.</summary>
+    public string? SaveProblem
+    {
+        get { lock (gate) return saveProblem; }
+    }
+
+    private void Save(bool force)
     {
         lock (gate)
         {
             if (changes == savedChanges)
                 return;
-            try
+            if (saveProblem is not null && !force && clock.Now < retryAt)
+                return;
+            var problem = TryWrite();
+            if (problem is null)
             {
-                var bytes = Serialize(values);
-                if (bytes.Length > MaxFileBytes)
-                {
-                    log.Error($"preferences: not saved: {values.Count} values need {bytes.Length} bytes, over the {MaxFileBytes}-byte limit for {FilePath}");
-                    return;
-                }
-                Directory.CreateDirectory(DirectoryPath);
-                using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                if (File.Exists(FilePath))
-                    File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-                else
-                    File.Move(TempPath, FilePath, overwrite: true);
-                DirectorySync.TryFlush(DirectoryPath);
-                savedChanges = changes;
+                if (saveProblem is not null)
+                    log.Info($"preferences: saved {FilePath} again after {failedSaves} failed attempt(s)");
+                saveProblem = null;
+                failedSaves = 0;
+                retryDelay = FirstRetrySeconds;
+                return;
             }
-            catch (Exception e)
+            failedSaves++;
+            if (saveProblem is null)
+                log.Error($"preferences: cannot save {FilePath} ({problem}); progress is kept in memory and saving is retried, less often each time");
+            saveProblem = problem;
+            retryAt = clock.Now + retryDelay;
+            retryDelay = Math.Min(retryDelay * 2, MaxRetrySeconds);
+        }
+    }
+
+    /// <summary>One save attempt; null when it worked, else what went wrong.</summary>
+    private string? TryWrite()
+    {
+        try
+        {
+            var bytes = Serialize(values);
+            if (bytes.Length > MaxFileBytes)
+                return $"{values.Count} values need {bytes.Length} bytes, over the {MaxFileBytes}-byte limit";
+            Directory.CreateDirectory(DirectoryPath);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                log.Error($"preferences: could not save {FilePath} ({Describe(e)}); will retry on the next save");
-                TryDelete(TempPath);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
             }
+            if (File.Exists(FilePath))
+                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else
+                File.Move(TempPath, FilePath, overwrite: true);
+            DirectorySync.TryFlush(DirectoryPath);
+            savedChanges = changes;
+            return null;
+        }
+        catch (Exception e)
+        {
+            TryDelete(TempPath);
+            return Describe(e);
         }
     }
 
@@ -223,7 +268,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         // the save before it, so the temp file is simply dropped.
         TryDelete(TempPath);
 
-        if (File.Exists(FilePath))
+        if (Exists(FilePath))
         {
             var main = ReadFile(FilePath);
             if (main.Problem is null)
@@ -278,20 +323,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private static ReadResult ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                return ReadResult.Unusable($"{stream.Length} bytes, over the {MaxFileBytes}-byte limit");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e)
-        {
-            return ReadResult.Unusable($"cannot be read: {Describe(e)}");
-        }
-        return Parse(bytes);
+        var read = CappedFile.Read(path, MaxFileBytes);
+        if (read.Bytes is null)
+            return ReadResult.Unusable(read.Missing ? "is missing" : read.Problem!);
+        return Parse(read.Bytes);
     }
 
     /// <summary>Parses the file format; never throws.</summary>
@@ -371,11 +406,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             var name = prefix + stamp + (attempt == 0 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
             var target = Path.Combine(DirectoryPath, name);
-            if (File.Exists(target))
+            if (Exists(target))
                 continue;
             try
             {
-                if (move)
+                if (move && Directory.Exists(path))
+                    Directory.Move(path, target);
+                else if (move)
                     File.Move(path, target, overwrite: false);
                 else
                     File.Copy(path, target, overwrite: false);
@@ -392,6 +429,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         return $"could not {(move ? "move" : "copy")} it aside ({(last is null ? "no free name" : Describe(last))})";
     }
+
+    /// <summary>Anything under the name: a file, or a folder or other thing in its place.</summary>
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     private static void TryDelete(string path)
     {

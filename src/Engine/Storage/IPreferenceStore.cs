@@ -15,4 +15,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes the values to durable storage if anything changed; never throws.</summary>
     void Save();
+
+    /// <summary>Saves now, skipping any wait between retries of a failing save (on quit).</summary>
+    void Flush() => Save();
+
+    /// <summary>While saves fail, why (for the player's notice); null while they work.</summary>
+    string? SaveProblem => null;
 }

@@ -15,6 +15,9 @@ public sealed class Canvas : Component
 
     public bool FollowsHudScale { get; set; }
 
+    /// <summary>Reference pixels the HUD needs across (its widest row); the HUD scale stops growing there (0: no limit).</summary>
+    public float MinReferenceWidth { get; set; }
+
     /// <summary>
     /// A canvas inside another one normally draws with its parent's graphics; with this set it takes its own
     /// <see cref="SortOrder"/> (a modal panel that must cover the ads).
@@ -29,7 +32,13 @@ public sealed class Canvas : Component
             var screen = Host.Screen;
             var s = screen.Height / ReferenceHeight;
             if (FollowsHudScale)
-                s *= screen.HudScale;
+            {
+                // A larger HUD grows only while its widest row still fits the window's width.
+                var grown = s * screen.HudScale;
+                if (MinReferenceWidth > 0 && screen.HudScale > 1)
+                    grown = Math.Min(grown, Math.Max(s, screen.Width / MinReferenceWidth));
+                s = grown;
+            }
             return s;
         }
     }

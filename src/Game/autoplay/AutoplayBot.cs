@@ -242,9 +242,10 @@ public sealed class AutoplayBot : Component
                 : FindButton(gp.GameOver, "MainMenu");
             return menu?.Click() ?? true;
         }
-        // On to the next level after a win, the same level again after a loss.
-        if (complete && gp.nextButtonGO?.GetComponent<UIButton>() is { } next && next.Owner.ActiveInHierarchy)
-            return next.Click();
+        // Started in a level ("--level N --max-levels K"): every attempt plays that level, won or lost, so K lines
+        // count the bot's wins on it.
+        if (complete && gp.RestartSimple?.GetComponent<UIButton>() is { } replay && replay.Owner.ActiveInHierarchy)
+            return replay.Click();
         if (complete && gp.RestartLastlevel?.GetComponent<UIButton>() is { } again)
             return again.Click();
         if (!complete && FindButton(gp.GameOver, "Restart") is { } restart)

@@ -87,7 +87,7 @@ public sealed partial class GamePlay
         if (isComplete)
         {
             CoinsBeforeReward = TotalCoins;
-            TotalCoins += CompletionCoins;
+            TotalCoins = Menu.CoinBalance.Add(TotalCoins, CompletionCoins);
             prefs.SetInt(PrefKeys.Coins, TotalCoins);
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
             Host.Audio.ListenerPaused = true;

@@ -143,7 +143,7 @@ public sealed partial class GamePlay : Component
         var prefs = Host.Prefs;
         prefs.SetInt(PrefKeys.SurvivalMode, prefs.GetInt(PrefKeys.SurvivalModeEnabled) == 1 ? 1 : 0);
         isNeeded = ButtonHitSound?.Mute ?? false;
-        TotalCoins = prefs.GetInt(PrefKeys.Coins);
+        TotalCoins = Menu.CoinBalance.Read(prefs, Host.Log);
         Host.TimeScale = 0f;
         Host.Device.KeepScreenOn = true;
         var saved = prefs.GetInt(PrefKeys.SaveLevelValue);

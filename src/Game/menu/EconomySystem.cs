@@ -32,7 +32,7 @@ public sealed class EconomySystem : Component
 
     private void Refresh()
     {
-        Coins = Host.Prefs.GetInt(PrefKeys.Coins);
+        Coins = CoinBalance.Read(Host.Prefs, Host.Log);
         // The label is written again only when the balance or the label changed, so a steady frame allocates nothing.
         if (Coins == shownCoins && shownText is not null && ReferenceEquals(CoinsText.Text, shownText))
             return;

@@ -116,7 +116,7 @@ public sealed class WeaponSelectionSetup : Component
         if (Host.Prefs.GetInt(key) == 0)
         {
             Host.Prefs.SetInt(key, 1);
-            economy.Coins -= menu.PurchaseRate;
+            economy.Coins = CoinBalance.Add(economy.Coins, -menu.PurchaseRate);
             Host.Prefs.SetInt(PrefKeys.Coins, economy.Coins);
         }
         menu.LastOwnedGunChosen = g;

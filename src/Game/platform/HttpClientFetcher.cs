@@ -1,33 +1,44 @@
 namespace Paintball.Game.Platform;
 
-/// <summary>The real fetcher over one shared <see cref="HttpClient"/>, with a timeout per request.</summary>
+/// <summary>
+/// The real fetcher over one shared <see cref="HttpClient"/>. One deadline covers the whole response, headers and
+/// body: a body that trickles or never ends fails at the deadline like any other failed request.
+/// </summary>
 public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
 {
+    public static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(15);
+
     private readonly HttpClient client;
+    private readonly TimeSpan deadline;
 
     public HttpClientFetcher(TimeSpan? timeout = null)
     {
+        deadline = timeout ?? DefaultDeadline;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 3,
             ConnectTimeout = TimeSpan.FromSeconds(10),
         };
-        client = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(15) };
+        // The client's own timeout would stop at the headers; the deadline below covers the body as well.
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     public async Task<HttpResponse> GetAsync(string url, int maxBytes, CancellationToken cancellation = default)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return HttpResponse.Failed($"not an http or https address: {url}");
+        using var whole = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        whole.CancelAfter(deadline);
+        var token = whole.Token;
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
                 return new HttpResponse(status, Array.Empty<byte>(), $"body of {declared} bytes is over {maxBytes}", TooLarge: true);
-            await using var stream = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
-            var body = await ReadCapped(stream, maxBytes, cancellation).ConfigureAwait(false);
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var body = await ReadCapped(stream, maxBytes, token).ConfigureAwait(false);
             if (body is null)
                 return new HttpResponse(status, Array.Empty<byte>(), $"body is over {maxBytes} bytes", TooLarge: true);
             var error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {status} {response.ReasonPhrase}";
@@ -35,7 +46,7 @@ public sealed class HttpClientFetcher : IHttpFetcher, IDisposable
         }
         catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
         {
-            return HttpResponse.Failed("request timed out");
+            return HttpResponse.Failed($"no complete response within {deadline.TotalSeconds:0.#} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
         {

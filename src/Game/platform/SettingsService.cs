@@ -1,6 +1,7 @@
 using Paintball.Engine.Core;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Settings;
+using Paintball.Engine.Storage;
 
 namespace Paintball.Game.Platform;
 
@@ -13,6 +14,7 @@ public sealed class SettingsService
     public const string FileName = "settings.json";
     private readonly ILog log;
     private EngineHost? host;
+    private bool bindingsFailing;
 
     public SettingsService(ILog log, string? configDirectory)
     {
@@ -26,25 +28,40 @@ public sealed class SettingsService
 
     public KeyBindings Keys { get; }
 
+    /// <summary>key.json files larger than this are not read.</summary>
+    public const int MaxBindingsBytes = 64 * 1024;
+
     public void Load()
     {
         Store.Load();
         var bindingsPath = BindingsPath;
-        if (bindingsPath is null || !File.Exists(bindingsPath))
+        if (bindingsPath is null)
             return;
-        try
+        var read = CappedFile.Read(bindingsPath, MaxBindingsBytes);
+        if (read.Missing)
+            return;
+        string? problem = read.Problem;
+        Dictionary<string, string>? stored = null;
+        if (problem is null)
         {
-            var stored = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(bindingsPath));
-            if (stored is not null)
+            try
             {
-                foreach (var action in Keys.Apply(stored))
-                    log.Info($"key binding for {action} is not usable; kept the default");
+                stored = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(read.Bytes!);
+                if (stored is null)
+                    problem = "it holds null";
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+            {
+                problem = e.Message;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        if (problem is not null)
         {
-            log.Info($"key bindings cannot be read ({e.Message}); using the defaults");
+            log.Info($"key bindings {bindingsPath} cannot be read ({problem}); {FileAside.Move(bindingsPath)}; using the defaults");
+            return;
         }
+        foreach (var action in Keys.Apply(stored!))
+            log.Info($"key binding for {action} is not usable; kept the default");
     }
 
     public void Save()
@@ -64,10 +81,16 @@ public sealed class SettingsService
             }
             File.WriteAllText(bindingsPath + ".tmp", System.Text.Json.JsonSerializer.Serialize(nonDefault));
             File.Move(bindingsPath + ".tmp", bindingsPath, overwrite: true);
+            if (bindingsFailing)
+                log.Info("key bindings saved again");
+            bindingsFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"key bindings could not be saved: {e.Message}");
+            // Said when saving starts to fail, not on every retry.
+            if (!bindingsFailing)
+                log.Error($"key bindings could not be saved: {e.Message}");
+            bindingsFailing = true;
         }
     }
 

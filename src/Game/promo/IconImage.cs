@@ -44,6 +44,51 @@ public static class IconImage
         }
     }
 
+    /// <summary>
+    /// The picture at most <paramref name="maxSide"/> pixels a side, averaged down with its proportions kept (each
+    /// pixel of the result is the mean of the block of source pixels it covers); a small one comes back as it is.
+    /// </summary>
+    public static Pixels Shrink(Pixels source, int maxSide)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        if (source.Width <= maxSide && source.Height <= maxSide)
+            return source;
+        var scale = (double)maxSide / Math.Max(source.Width, source.Height);
+        var w = Math.Max(1, (int)Math.Round(source.Width * scale));
+        var h = Math.Max(1, (int)Math.Round(source.Height * scale));
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        {
+            var y0 = y * source.Height / h;
+            var y1 = Math.Max(y0 + 1, (y + 1) * source.Height / h);
+            for (var x = 0; x < w; x++)
+            {
+                var x0 = x * source.Width / w;
+                var x1 = Math.Max(x0 + 1, (x + 1) * source.Width / w);
+                long r = 0, g = 0, b = 0, a = 0;
+                for (var sy = y0; sy < y1; sy++)
+                {
+                    for (var sx = x0; sx < x1; sx++)
+                    {
+                        var p = (sy * source.Width + sx) * 4;
+                        r += source.Rgba[p];
+                        g += source.Rgba[p + 1];
+                        b += source.Rgba[p + 2];
+                        a += source.Rgba[p + 3];
+                    }
+                }
+                var n = (y1 - y0) * (x1 - x0);
+                var q = (y * w + x) * 4;
+                rgba[q] = (byte)(r / n);
+                rgba[q + 1] = (byte)(g / n);
+                rgba[q + 2] = (byte)(b / n);
+                rgba[q + 3] = (byte)(a / n);
+            }
+        }
+        return new Pixels(w, h, rgba);
+    }
+
     /// <summary>Null when the chunk structure is sound, else what is wrong.</summary>
     private static string? CheckChunks(byte[] bytes)
     {

@@ -56,7 +56,10 @@ public static class PromoSceneContent
                 new Vector2(IconSize, IconSize), new Vector2((i - (PlacementCount - 1) / 2f) * (IconSize + Gap), Margin), pivot: HudStyle.TopCentre);
             placement.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
             placements.Add(placement);
-            placementIcons.Add(Icon(scene, placement, i));
+            // Ads in the strip are for the pointer: Tab and the arrows stay on the page's own buttons.
+            var icon = Icon(scene, placement, i);
+            icon.GetComponent<UIButton>()!.Focusable = false;
+            placementIcons.Add(icon);
         }
 
         var moreGames = HudStyle.Button(scene, block, "MoreGamesButton", "More games", HudStyle.BottomCentre,

@@ -21,6 +21,15 @@ public sealed class ServerIconAD : Component
     public const string DefaultStoreDetailsAddress = "https://example.com/paintball/store/details?id=";
     public const string DefaultApplicationIdentifier = "com.paintballarena.game";
 
+    /// <summary>
+    /// Icons that can be on screen at once: the more-games panel's six (the row under the menu shows the first
+    /// three of them). Only these records' icons are downloaded and decoded.
+    /// </summary>
+    public const int MaxShownIcons = 6;
+
+    /// <summary>Icons are kept at most this many pixels a side: the size they are drawn at, with room for HUD scale.</summary>
+    public const int IconPixels = 128;
+
     /// <summary>After a server or network error the next attempt waits this long, doubling up to the cap.</summary>
     public const double FirstErrorDelay = 1;
     public const double MaxErrorDelay = 60;
@@ -29,6 +38,7 @@ public sealed class ServerIconAD : Component
     private const int MaxLoggedBody = 2000;
 
     private static readonly InstanceSlot<ServerIconAD> Slot = new();
+    private static readonly SemaphoreSlim DecodeGate = new(1, 1);
 
     public List<IconAd> fetchedAds = new();
     public bool adsFetched;
@@ -247,7 +257,9 @@ public sealed class ServerIconAD : Component
         {
             fetchedAds[i].fetcher = this;
             Host.Log.Info("fetched " + i.ToString(CultureInfo.InvariantCulture));
-            StartRoutine(GetTextureForAds(fetchedAds[i]));
+            // Records past the icons that can be shown are kept for their count, never downloaded.
+            if (i < MaxShownIcons)
+                StartRoutine(GetTextureForAds(fetchedAds[i]));
         }
         Host.Log.Info(Shorten(text));
         adsFetched = true;
@@ -279,8 +291,17 @@ public sealed class ServerIconAD : Component
             return new IconDownload(null, response.Error ?? $"response code {response.Status}");
         if (response.TooLarge)
             return new IconDownload(null, response.Error ?? "the icon is too large");
-        var pixels = IconImage.Decode(response.Body, out var failure);
-        return new IconDownload(pixels, failure);
+        // One decode at a time: a full-size picture is large only until it is shrunk, so they never pile up.
+        await DecodeGate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            var pixels = IconImage.Decode(response.Body, out var failure);
+            return new IconDownload(pixels is null ? null : IconImage.Shrink(pixels, IconPixels), failure);
+        }
+        finally
+        {
+            DecodeGate.Release();
+        }
     }
 
     private sealed record IconDownload(IconImage.Pixels? Pixels, string? Failure);

@@ -14,13 +14,23 @@ namespace Paintball.Game.Scenes;
 /// </summary>
 public static class HudFeedbackBuilder
 {
+    /// <summary>
+    /// The top row's width in reference pixels: health at the left (16 + 280), the kill counter in the middle (230),
+    /// with a gap each side of it; a larger HUD scale stops where this row would no longer fit.
+    /// </summary>
+    public const float HudWidth = 2 * (16 + 280 + 8 + 115);
     public static void Build(Scene scene, GamePlay gp, SceneObject timerObject)
     {
         var hud = gp.ShooterHudCanvas!;
         // The fight's HUD follows the player's HUD scale, like every other HUD of the game.
-        hud.GetComponent<Canvas>()!.FollowsHudScale = true;
+        var shooter = hud.GetComponent<Canvas>()!;
+        shooter.FollowsHudScale = true;
+        shooter.MinReferenceWidth = HudWidth;
         if (gp.GameplayCanvas?.GetComponent<Canvas>() is { } top)
+        {
             top.FollowsHudScale = true;
+            top.MinReferenceWidth = HudWidth;
+        }
 
         var vignette = FullScreen(scene, hud, "LowHealthVignette");
         vignette.AddComponent(new UIImage { RaycastTarget = false, Color = Color.Clear });

@@ -41,7 +41,6 @@ public static class MenuSceneBuilder
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
         MenuModels.Backdrop(scene);
-        BuildVehicleStage(scene, camera, menu);
 
         var canvasObject = scene.Create("MenuCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
@@ -56,6 +55,7 @@ public static class MenuSceneBuilder
         MenuShopPage.Build(scene, content, menu);
         BuildGunStage(scene, camera, menu);
         MenuVehiclesPage.Build(scene, content, menu);
+        BuildVehicleStage(scene, camera, menu);
         BuildCoinBalance(scene, content);
         Promo.PromoSceneContent.AddTo(scene, canvasObject, options.PromoUrl);
         MenuOverlays.Build(scene, canvasObject, menu);
@@ -132,6 +132,7 @@ public static class MenuSceneBuilder
         stage.SetActive(false);
         stage.Transform.LocalPosition = CameraLocal(new Vector2(0, 60), 6.5f);
         stage.Transform.LocalRotation = Transform.Euler(16f, 0f);
+        stage.AddComponent(new UiStageFollower { Target = menu.VehiclesPanel.Find("StandPlace"), Depth = 6.5f, FieldOfView = FieldOfView });
         var stand = MenuModels.Part(scene, stage, "Stand", MeshShape.Cylinder, new Vector3(0, -0.1f, 0), new Vector3(3.4f, 0.1f, 3.4f), Color.FromHex("#2A3452"));
         stand.GetComponent<MeshRenderer>()!.Outline = false;
         MenuModels.Part(scene, stage, "StandRing", MeshShape.Cylinder, new Vector3(0, -0.12f, 0), new Vector3(3.6f, 0.08f, 3.6f), Color.FromHex("#FF5A36"));

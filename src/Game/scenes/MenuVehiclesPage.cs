@@ -23,6 +23,9 @@ public static class MenuVehiclesPage
         back.AddListener(menu.TapSound_Func);
         back.AddListener(menu.Back);
 
+        // Where the 3D stand shows, between the arrows: the stand follows it as the page moves and scales.
+        MenuUi.Node(scene, "StandPlace", page, new Vector2(0.5f, 0.5f), new Vector2(8, 8), new Vector2(0, 60), new Vector2(0.5f, 0.5f));
+
         var previous = MenuUi.Button(scene, "VehicleBack", page, "<", new Vector2(0, 0.5f), new Vector2(84, 120), new Vector2(40, 0), textSize: MenuUi.TitleSize);
         previous.Label = "PREVIOUS VEHICLE";
         previous.Interactable = false;

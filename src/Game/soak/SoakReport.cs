@@ -39,6 +39,9 @@ public sealed record SoakReport
 
     public int HeapSamples { get; init; }
 
+    /// <summary>False when the run was too short for a full round after the warm-up, so growth was not measured.</summary>
+    public bool HeapCompared { get; init; }
+
     public int CoinsAtStart { get; init; }
 
     public int CoinsAtEnd { get; init; }
@@ -56,7 +59,9 @@ public sealed record SoakReport
         s.AppendLine(string.Create(c, $"soak: {GameSeconds:0} s of game time in {WallSeconds:0.0} s of wall time ({Frames} frames, seed {Seed})"));
         s.AppendLine(string.Create(c, $"soak: {Cycles} full rounds; levels completed {LevelsCompleted}, failed {LevelsFailed}, moved on unfinished {MovedOn}; survival runs {SurvivalRuns}"));
         s.AppendLine(string.Create(c, $"soak: {FaultToggles} ad-failure and reachability toggles; {ErrorLines} error lines; {Exceptions} exceptions"));
-        s.AppendLine(string.Create(c, $"soak: heap after full collection {BaselineHeapMb:0.00} MB after warm-up, {FinalHeapMb:0.00} MB at the end ({HeapGrowth * 100:+0.0;-0.0} %), peak {PeakHeapMb:0.00} MB over {HeapSamples} samples"));
+        s.AppendLine(HeapCompared
+            ? string.Create(c, $"soak: heap after full collection {BaselineHeapMb:0.00} MB after warm-up, {FinalHeapMb:0.00} MB at the end of the last full round ({HeapGrowth * 100:+0.0;-0.0} %), peak {PeakHeapMb:0.00} MB over {HeapSamples} samples")
+            : string.Create(c, $"soak: heap not compared (no full round after the warm-up round); peak {PeakHeapMb:0.00} MB over {HeapSamples} samples"));
         s.AppendLine(string.Create(c, $"soak: coins {CoinsAtStart} -> {CoinsAtEnd}; store reloaded from disk and compared"));
         foreach (var f in Failures)
             s.AppendLine("soak: FAILED: " + f);

@@ -25,6 +25,13 @@ public sealed class SoakRunner
     /// <summary>Heap growth above this share after warm-up fails the soak.</summary>
     public const double MaxHeapGrowth = 0.10;
 
+    /// <summary>
+    /// The shortest soak the command line takes: the heap is compared only over full rounds after the first (the
+    /// warm-up), and a round of fifteen levels, survival and the menu takes about 1,200 s of game time, so an hour
+    /// leaves at least one full round to measure.
+    /// </summary>
+    public const double MinimumSeconds = 3600;
+
     private const int CampaignLevels = 15;
     private const int SurvivalItem = CampaignLevels;
     private const int MenuItem = CampaignLevels + 1;
@@ -45,6 +52,7 @@ public sealed class SoakRunner
     private double nextToggleAt;
     private double nextSampleAt;
     private double warmupEndsAt = double.PositiveInfinity;
+    private double lastRoundEndedAt = double.NegativeInfinity;
     private bool reachable = true;
     private bool failLoads;
     private bool failShows;
@@ -81,6 +89,12 @@ public sealed class SoakRunner
 
     public double MenuSeconds { get; init; } = 8;
 
+    /// <summary>
+    /// When set, a run that ends before a full round after the warm-up fails, as its heap could not be compared
+    /// (the command line sets it; the short soak in the tests checks everything else).
+    /// </summary>
+    public bool RequireHeapComparison { get; init; }
+
     /// <summary>Called after every frame; the desktop collects its render list here, as a headless run does.</summary>
     public Action? AfterFrame { get; init; }
 
@@ -107,8 +121,7 @@ public sealed class SoakRunner
         var watch = Stopwatch.StartNew();
         var start = Now;
         var end = start + gameSeconds;
-        // The first full round (or a quarter of a short run) warms caches and pools; growth is measured after it.
-        var warmupCap = start + gameSeconds * 0.25;
+        // The first full round warms caches and pools; growth is measured over the full rounds after it.
         lastCoins = host.Prefs.GetInt(PrefKeys.Coins);
         var coinsAtStart = lastCoins;
         nextToggleAt = start + NextGap();
@@ -118,8 +131,6 @@ public sealed class SoakRunner
         long frames = 0;
         while (Now < end)
         {
-            if (Now >= warmupCap && double.IsPositiveInfinity(warmupEndsAt))
-                warmupEndsAt = Now;
             ToggleFaults();
             clock.Advance(Step);
             try
@@ -160,7 +171,11 @@ public sealed class SoakRunner
         TaskScheduler.UnobservedTaskException -= onUnobserved;
         exceptions += unobserved;
         var (baseline, final, peak) = HeapFigures();
-        if (baseline > 0 && (double)final / baseline - 1 > MaxHeapGrowth)
+        var compared = baseline > 0;
+        if (!compared && RequireHeapComparison)
+            failures.Add(string.Create(CultureInfo.InvariantCulture,
+                $"the heap could not be compared: {cycles} full round(s) in {Now - start:0} s, and a comparison needs one after the warm-up round; run at least {MinimumSeconds:0} s"));
+        if (compared && (double)final / baseline - 1 > MaxHeapGrowth)
             failures.Add(string.Create(CultureInfo.InvariantCulture, $"heap grew {((double)final / baseline - 1) * 100:0.0} % after warm-up (limit {MaxHeapGrowth * 100:0} %)"));
         if (log.Errors > 0)
             failures.Insert(0, $"{log.Errors} error lines in the log; the first: {log.FirstError}");
@@ -182,6 +197,7 @@ public sealed class SoakRunner
             FinalHeapMb = final / 1048576.0,
             PeakHeapMb = peak / 1048576.0,
             HeapSamples = heap.Count,
+            HeapCompared = compared,
             CoinsAtStart = coinsAtStart,
             CoinsAtEnd = host.Prefs.GetInt(PrefKeys.Coins),
             Failures = failures.ToArray(),
@@ -250,6 +266,7 @@ public sealed class SoakRunner
         if (item == MenuItem)
         {
             cycles++;
+            lastRoundEndedAt = Now;
             if (double.IsPositiveInfinity(warmupEndsAt))
                 warmupEndsAt = Now;
         }
@@ -305,13 +322,13 @@ public sealed class SoakRunner
     /// </summary>
     private (long Baseline, long Final, long Peak) HeapFigures()
     {
-        var after = heap.Where(s => s.Time >= warmupEndsAt).Select(s => s.Bytes).ToList();
-        if (after.Count == 0)
-            after = heap.Select(s => s.Bytes).ToList();
-        if (after.Count == 0)
-            return (0, 0, 0);
+        var peak = heap.Count == 0 ? 0 : heap.Max(s => s.Bytes);
+        // Only samples inside full rounds after the warm-up: a part-round at the end would compare unlike spans.
+        var after = heap.Where(s => s.Time >= warmupEndsAt && s.Time <= lastRoundEndedAt).Select(s => s.Bytes).ToList();
+        if (cycles < 2 || after.Count < 3)
+            return (0, 0, peak);
         var span = Math.Max(1, after.Count / 3);
-        return (after.Take(span).Max(), after.Skip(after.Count - span).Max(), heap.Max(s => s.Bytes));
+        return (after.Take(span).Max(), after.Skip(after.Count - span).Max(), peak);
     }
 
     /// <summary>What is on disk must be what the game holds: every key, every value.</summary>

@@ -44,6 +44,8 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
                 if (!reportedFailure)
                     logError?.Invoke($"analytics events cannot be written to {Path}: {e.Message}");
                 reportedFailure = true;
+                // A writer whose buffer could not be written would fail again on every flush, and on dispose.
+                Close();
             }
         }
     }
@@ -56,9 +58,10 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
             {
                 writer?.Flush();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Dropped like a failed event.
+                Close();
             }
         }
     }
@@ -66,9 +69,23 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
     public void Dispose()
     {
         lock (gate)
+            Close();
+    }
+
+    /// <summary>Drops the writer; what it still buffers is lost if the disk will not take it (a full disk).</summary>
+    private void Close()
+    {
+        var old = writer;
+        writer = null;
+        try
         {
-            writer?.Dispose();
-            writer = null;
+            old?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!reportedFailure)
+                logError?.Invoke($"analytics events cannot be written to {Path}: {e.Message}");
+            reportedFailure = true;
         }
     }
 

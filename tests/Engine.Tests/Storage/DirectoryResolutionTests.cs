@@ -79,4 +79,21 @@ public class DirectoryResolutionTests
         Assert.Equal("PaintballArena", Path.GetFileName(DataDirectory.Resolve(null)));
         Assert.Equal("PaintballArena", Path.GetFileName(ConfigDirectory.Resolve()));
     }
+
+    [Theory]
+    [InlineData(HostOs.Linux, null)]
+    [InlineData(HostOs.Linux, "")]
+    [InlineData(HostOs.Linux, "  ")]
+    [InlineData(HostOs.MacOS, null)]
+    [InlineData(HostOs.Windows, null)]
+    public void Without_a_usable_home_data_and_settings_go_to_a_temporary_folder_with_a_notice(HostOs os, string? home)
+    {
+        var data = DataDirectory.Resolve(null, Env(null), os, home);
+        var config = ConfigDirectory.Resolve(Env(null), os, home);
+        Assert.StartsWith(Path.GetTempPath(), data);
+        Assert.DoesNotContain(AppContext.BaseDirectory, data);
+        Assert.Equal(data, config);
+        Assert.Contains("no usable home folder", DataDirectory.TemporaryNotice(data));
+        Assert.Null(DataDirectory.TemporaryNotice(DataDirectory.Resolve(null, Env(null), os, LinuxHome)));
+    }
 }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Tests.Storage;
 
@@ -150,26 +151,79 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Failed_save_logs_one_error_keeps_the_store_dirty_and_the_next_save_retries()
+    public void A_failing_save_logs_once_retries_with_a_growing_delay_and_logs_once_when_it_works_again()
     {
-        var store = Open();
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
         store.SetInt("A", 1);
         store.Save();
         store.SetInt("A", 2);
-        Directory.CreateDirectory(dir.File("prefs.json.tmp")); // the temp file cannot be created
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp); // the temp file cannot be created
 
-        store.Save();
-        Assert.True(store.IsDirty);
+        // A hundred seconds of frames at 60 a second, every one asking for a save, as the engine does.
+        for (var frame = 0; frame < 6000; frame++)
+        {
+            clock.Advance(frame / 60.0 - clock.Now);
+            store.Save();
+        }
         var error = Assert.Single(log.Lines);
         Assert.Equal("error", error.Level);
         Assert.Contains("prefs.json", error.Message);
-        Assert.Equal(1, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("A"));
+        Assert.Contains("progress is kept in memory", error.Message);
+        Assert.NotNull(store.SaveProblem);
+        Assert.True(store.IsDirty);
+        Assert.Equal(2, store.GetInt("A"));
+        Assert.Equal(1, FilePreferenceStore.Open(dir.Path, new MemoryLog()).GetInt("A")); // the last good save is intact
 
-        Directory.Delete(dir.File("prefs.json.tmp"));
+        Directory.Delete(tmp);
+        clock.Advance(FilePreferenceStore.MaxRetrySeconds);
         store.Save();
         Assert.False(store.IsDirty);
-        Assert.Single(log.Lines);
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("again", log.Lines[1].Message);
         Assert.Equal(2, Open().GetInt("A"));
+    }
+
+    [Fact]
+    public void Saves_while_failing_wait_one_then_two_then_four_seconds()
+    {
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        store.SetInt("A", 1);
+        store.Save(); // fails at 0 s; the next try is due at 1 s
+        Directory.Delete(tmp);
+        clock.Advance(0.99 - clock.Now);
+        store.Save();
+        Assert.True(store.IsDirty);
+        clock.Advance(1.0 - clock.Now);
+        Directory.CreateDirectory(tmp);
+        store.Save(); // fails again; due at 3 s
+        Directory.Delete(tmp);
+        clock.Advance(2.99 - clock.Now);
+        store.Save();
+        Assert.True(store.IsDirty);
+        clock.Advance(3.0 - clock.Now);
+        store.Save();
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void Flush_on_quit_tries_at_once_whatever_the_delay()
+    {
+        var clock = new ManualClock();
+        var store = FilePreferenceStore.Open(dir.Path, log, clock);
+        var tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        store.SetInt("A", 1);
+        store.Save();
+        Directory.Delete(tmp);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("A"));
     }
 
     [Fact]
@@ -184,6 +238,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(2, log.ErrorLines.Count());
         Assert.Equal(1, store.GetInt("A"));
+        Assert.NotNull(store.SaveProblem);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class GameBehindAdTests
         Assert.Equal(before, TimeLeft);
         Assert.Equal(0f, f.Level.Host.TimeScale);
 
-        Assert.True(f.Overlay.CloseButton.Click());
+        f.Level.Click(f.Overlay.CloseButton);
         f.Advance(2);
         Assert.Equal(1f, f.Level.Host.TimeScale);
         Assert.InRange(TimeLeft, before - 2.2f, before - 1.8f);
@@ -41,13 +41,13 @@ public sealed class GameBehindAdTests
         f.Advance(1); // the panel's own interstitial
         f.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen, 10, "the panel's interstitial closed");
 
-        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.rewardButton).Click());
+        f.Level.Click(LevelAdsFixture.ButtonOf(f.Level.GamePlay.rewardButton));
         f.Advance(9); // the reward at 5 s, the revive 1 s later, the ad still up
         Assert.False(f.Level.GamePlay.GameOver!.ActiveSelf);
         Assert.Equal(0f, f.Level.Host.TimeScale);
         var restarted = TimeLeft;
 
-        Assert.True(f.Overlay.CloseButton.Click());
+        f.Level.Click(f.Overlay.CloseButton);
         f.Advance(1);
         Assert.Equal(1f, f.Level.Host.TimeScale);
         Assert.InRange(restarted, 59f, 60f);

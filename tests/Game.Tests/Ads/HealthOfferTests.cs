@@ -15,8 +15,7 @@ public sealed class HealthOfferTests
 
     private static void PressPlus(LevelAdsFixture f)
     {
-        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2).Click(), "the health plus could not be clicked");
-        f.Step();
+        f.Level.Click(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2));
     }
 
     /// <summary>Hit points before the offer; a watched ad always ends at full health, never above it.</summary>

@@ -29,7 +29,7 @@ public sealed class BotRunTests
     }
 
     [Fact]
-    public void With_more_levels_to_play_the_bot_goes_on_to_the_next_level_and_reports_each()
+    public void Started_in_a_level_with_more_tries_the_bot_plays_that_level_again_after_a_win()
     {
         var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 0, MaxLevels = 2 });
         f.Load();
@@ -37,8 +37,9 @@ public sealed class BotRunTests
 
         var lines = f.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
+        // "--level N --max-levels K" is K tries of level N, so its lines count the bot's wins on that level.
         Assert.Contains("\"level\":0,", lines[0]);
-        Assert.Contains("\"level\":1,", lines[1]);
+        Assert.Contains("\"level\":0,", lines[1]);
         Assert.EndsWith("\"coins\":400}", lines[1].Trim());
     }
 }

@@ -22,17 +22,22 @@ public class ScreenWalkTests(ITestOutputHelper output)
 {
     private static readonly (int W, int H)[] Sizes = { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160) };
 
-    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen)
+    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen, params float[] hudScales)
     {
-        foreach (var (w, h) in Sizes)
+        foreach (var hud in hudScales.Length == 0 ? [1f] : hudScales)
         {
-            host.Screen.Width = w;
-            host.Screen.Height = h;
-            step();
-            audit.Check(host, screen);
+            foreach (var (w, h) in Sizes)
+            {
+                host.Screen.Width = w;
+                host.Screen.Height = h;
+                host.Screen.HudScale = hud;
+                step();
+                audit.Check(host, hud == 1f ? screen : $"{screen} at HUD scale {hud}");
+            }
         }
         host.Screen.Width = 1280;
         host.Screen.Height = 720;
+        host.Screen.HudScale = 1f;
         step();
     }
 
@@ -109,10 +114,12 @@ public class ScreenWalkTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TabAndArrowsNeverFocusTheBanner()
+    public void TabAndArrowsNeverFocusTheBannerOrThePromotionIcons()
     {
         var f = LobbyWithAds();
         var banner = AdOverlay.Instance!.BannerStrip.GetComponent<Engine.UI.UIButton>()!;
+        var icons = Enumerable.Range(0, PromoSceneContent.PlacementCount)
+            .Select(i => f.Find($"IconPlacement{i}").GetComponentInChildren<Engine.UI.UIButton>()!).ToList();
         var seen = new HashSet<Engine.UI.UIButton>();
         foreach (var key in new[] { Engine.Input.Key.Tab, Engine.Input.Key.Up, Engine.Input.Key.Right })
         {
@@ -122,6 +129,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
                 if (f.Host.UI.Focused is { } focused)
                     seen.Add(focused);
                 Assert.False(banner.Focused, $"{key} moved the focus onto the banner");
+                Assert.DoesNotContain(icons, b => b.Focused);
             }
         }
         Assert.Contains(seen, b => b.Owner.Name == "Play");
@@ -205,7 +213,8 @@ public class ScreenWalkTests(ITestOutputHelper output)
         CheckAtEverySize(f.Host, Step, audit, "objectives popup");
         var popup = f.Controller.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
         PointerClick.ClickOrFail(f.Host, LevelFixture.Button(popup, "Confirm"), Step);
-        CheckAtEverySize(f.Host, Step, audit, "HUD");
+        // A HUD scale under 1 is the player asking for smaller text; the larger ones must still fit.
+        CheckAtEverySize(f.Host, Step, audit, "HUD", 1f, 1.5f, 2f);
 
         f.Controller.RemainSameHealth();
         Step();
@@ -231,7 +240,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
         var driving = f.Host.ActiveScene.FindComponent<VehicleDriving>()!;
         driving.Enter(driving.Vehicles.First(v => v.IsActiveAndEnabled));
         f.Advance(3);
-        CheckAtEverySize(f.Host, Step, audit, "driving");
+        CheckAtEverySize(f.Host, Step, audit, "driving", 1f, 2f);
 
         var won = new LevelFixture(store).Load();
         won.FinishIntro();

@@ -39,7 +39,7 @@ public sealed class LevelAudioTests
         f.ConfirmPopup();
         f.Advance(1.5);
         var gp = f.GamePlay;
-        LevelFixture.Button(gp.PauseButton!, "").Click();
+        f.Click(LevelFixture.Button(gp.PauseButton!, ""));
         f.AssertShown(gp.PausePanel);
         Assert.True(gp.GamePlaySound!.Mute);
         Assert.Equal(0f, f.Host.TimeScale);

@@ -90,6 +90,9 @@ public sealed class LevelFixture
         PointerClick.ClickOrFail(Host, Button(popup!, "Confirm"), () => Step());
     }
 
+    /// <summary>Clicks a button with the pointer, as a player would (press and release over two frames).</summary>
+    public void Click(UIButton button) => PointerClick.ClickOrFail(Host, button, () => Step());
+
     public static UIButton Button(SceneObject parent, string path) =>
         (path.Length == 0 ? parent : parent.Find(path))?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"no button {path} under {parent.Name}");
 

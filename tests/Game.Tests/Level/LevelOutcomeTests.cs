@@ -33,6 +33,20 @@ public sealed class LevelOutcomeTests
         Assert.Equal([300], f.Device.Vibrations);
     }
 
+    [Theory]
+    [InlineData(2147483547, 2147483647, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    [InlineData(-5000, 200, true)]
+    [InlineData(int.MinValue, 200, true)]
+    public void The_balance_never_wraps_and_a_negative_one_counts_as_zero(int stored, int after, bool logged)
+    {
+        var f = Playing((SaveLevelValue, 3), (Coins, stored));
+        f.GamePlay.LevelCompleteAction();
+        f.Advance(2.1);
+        Assert.Equal(after, f.Pref(Coins));
+        Assert.Equal(logged ? 1 : 0, f.Log.InfoLines.Count(l => l.StartsWith("coins: the stored balance", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_failure_guard_shows_one_panel_until_an_arming_flag_is_set_again()
     {
@@ -108,8 +122,8 @@ public sealed class LevelOutcomeTests
         Assert.Contains("CurrentLevel=6", f.GamePlayReports());
         f.FinishIntro();
         f.ConfirmPopup();
-        LevelFixture.Button(replay.PauseButton!, "").Click();
-        LevelFixture.Button(replay.PausePanel!, "Card/Restart").Click();
+        f.Click(LevelFixture.Button(replay.PauseButton!, ""));
+        f.Click(LevelFixture.Button(replay.PausePanel!, "Card/Restart"));
         f.Step(2);
         Assert.Equal(5, f.GamePlay.currentLevelIndex);
         Assert.Equal(7, f.Pref(UnlockLevelValue));
@@ -141,7 +155,7 @@ public sealed class LevelOutcomeTests
         var gp = f.GamePlay;
         gp.LevelCompleteAction();
         f.Advance(2.1);
-        LevelFixture.Button(gp.LevelComplete!, "Card/Next").Click();
+        f.Click(LevelFixture.Button(gp.LevelComplete!, "Card/Next"));
         f.AssertShown(gp.LoadingScreenPanel);
         f.StepUntil(() => GamePlay_IsNew(f, gp), 3, "the reload");
         var next = f.GamePlayReports().Where(r => r.StartsWith("NextLevelClicked", StringComparison.Ordinal)).ToList();
@@ -163,12 +177,12 @@ public sealed class LevelOutcomeTests
         {
             gp.LevelCompleteAction();
             f.Advance(2.1);
-            LevelFixture.Button(gp.LevelComplete!, "Card/MainMenu").Click();
+            f.Click(LevelFixture.Button(gp.LevelComplete!, "Card/MainMenu"));
         }
         else
         {
-            LevelFixture.Button(gp.PauseButton!, "").Click();
-            LevelFixture.Button(gp.PausePanel!, "Card/MainMenu").Click();
+            f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+            f.Click(LevelFixture.Button(gp.PausePanel!, "Card/MainMenu"));
         }
         f.AssertShown(gp.LoadingImage);
         f.AssertHidden(gp.LoadingAdImage);

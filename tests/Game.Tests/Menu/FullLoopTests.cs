@@ -103,6 +103,8 @@ public sealed class FullLoopTests
         f.StepUntil(() => gp.LevelComplete is { ActiveInHierarchy: true }, what: "the complete panel");
         var menuButton = gp.MainMenuSimple!.GetComponent<Engine.UI.UIButton>()!;
         f.StepUntil(() => menuButton.CanClick, what: "the main-menu button");
+        // Clicked in code, on the frame it becomes clickable: the level's own bot reports the finished level a
+        // moment later, which would count it twice in the autopilot's run.
         Assert.True(menuButton.Click());
         f.StepUntil(() => f.Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance is { Page: MenuPage.Lobby }, what: "the menu's lobby");
     }

@@ -152,7 +152,7 @@ public sealed class GarageUnlockTests
         {
             f.Advance(seconds);
             f.StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick, 600, "the ad's close button");
-            Assert.True(AdOverlay.Instance!.CloseButton.Click());
+            PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, () => f.Step());
         }
         f.Advance(2);
 

@@ -103,7 +103,7 @@ public sealed class MenuFixture
                 return;
             Step();
         }
-        Assert.Fail($"{what ?? "condition"} not met within {maxFrames} frames");
+        Assert.Fail($"{what ?? "condition"} not met within {maxFrames} frames; the log ends:\n" + string.Join("\n", Log.InfoLines.TakeLast(8)));
     }
 
     public SceneObject Find(string name) => Scene.FindByName(name) ?? throw new InvalidOperationException($"no object {name} in {Scene.Name}");

@@ -26,6 +26,17 @@ public sealed class WeaponShopTests
         Assert.True(f.Button("ConfirmGun").Interactable);
     }
 
+    [Fact]
+    public void ANegativeStoredBalanceShowsAsZeroBuysNothingAndIsStoredAsZero()
+    {
+        var f = OpenShop((PrefKeys.Coins, -5000));
+        Assert.Equal("0", f.Find("CoinsText").GetComponent<Engine.UI.UIText>()!.Text);
+        f.Click("Gun1");
+        f.Click("Buy");
+        Assert.Equal(0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
+        Assert.Equal(0, f[PrefKeys.Coins]);
+    }
+
     public static TheoryData<int, bool> Balances => new() { { 499, false }, { 500, true } };
 
     [Theory]

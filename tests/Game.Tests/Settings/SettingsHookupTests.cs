@@ -17,9 +17,9 @@ public class SettingsHookupTests
         f.ConfirmPopup();
         f.Advance(1.0);
         var gp = f.GamePlay;
-        LevelFixture.Button(gp.PauseButton!, "").Click();
+        f.Click(LevelFixture.Button(gp.PauseButton!, ""));
         f.Step();
-        LevelFixture.Button(gp.PausePanel!, "Card/Settings").Click();
+        f.Click(LevelFixture.Button(gp.PausePanel!, "Card/Settings"));
         f.Step();
         var page = f.Host.ActiveScene.FindComponent<SettingsPage>()!;
         Assert.True(page.IsOpen);

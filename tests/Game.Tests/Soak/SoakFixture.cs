@@ -56,12 +56,13 @@ public sealed class SoakFixture : IDisposable
         return this;
     }
 
-    public SoakReport Run(double gameSeconds)
+    public SoakReport Run(double gameSeconds, bool requireHeapComparison = false)
     {
         var runner = new SoakRunner(Host, Clock, Log, folder.Path,
             up => Device.Reachability = up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable, Seed)
         {
             SampleEverySeconds = 10,
+            RequireHeapComparison = requireHeapComparison,
             AfterFrame = () =>
             {
                 for (var i = events.Count - 1; i >= 0; i--)

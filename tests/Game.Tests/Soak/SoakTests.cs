@@ -20,9 +20,22 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal(report.LevelsCompleted * 200, report.CoinsAtEnd - report.CoinsAtStart);
         Assert.True(report.FaultToggles >= 3, report.Summary());
         Assert.True(report.HeapSamples >= 10, report.Summary());
+        // Three minutes is not one full round: the heap is not compared over a part-round, and the summary says so.
+        Assert.False(report.HeapCompared);
+        Assert.Contains("heap not compared", report.Summary());
         Assert.Contains(f.Memory.InfoLines, l => l.Contains("network not reachable", StringComparison.Ordinal));
         var stored = FilePreferenceStore.Open(f.DataDirectory, new Paintball.Engine.Diagnostics.NullLog());
         Assert.Equal(report.CoinsAtEnd, stored.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void ARunTooShortForAFullRoundAfterTheWarmUpFailsWhenTheHeapMustBeCompared()
+    {
+        using var f = new SoakFixture();
+        var report = f.Run(40, requireHeapComparison: true);
+        output.WriteLine(report.Summary());
+        Assert.False(report.Passed);
+        Assert.Contains(report.Failures, l => l.Contains("the heap could not be compared: 0 full round(s)", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Action<EngineHost>, string> Faults => new()
