@@ -181,7 +181,7 @@ public sealed class GameRunner
         using var input = new InputPump(log);
         var list = new RenderList();
         var audio = new AudioPlayer(log);
-        trace.Mark("sound device");
+        trace.Mark("audio");
         var renderer = new Renderer(log);
         trace.Mark("renderer");
         var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
