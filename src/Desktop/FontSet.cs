@@ -29,6 +29,7 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
                 entries[i] = new FontFace(font);
             }
             owned = true;
+            ShareOneTexture();
         }
         else
         {
@@ -38,6 +39,54 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
     }
 
     public float Spacing { get; }
+
+    /// <summary>
+    /// Puts every size's glyphs and a small white block into one texture and points raylib's shapes at the white
+    /// block, so panels, circles and text of the HUD all draw from one texture: one batch instead of a draw call
+    /// at every change between a shape and a label.
+    /// </summary>
+    private unsafe void ShareOneTexture()
+    {
+        const int gap = 2;
+        var images = new Image[entries.Length];
+        var width = 8;
+        var height = 8;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            images[i] = Raylib.LoadImageFromTexture(entries[i].Font.Texture);
+            width = Math.Max(width, images[i].Width);
+            height += images[i].Height + gap;
+        }
+        var combined = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
+        var y = 0;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var img = images[i];
+            Raylib.ImageDraw(&combined, img, new Rectangle(0, 0, img.Width, img.Height), new Rectangle(0, y, img.Width, img.Height), Color.White);
+            Raylib.UnloadImage(img);
+            var font = entries[i].Font;
+            for (var g = 0; g < font.GlyphCount; g++)
+                font.Recs[g].Y += y;
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = default;
+            entries[i] = new FontFace(font);
+            y += img.Height + gap;
+        }
+        Raylib.ImageDrawRectangle(&combined, 0, y, 8, 8, Color.White);
+        atlas = Raylib.LoadTextureFromImage(combined);
+        Raylib.UnloadImage(combined);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var font = entries[i].Font;
+            font.Texture = atlas;
+            entries[i] = new FontFace(font);
+        }
+        // The middle of the white block, away from its edges, so filtering never blends in a neighbour.
+        Raylib.SetShapesTexture(atlas, new Rectangle(3, y + 3, 2, 2));
+    }
+
+    private Texture2D atlas;
 
     public Font FontFor(float size) => Pick(size).Font;
 
@@ -142,11 +191,17 @@ public sealed class FontSet : IGlyphMetrics, IDisposable
         return list.Distinct().ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         if (!owned)
             return;
+        // The fonts share one texture: free their glyph data each, the texture once, and give shapes back raylib's own.
+        Raylib.SetShapesTexture(default, default);
         foreach (var e in entries)
-            Raylib.UnloadFont(e.Font);
+        {
+            Raylib.UnloadFontData(e.Font.Glyphs, e.Font.GlyphCount);
+            Raylib.MemFree(e.Font.Recs);
+        }
+        Raylib.UnloadTexture(atlas);
     }
 }

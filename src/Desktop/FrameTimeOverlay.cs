@@ -15,7 +15,7 @@ public static class FrameTimeOverlay
             return;
         var size = Math.Max(10, (int)(height / 720f * 16));
         var lineHeight = size + size / 3;
-        var panelW = size * 15;
+        var panelW = size * 19;
         var panelH = lineHeight * lines.Count + size;
         var x = width - panelW - size;
         var y = size * 5;

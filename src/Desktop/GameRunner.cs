@@ -192,6 +192,7 @@ public sealed class GameRunner
         var saveDue = false;
         var lastSave = 0.0;
         var showTimes = false;
+        var probe = QualityProbe.Wanted(settings, headless: false) ? new QualityProbe() : null;
         settings.Store.Changed += key =>
         {
             saveDue = true;
@@ -262,7 +263,16 @@ public sealed class GameRunner
                 var updateMs = watch.Elapsed.TotalMilliseconds;
 
                 Raylib.BeginDrawing();
+                var drawStart = watch.Elapsed.TotalMilliseconds;
                 renderer.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                times.World = renderer.LastFrame;
+                // A choice the player makes meanwhile stands: the measurement gives way to it.
+                if (probe is not null && !QualityProbe.Wanted(settings, headless: false))
+                    probe = null;
+                if (probe is not null && InLobby(host))
+                    MeasureQuality(probe, host, settings, realTime.Elapsed.TotalSeconds, drawStart, watch);
+                if (probe is { Done: true })
+                    probe = null;
                 if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
                     FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
@@ -270,7 +280,8 @@ public sealed class GameRunner
                 Raylib.EndDrawing();
                 if (strayBefore is not null)
                     StrayScreenshots.RemoveNew(Environment.CurrentDirectory, strayBefore);
-                times.Record(updateMs, drawMs, frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                // A whole frame runs start to start, present included; the first one only measured the set-up.
+                times.Record(updateMs, drawMs, frames == 0 ? double.NaN : frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
                 if (frames == 1)
                     trace.Report(log, "first frame");
@@ -305,7 +316,7 @@ public sealed class GameRunner
             settings.Save();
             services?.Dispose();
             if (frames > 0)
-                log.Info($"ran {frames} frames, {work / frames:0.0} ms of work per frame on average");
+                log.Info($"ran {frames} frames; {times.Summary()}; {work / frames:0.0} ms of it before present on average; static geometry merged {renderer.StaticMerges} times");
             if (frames > WarmupFrames)
                 log.Info($"steady frames allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (frames - WarmupFrames)} bytes each");
             // GPU and sound resources go before the window that owns their context.
@@ -329,6 +340,18 @@ public sealed class GameRunner
     }
 
     /// <summary>Shakes the drawing camera for the device's vibration, as the accessibility settings allow.</summary>
+    private static bool InLobby(EngineHost host) =>
+        host.ActiveScene?.FindComponent<Paintball.Game.Menu.MainMenuGame>()?.Page == Paintball.Game.Menu.MenuPage.Lobby;
+
+    /// <summary>One frame of the first start's measurement: the lobby's drawing, finished by the GL, in real time.</summary>
+    private void MeasureQuality(QualityProbe probe, EngineHost host, SettingsService settings, double now, double drawStart, Stopwatch watch)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
+        if (probe.Feed(now, watch.Elapsed.TotalMilliseconds - drawStart) is { } choice)
+            probe.Store(settings, choice, log, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     private static Engine.Rendering.Camera? Shake(EngineHost host, DesktopDevice device, SettingsService settings,
         List<Engine.Rendering.Camera> scratch, Engine.Rendering.Camera? previous, double realTime)
     {

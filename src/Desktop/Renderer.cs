@@ -1,23 +1,39 @@
 using System.Numerics;
 using Paintball.Engine.Rendering;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+using SceneMaterial = Paintball.Engine.Rendering.Material;
 
 namespace Paintball.Desktop;
 
 /// <summary>
-/// Draws a render list: the sky gradient, the lit and fogged world, dark edges on outlined shapes, then the UI.
-/// Everything it needs is built once, and a frame allocates nothing.
+/// Draws a render list in a handful of calls: the sky gradient; the level's static geometry merged per patch;
+/// every moving mesh in view merged into one dynamic batch per frame (simpler shapes far away, edges drawn by the
+/// shader, never a second pass); then decals and translucent shapes in one blended batch; then the UI.
+/// Everything it needs is built once, and a steady frame allocates nothing.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private static readonly RColor EdgeColor = new(28, 32, 44, 255);
+    /// <summary>Below this radius on screen, in pixels, a shape is drawn in its simple version.</summary>
+    public const float SimpleBelowPixels = 14f;
+
+    /// <summary>Below this radius a shape covers no pixel's centre reliably and is left out.</summary>
+    public const float SkipBelowPixels = 0.5f;
+
+    /// <summary>Marks are lifted this far off the surface they lie on, in metres, so the surface never shows through.</summary>
+    public const float DecalLift = 0.006f;
 
     private readonly LightingShader shader;
-    private readonly MeshLibrary meshes;
+    private readonly ShapeLibrary shapes = new();
+    private readonly StaticGeometry statics;
+    private readonly BatchSet opaque = new();
+    private readonly BatchSet blended = new();
     private readonly FontSet fonts;
     private readonly TextureCache textures = new();
     private readonly UiPainter ui;
+    private readonly Func<MaterialHandle, SceneMaterial> lookup;
+    private SceneMaterial[] materials = new SceneMaterial[16];
+    private int knownMaterials;
     private Material material;
 
     public Renderer(Paintball.Engine.Diagnostics.ILog log)
@@ -25,13 +41,20 @@ public sealed class Renderer : IDisposable
         shader = new LightingShader();
         if (!shader.IsValid)
             log.Error("lighting shader did not compile; the world is drawn unlit");
-        meshes = new MeshLibrary();
+        statics = new StaticGeometry(shapes);
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
         fonts = new FontSet();
         ui = new UiPainter(fonts, textures);
+        lookup = MaterialOf;
     }
+
+    /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
+    public int StaticMerges { get; private set; }
+
+    /// <summary>What the last frame cost the driver, for the frame-time overlay and the benchmark.</summary>
+    public FrameStats LastFrame { get; private set; }
 
     public void Draw(RenderList list, int width, int height)
     {
@@ -41,7 +64,11 @@ public sealed class Renderer : IDisposable
         if (cam.HasCamera)
         {
             DrawSky(cam, light, width, height);
-            DrawWorld(list, cam, light);
+            DrawWorld(list, cam, light, width, height);
+        }
+        else
+        {
+            LastFrame = default;
         }
         ui.Draw(list.Ui);
         textures.EndFrame();
@@ -64,86 +91,116 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangleGradientV(0, (int)start, width, (int)MathF.Ceiling(span), top, bottom);
     }
 
-    private unsafe void DrawWorld(RenderList list, in CameraView cam, SceneLighting light)
+    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.Near), Math.Max(cam.Near + 1, cam.Far));
-        Raylib.BeginMode3D(camera);
-        shader.SetFrame(light, cam.Position);
+        var view = ViewFrustum.From(cam, width, height);
+        var rebuilt = statics.Update(list.StaticMeshes, list.StaticSignature, lookup);
+        if (rebuilt)
+            StaticMerges++;
 
+        opaque.Begin();
+        blended.Begin();
+        var stats = new FrameStats { StaticRebuilt = rebuilt, Meshes = list.MeshCount };
         var draws = list.Meshes;
-        var anyOutline = false;
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
             if (d.Color.A <= 0)
                 continue;
-            shader.SetUnlit(d.Unlit);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = UiPainter.ToRaylib(d.Color);
-            meshes.Draw(d.Shape, d.World, material);
-            anyOutline |= d.Outline;
-        }
-        if (anyOutline)
-            DrawOutlines(draws);
-        Raylib.EndMode3D();
-    }
-
-    /// <summary>
-    /// Cubes get their twelve edges as lines (cheap and crisp); round shapes get a dark shell: the shape slightly
-    /// larger with only its back faces drawn.
-    /// </summary>
-    private unsafe void DrawOutlines(List<MeshDraw> draws)
-    {
-        var hasShells = false;
-        for (var i = 0; i < draws.Count; i++)
-        {
-            var d = draws[i];
-            if (!d.Outline)
-                continue;
-            if (d.Shape == MeshShape.Cube)
-                DrawCubeEdges(d.World);
-            else
-                hasShells = true;
-        }
-        Rlgl.DrawRenderBatchActive();
-        if (!hasShells)
-            return;
-        shader.SetUnlit(true);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = EdgeColor;
-        Rlgl.SetCullFace(0);
-        var grow = Matrix4x4.CreateScale(1.06f);
-        for (var i = 0; i < draws.Count; i++)
-        {
-            var d = draws[i];
-            if (d.Outline && d.Shape != MeshShape.Cube)
-                meshes.Draw(d.Shape, grow * d.World, material);
-        }
-        Rlgl.SetCullFace(1);
-    }
-
-    private static void DrawCubeEdges(in Matrix4x4 world)
-    {
-        // Corners a hair outside the faces, so the lines do not fight the surface for depth.
-        const float h = 0.503f;
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (var i = 0; i < 8; i++)
-            c[i] = Vector3.Transform(new Vector3((i & 1) != 0 ? h : -h, (i & 2) != 0 ? h : -h, (i & 4) != 0 ? h : -h), world);
-        for (var i = 0; i < 8; i++)
-        {
-            for (var bit = 1; bit < 8; bit <<= 1)
+            var m = MaterialOf(d.Material);
+            var bounds = MeshRegistry.Bounds(d.Mesh);
+            var (centre, radius) = ViewFrustum.Bounds(d.World, bounds.Min, bounds.Max);
+            if (!view.Sees(centre, radius))
             {
-                if ((i & bit) == 0)
-                    Raylib.DrawLine3D(c[i], c[i | bit], EdgeColor);
+                stats.Culled++;
+                continue;
             }
+            var pixels = view.PixelRadius(centre, radius);
+            if (pixels < SkipBelowPixels)
+            {
+                stats.Culled++;
+                continue;
+            }
+            if (shapes.Get(d.Mesh, far: pixels < SimpleBelowPixels) is not { } g)
+                continue;
+            if (pixels < SimpleBelowPixels)
+                stats.Simplified++;
+            (d.Color.A < 1 ? blended : opaque).Append(g, d.World, d.Color, m.Unlit, m.Outline);
         }
+        var decals = list.Decals;
+        for (var i = 0; i < decals.Count; i++)
+        {
+            var d = decals[i];
+            if (d.Color.A <= 0)
+                continue;
+            var bounds = MeshRegistry.Bounds(d.Mesh);
+            var (centre, radius) = ViewFrustum.Bounds(d.World, bounds.Min, bounds.Max);
+            if (!view.Sees(centre, radius) || view.PixelRadius(centre, radius) < SkipBelowPixels)
+            {
+                stats.Culled++;
+                continue;
+            }
+            if (shapes.Get(d.Mesh, far: view.PixelRadius(centre, radius) < SimpleBelowPixels) is { } g)
+                blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift);
+        }
+
+        Raylib.BeginMode3D(camera);
+        shader.SetFrame(light, cam.Position, RenderQualityKnobs.For(list.Quality).Edges);
+        // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
+        opaque.Draw(material);
+        stats.Calls += opaque.Calls;
+        statics.Draw(view, material, translucent: false);
+        stats.Calls += statics.Calls;
+        // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        statics.Draw(view, material, translucent: true);
+        stats.Calls += statics.Calls;
+        blended.Draw(material);
+        stats.Calls += blended.Calls;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        stats.StaticChunks = statics.ChunkCount;
+        LastFrame = stats;
+    }
+
+    private SceneMaterial MaterialOf(MaterialHandle handle)
+    {
+        var id = handle.Id;
+        if ((uint)id < (uint)knownMaterials)
+            return materials[id];
+        // Materials are few and made at load: fill the local copy up to the newest one.
+        var count = MaterialRegistry.Count;
+        if (materials.Length < count)
+            Array.Resize(ref materials, Math.Max(count, materials.Length * 2));
+        for (var i = knownMaterials; i < count; i++)
+            materials[i] = MaterialRegistry.Get(new MaterialHandle(i));
+        knownMaterials = count;
+        return (uint)id < (uint)knownMaterials ? materials[id] : default;
     }
 
     public void Dispose()
     {
         textures.Dispose();
         fonts.Dispose();
-        meshes.Dispose();
+        statics.Dispose();
+        opaque.Dispose();
+        blended.Dispose();
         shader.Dispose();
     }
+}
+
+/// <summary>Counts of one drawn frame: meshes in the list, left out, drawn simpler, and the draw calls of the world.</summary>
+public struct FrameStats
+{
+    public int Meshes;
+    public int Culled;
+    public int Simplified;
+    public int Calls;
+    public int StaticChunks;
+    public bool StaticRebuilt;
 }

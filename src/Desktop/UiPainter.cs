@@ -150,7 +150,8 @@ public sealed class UiPainter
 
     private void DrawTexture(in UiDraw d)
     {
-        if (d.Texture is null || d.Fill <= 0)
+        // A see-through picture (a faded-out flash over the whole window) still costs every pixel it covers.
+        if (d.Texture is null || d.Fill <= 0 || d.Color.A <= 0)
             return;
         var tex = textures.Get(d.Texture);
         var fill = Math.Clamp(d.Fill, 0, 1);

@@ -233,7 +233,7 @@ public class WalkerTests
         var list = new RenderList();
         RenderCollector.Collect(host, list);
         Assert.True(list.Camera.HasCamera);
-        Assert.Contains(list.Meshes, m => m.Color == Color.FromHex("#6DBE5A") && m.Shape == MeshShape.Plane);
+        Assert.Contains(list.Meshes.Concat(list.StaticMeshes), m => m.Color == Color.FromHex("#6DBE5A") && m.Mesh == MeshHandle.Plane);
         Assert.Contains(list.Ui, u => u.Kind == UiDrawKind.Text);
     }
 

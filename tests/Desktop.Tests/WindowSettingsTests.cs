@@ -87,14 +87,37 @@ public class WindowSettingsTests
     {
         var t = new FrameTimes();
         t.Record(2, 3, 16, 1, 0, 0);
-        Assert.Equal(4, t.Lines.Count);
+        t.World = new FrameStats { Calls = 6, Culled = 45 };
+        Assert.Equal(7, t.Lines.Count);
         Assert.Contains("16.00 ms", t.Lines[0]);
-        Assert.Contains("GC     1 / 0 / 0", t.Lines[3]);
+        Assert.Contains("world  6 calls, 45 culled", t.Lines[5]);
+        Assert.Contains("GC     1 / 0 / 0", t.Lines[6]);
         // A single slow frame moves the average a little, not all the way.
         t.Record(2, 3, 100, 1, 0, 0);
         Assert.InRange(t.FrameMs, 16.1, 30);
         t.Record(double.NaN, -1, 16, 1, 0, 0);
         Assert.True(double.IsFinite(t.UpdateMs) && t.DrawMs > 0);
+    }
+
+    [Fact]
+    public void TheRunsWholeFramesGiveMedianTailAndSlowFrames()
+    {
+        var t = new FrameTimes();
+        // 90 frames of 10 ms, 8 of 18 ms, 2 of 40 ms.
+        for (var i = 0; i < 100; i++)
+            t.Record(1, 1, i < 90 ? 10 : i < 98 ? 18 : 40, 0, 0, 0);
+        var run = t.Run;
+        Assert.Equal(100, run.Count);
+        Assert.Equal(10.05, run.Percentile(0.5), 2);
+        Assert.Equal(18.05, run.Percentile(0.95), 2);
+        Assert.Equal(40, run.Percentile(0.99), 2);
+        Assert.Equal(10, run.OverBudget);
+        Assert.Equal(40, run.MaxMs);
+        Assert.Contains("min 10.0 ms, median 10.1 ms, p95 18.1 ms, p99 40.0 ms, max 40.0 ms; 10 over 16.7 ms", t.Summary());
+        t.Record(1, 1, double.NaN, 0, 0, 0);
+        t.Record(1, 1, 400, 0, 0, 0);
+        Assert.Equal(101, run.Count);
+        Assert.Equal(400, run.Percentile(1), 2);
     }
 
     [Theory]

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Paintball.Desktop;
 using Paintball.Engine.Rendering;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 
 namespace Paintball.Tools.RenderBench;
 
 /// <summary>
-/// The least a raylib program needs to draw the same primitives: one mesh per shape, the same shader and one
-/// DrawMesh per part with the draw's colour. No sky, no outlines, no UI, no state tracking; the
-/// shader is ours, so both sides shade every pixel alike.
+/// The naive way to draw the same meshes, independent of our renderer: raylib's own generated meshes, raylib's
+/// default material and shader, and one DrawMesh per mesh (a capsule is a tube and two spheres) with the draw's
+/// colour. No sky, no edges, no UI, no sorting, no culling.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
@@ -18,61 +18,67 @@ public sealed class BareLoop : IDisposable
     private readonly Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 12);
     private readonly Mesh capsuleBody = Raylib.GenMeshCylinder(0.5f, 1f, 12);
     private readonly Mesh cone = Raylib.GenMeshCone(0.5f, 1f, 12);
-    private readonly LightingShader shader;
-    private Material material;
+    private readonly Mesh disc = Raylib.GenMeshPoly(12, 0.5f);
+    private Material material = Raylib.LoadMaterialDefault();
 
-    public BareLoop(LightingShader shader)
-    {
-        this.shader = shader;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-    }
+    /// <summary>Draw calls of the last frame.</summary>
+    public int Calls { get; private set; }
 
     public unsafe void Draw(RenderList list)
     {
         var cam = list.Camera;
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.BeginMode3D(new Camera3D(cam.Position, cam.Position + cam.Forward, cam.Up, cam.FieldOfView, CameraProjection.Perspective));
-        shader.SetFrame(list.Lighting, cam.Position);
-        var draws = list.Meshes;
+        Calls = 0;
+        DrawAll(list.StaticMeshes);
+        DrawAll(list.Meshes);
+        foreach (var d in list.Decals)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba(d.Color);
+            Part(disc, Matrix4x4.CreateTranslation(0, 0.006f, 0), d.World);
+        }
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawAll(List<MeshDraw> draws)
+    {
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
             if (d.Color.A <= 0)
                 continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(Byte(d.Color.R), Byte(d.Color.G), Byte(d.Color.B), Byte(d.Color.A));
-            switch (d.Shape)
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba(d.Color);
+            if (d.Mesh == MeshHandle.Cube)
+                Part(cube, Matrix4x4.Identity, d.World);
+            else if (d.Mesh == MeshHandle.Sphere)
+                Part(sphere, Matrix4x4.Identity, d.World);
+            else if (d.Mesh == MeshHandle.Plane)
+                Part(plane, Matrix4x4.Identity, d.World);
+            else if (d.Mesh == MeshHandle.Cylinder)
+                Part(cylinder, Matrix4x4.CreateTranslation(0, -1f, 0), d.World);
+            else if (d.Mesh == MeshHandle.Cone)
+                Part(cone, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
+            else if (d.Mesh == MeshHandle.Capsule)
             {
-                case MeshShape.Cube:
-                    Part(cube, Matrix4x4.Identity, d.World);
-                    break;
-                case MeshShape.Sphere:
-                    Part(sphere, Matrix4x4.Identity, d.World);
-                    break;
-                case MeshShape.Plane:
-                    Part(plane, Matrix4x4.Identity, d.World);
-                    break;
-                case MeshShape.Cylinder:
-                    Part(cylinder, Matrix4x4.CreateTranslation(0, -1f, 0), d.World);
-                    break;
-                case MeshShape.Cone:
-                    Part(cone, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
-                    break;
-                case MeshShape.Capsule:
-                    Part(capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
-                    Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0), d.World);
-                    Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
-                    break;
+                Part(capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
+                Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0), d.World);
+                Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0), d.World);
             }
+            else if (d.Mesh == MeshHandle.Disc)
+                Part(disc, Matrix4x4.Identity, d.World);
         }
-        Raylib.EndMode3D();
     }
+
+    private static Raylib_cs.Color Rgba(Paintball.Engine.Rendering.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
 
     // raylib takes column-vector matrices; System.Numerics keeps row vectors, so the product is transposed.
-    private void Part(Mesh mesh, Matrix4x4 local, Matrix4x4 world) =>
+    private void Part(Mesh mesh, Matrix4x4 local, Matrix4x4 world)
+    {
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(local * world));
+        Calls++;
+    }
 
     public void Dispose()
     {
@@ -82,5 +88,6 @@ public sealed class BareLoop : IDisposable
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(capsuleBody);
         Raylib.UnloadMesh(cone);
+        Raylib.UnloadMesh(disc);
     }
 }

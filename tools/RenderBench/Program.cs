@@ -1,39 +1,36 @@
 using System.Diagnostics;
 using System.Globalization;
 using Paintball.Desktop;
-using Paintball.Engine.Core;
-using Paintball.Engine.Device;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Rendering;
-using Paintball.Engine.Storage;
-using Paintball.Engine.Time;
-using Paintball.Game;
-using Paintball.Game.Ads;
-using Paintball.Game.Foundation;
-using Paintball.Game.Platform;
 using Raylib_cs;
 
 namespace Paintball.Tools.RenderBench;
 
 /// <summary>
-/// Loads a campaign level headlessly, lets its intro play out, takes one frame's render list, then draws that
-/// list in one window with our renderer and with <see cref="BareLoop"/>, in alternating rounds, and prints the
-/// mean frame times and their ratio. Run it under Xvfb: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run …
+/// Builds a campaign fight headlessly (<see cref="FightScene"/>), takes one frame's render list, then draws that
+/// list in one window with the game's renderer (whole frame: sky, world, HUD) and with <see cref="BareLoop"/>
+/// (one draw call per mesh, raylib's default material), in interleaved rounds, and prints min/median/max of the
+/// frame times and of the per-round ratio. Each frame is timed from BeginDrawing to after EndDrawing, which
+/// presents, so the software rasteriser's work is inside. Run it under Xvfb:
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var level = Arg(args, "--level", 12);
+        var level = Arg(args, "--level", 13);
+        var enemies = Arg(args, "--enemies", 15);
         var frames = Arg(args, "--frames", 300);
-        var rounds = Arg(args, "--rounds", 5);
-        const int width = 1280, height = 720;
+        var rounds = Arg(args, "--rounds", 6);
+        var width = Arg(args, "--width", 1280);
+        var height = Arg(args, "--height", 720);
+        var shots = ArgText(args, "--screenshots");
 
-        var list = CollectLevel(level, width, height);
-        Console.WriteLine($"level {level}: {list.Meshes.Count} meshes, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
+        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
+        Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
-        var world = WorldOnly(list);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "render bench");
@@ -43,77 +40,75 @@ public static class Program
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {frames} frames per side per round, {rounds} rounds");
+        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}; {frames} frames per side per round, {rounds} rounds; load {Load()}");
         var renderer = new Renderer(NullLog.Instance);
-        var shader = new LightingShader();
-        var bare = new BareLoop(shader);
+        var bare = new BareLoop();
 
-        var sides = new (string Name, Action Draw, List<double> Times)[]
+        // The HUD alone: the same UI over a cleared window, to show what the panels and text cost.
+        var hud = new RenderList();
+        hud.Lighting.CopyFrom(list.Lighting);
+        hud.Ui.AddRange(list.Ui);
+        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
         {
-            ("ours, full frame", () => renderer.Draw(list, width, height), new List<double>()),
-            ("ours, world only", () => renderer.Draw(world, width, height), new List<double>()),
-            ("bare raylib", () => bare.Draw(list), new List<double>()),
+            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
+            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
+            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
         };
-        // Warm both paths (shader compile, caches) before measuring.
+        // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
             Measure(side.Draw, 30, new List<double>());
+        if (shots is not null)
+        {
+            Shot(sides[0].Draw, $"{shots}-game.png");
+            Shot(sides[1].Draw, $"{shots}-naive.png");
+            Shot(sides[2].Draw, $"{shots}-hud.png");
+        }
+        // The renderer's own steady frames: the same list drawn again should allocate nothing.
+        var draw = sides[0].Draw;
+        var allocations = new long[3];
+        for (var pass = 0; pass < allocations.Length; pass++)
+        {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                Raylib.BeginDrawing();
+                draw();
+                Raylib.EndDrawing();
+            }
+            allocations[pass] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
+        var ratios = new List<double>();
         for (var r = 0; r < rounds; r++)
         {
             // Alternate which side goes first so drift in the machine falls on both alike.
             var order = r % 2 == 0 ? sides : sides.Reverse().ToArray();
             foreach (var side in order)
-                Measure(side.Draw, frames, side.Times);
-            var last = sides.Select(x => x.Times.Skip(r * frames).Average()).ToArray();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {r + 1}: full {last[0]:0.000} ms, world {last[1]:0.000} ms, bare {last[2]:0.000} ms, world/bare {last[1] / last[2]:0.000}"));
+            {
+                var times = new List<double>(frames);
+                Measure(side.Draw, frames, times, side.Submits);
+                side.Times.AddRange(times);
+                side.RoundMedians.Add(Percentile(times, 0.5));
+            }
+            ratios.Add(sides[0].RoundMedians[r] / sides[1].RoundMedians[r]);
+            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
+        var stats = renderer.LastFrame;
+        Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
+        Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls");
         bare.Dispose();
-        shader.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
 
         foreach (var side in sides)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{side.Name,-18} mean {side.Times.Average():0.000} ms, median {Median(side.Times):0.000} ms over {side.Times.Count} frames"));
-        var bareMean = sides[2].Times.Average();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours/bare, world only: {sides[1].Times.Average() / bareMean:0.000}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio ours/bare, full frame: {sides[0].Times.Average() / bareMean:0.000}"));
+        {
+            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
+        }
+        Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
+        Console.WriteLine($"load after: {Load()}");
         return 0;
     }
 
-    private static RenderList CollectLevel(int level, int width, int height)
-    {
-        var clock = new ManualClock();
-        var prefs = new MemoryPreferenceStore([new(PrefKeys.TutorialLevel1, 1)]);
-        var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, new FakeDevice()));
-        host.Screen.Width = width;
-        host.Screen.Height = height;
-        var options = new LaunchOptions { Headless = true, Level = level };
-        // The game's own services, as the desktop installs them, so the HUD is there as a player sees it.
-        var data = Directory.CreateTempSubdirectory("render-bench-").FullName;
-        GameServices.Install(host, data);
-        AdsSetup.Install(host, AdsSetup.LoadSettings(data, options.AdFlags, host.Log));
-        GameApp.Register(host, options);
-        host.Scenes.LoadNow(SceneNames.PaintBallShooting);
-        // Past the intro (10 s of game time) into play, on the game's fixed 1/60 s step.
-        for (var t = 0.0; t < 12.0; t += GameRunner.HeadlessStep)
-        {
-            clock.Advance(GameRunner.HeadlessStep);
-            host.Tick();
-        }
-        var list = new RenderList();
-        RenderCollector.Collect(host, list);
-        return list;
-    }
-
-    private static RenderList WorldOnly(RenderList list)
-    {
-        var world = new RenderList { Camera = list.Camera };
-        world.Lighting.CopyFrom(list.Lighting);
-        world.Meshes.AddRange(list.Meshes);
-        return world;
-    }
-
-    private static void Measure(Action draw, int frames, List<double> times)
+    private static void Measure(Action draw, int frames, List<double> times, List<double>? submits = null)
     {
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -121,15 +116,46 @@ public static class Program
             watch.Restart();
             Raylib.BeginDrawing();
             draw();
+            submits?.Add(watch.Elapsed.TotalMilliseconds);
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
     }
 
-    private static double Median(List<double> values)
+    private static void Shot(Action draw, string path)
+    {
+        Raylib.BeginDrawing();
+        draw();
+        Raylib.EndDrawing();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    private static double Percentile(List<double> values, double p)
     {
         var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Trim();
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static string? ArgText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int Arg(string[] args, string name, int fallback)

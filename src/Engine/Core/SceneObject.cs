@@ -43,6 +43,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Rises whenever a component is added or removed, so lookups can be cached until then.</summary>
+    public int ComponentsVersion { get; private set; }
+
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Not yet part of its scene: a copy waiting for the end of the frame.</summary>
@@ -89,6 +92,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Owner.Name}");
         component.Owner = this;
         components.Add(component);
+        ComponentsVersion++;
         Scene.MarkStructureChanged();
         if (Scene.IsLoaded && ActiveInHierarchy)
             component.FireAwake();
@@ -248,12 +252,17 @@ public sealed class SceneObject
 
     internal void SetActiveRaw(bool value) => activeSelf = value;
 
-    internal void RemoveDestroyedComponents() => components.RemoveAll(c => c.destroyed);
+    internal void RemoveDestroyedComponents()
+    {
+        if (components.RemoveAll(c => c.destroyed) > 0)
+            ComponentsVersion++;
+    }
 
     internal void AddComponentRaw(Component component)
     {
         component.Owner = this;
         components.Add(component);
+        ComponentsVersion++;
     }
 
     public override string ToString() => Name;

@@ -22,4 +22,7 @@ public sealed class ScreenInfo
     }
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>The graphics quality frames are drawn at.</summary>
+    public Rendering.RenderQuality Quality { get; set; } = Rendering.RenderQuality.Medium;
 }

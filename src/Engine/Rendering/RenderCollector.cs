@@ -30,8 +30,12 @@ public static class RenderCollector
                 HasCamera = true,
             };
         }
+        list.StaticSignature = 14695981039346656037UL;
+        list.Quality = host.Screen.Quality;
+        RenderQualityKnobs.For(list.Quality).ApplyTo(list);
         AddMeshes(active, list);
         AddMeshes(host.Scenes.Persistent, list);
+        list.SortMeshes();
         AddUi(host, list);
     }
 
@@ -52,20 +56,45 @@ public static class RenderCollector
         if (scene is null || !scene.IsLoaded)
             return;
         var components = scene.OrderedComponents;
+        var signature = list.StaticSignature;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer m && m.IsActiveAndEnabled && !TooClose(m, list.Camera))
+            if (components[i] is not MeshRenderer m || !m.IsActiveAndEnabled || TooClose(m, list.Camera))
+                continue;
+            var world = m.Transform.WorldMatrix;
+            var material = m.Description;
+            if (material.Pass == MaterialPass.Decal)
             {
-                list.Meshes.Add(new MeshDraw
-                {
-                    Shape = m.Shape,
-                    World = m.Transform.WorldMatrix,
-                    Color = m.Color,
-                    Unlit = m.Unlit,
-                    Outline = m.Outline,
-                });
+                list.Decals.Add(new DecalDraw { Mesh = m.Mesh, World = world, Color = m.Color });
+                continue;
             }
+            var draw = new MeshDraw { Mesh = m.Mesh, Material = m.Material, World = world, Color = m.Color, SortKey = m.SortKey };
+            if (m.IsStatic)
+            {
+                list.StaticMeshes.Add(draw);
+                signature = Mix(signature, (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m), world, m.Color);
+            }
+            else
+            {
+                list.Meshes.Add(draw);
+            }
+            if (m.CastsShadow)
+                list.ShadowCasters.Add(new ShadowCaster { Mesh = m.Mesh, World = world });
         }
+        list.StaticSignature = signature;
+    }
+
+    // FNV-style mixing of what makes a static mesh look the way it does; a change anywhere changes the result.
+    private static ulong Mix(ulong h, ulong id, in Matrix4x4 w, Color c)
+    {
+        const ulong prime = 1099511628211UL;
+        h = (h ^ id) * prime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(w.M41)) * prime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(w.M42)) * prime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(w.M43)) * prime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(w.M11 + w.M22 * 3 + w.M33 * 7 + w.M12 * 11)) * prime;
+        h = (h ^ BitConverter.SingleToUInt32Bits(c.R + c.G * 3 + c.B * 7 + c.A * 11)) * prime;
+        return h;
     }
 
     private static bool TooClose(MeshRenderer m, in CameraView camera) =>
@@ -81,7 +110,7 @@ public static class RenderCollector
             var rect = g.ScreenRect;
             if (rect.Width <= 0 || rect.Height <= 0)
                 continue;
-            var tint = g.Owner.GetComponent<UIButton>()?.Tint ?? Color.White;
+            var tint = g.Button?.Tint ?? Color.White;
             var color = Multiply(g.Color, tint);
             var scale = UIRect.ScaleOf(g.Owner);
             switch (g)

@@ -12,4 +12,24 @@ public abstract class UIGraphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     public ScreenRect ScreenRect => UIRect.Resolve(Owner);
+
+    private SceneObject? buttonOwner;
+    private int buttonVersion;
+    private UIButton? button;
+
+    /// <summary>The button on the same object, whose state tints this graphic; looked up again only when the object's components change.</summary>
+    public UIButton? Button
+    {
+        get
+        {
+            var owner = Owner;
+            if (!ReferenceEquals(owner, buttonOwner) || owner.ComponentsVersion != buttonVersion || button is { IsDestroyed: true })
+            {
+                buttonOwner = owner;
+                buttonVersion = owner.ComponentsVersion;
+                button = owner.GetComponent<UIButton>();
+            }
+            return button;
+        }
+    }
 }

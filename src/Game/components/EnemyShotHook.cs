@@ -19,13 +19,7 @@ public static class EnemyShotHook
         ball.Layer = 15;
         ball.Tag = "Ball";
         var world = ShooterWorld.Of(enemy.Host);
-        ball.AddComponent(new MeshRenderer
-        {
-            Shape = MeshShape.Sphere,
-            Unlit = true,
-            Color = PaintColours.Random(world),
-            HiddenWithin = WeaponFireActionHook.NearCameraHide,
-        });
+        PropFactory.Add(ball, MeshShape.Sphere, PaintColours.Random(world), MaterialPalette.Glow).HiddenWithin = WeaponFireActionHook.NearCameraHide;
         var body = ball.AddComponent(new PaintBall { Shooter = enemy.Owner });
         body.Push(enemy.Transform.Forward, WeaponFireActionHook.Force);
         body.Touched = PaintSplatter.OnBallTouched;

@@ -52,10 +52,10 @@ public static class WeaponFireActionHook
         ball.Transform.Position = weapon.muzzleFlash?.Transform.Position ?? weapon.Transform.Position;
         ball.Layer = 15;
         ball.Tag = "Ball";
-        var mesh = ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, HiddenWithin = NearCameraHide });
+        var mesh = PropFactory.Add(ball, MeshShape.Sphere, Color.White, MaterialPalette.Glow);
+        mesh.HiddenWithin = NearCameraHide;
         ball.AddComponent<BallChecker>();
-        if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp?.PlayerpaintBallGunShot?.Play();
+        gp?.Session.PlayIfSoundOn(gp.PlayerpaintBallGunShot);
         var world = ShooterWorld.Of(host);
         weapon.ab = PaintColours.Random(world);
         if (gp is not null)

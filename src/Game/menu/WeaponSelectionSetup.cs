@@ -53,14 +53,9 @@ public sealed class WeaponSelectionSetup : Component
         _ => 0,
     };
 
-    public static string GunName(int gun) => gun switch
-    {
-        0 => "SPLATTER",
-        1 => "RAPID",
-        2 => "LONGSHOT",
-        3 => "BLASTER",
-        _ => "",
-    };
+    /// <summary>The gun's name as its record gives it, in capitals: what the card says is what the level hands over.</summary>
+    public static string GunName(int gun) =>
+        gun >= 0 && gun < Kits.Shooter.Weapons.GunCatalog.Default.Count ? Kits.Shooter.Weapons.GunCatalog.Default[gun].Name.ToUpperInvariant() : "";
 
     /// <summary>A gun card: highlights gun <paramref name="index"/> and shows its price.</summary>
     public void HighLighter(int index)

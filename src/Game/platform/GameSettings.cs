@@ -27,6 +27,9 @@ public static class GameSettings
     public static readonly FloatSetting HudScale = new("video.hudScale", 1f, 0.5f, 2f);
     public static readonly BoolSetting ShowFrameTime = new("video.showFrameTime", false);
 
+    /// <summary>"auto" until the first start in a window has measured the machine and stored its choice.</summary>
+    public static readonly ChoiceSetting GraphicsQuality = new("video.quality", "auto", new[] { "auto", "low", "medium", "high" }, "what the renderer may leave out; auto is measured at the next start");
+
     // Audio, on top of the game's sound and music switches.
     public static readonly FloatSetting MasterVolume = new("audio.master", 1f, 0f, 1f);
     public static readonly FloatSetting MusicVolume = new("audio.music", 0.6f, 0f, 1f);
@@ -44,7 +47,7 @@ public static class GameSettings
     public static readonly Setting[] All =
     {
         MouseSensitivity, InvertY, GamepadLookSensitivity, GamepadDeadZone, ToggleRun, OnScreenControls,
-        DisplayMode, Resolution, VSync, FrameLimit, FieldOfView, HudScale, ShowFrameTime,
+        DisplayMode, Resolution, VSync, FrameLimit, FieldOfView, HudScale, ShowFrameTime, GraphicsQuality,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
         CrosshairStyle, CrosshairSize, CrosshairColor, ColorBlindSafe, CameraShake, ReducedShake,
     };
@@ -69,6 +72,23 @@ public static class GameSettings
         "on" => Kits.Controls.OnScreenControlsMode.On,
         "off" => Kits.Controls.OnScreenControlsMode.Off,
         _ => Kits.Controls.OnScreenControlsMode.Auto,
+    };
+
+    /// <summary>The quality frames are drawn at for a stored choice; until one is measured, medium.</summary>
+    public static Engine.Rendering.RenderQuality QualityOf(string choice) => choice switch
+    {
+        "low" => Engine.Rendering.RenderQuality.Low,
+        "high" => Engine.Rendering.RenderQuality.High,
+        _ => Engine.Rendering.RenderQuality.Medium,
+    };
+
+    /// <summary>One line on what a quality choice changes, for the settings page.</summary>
+    public static string QualityNote(string choice) => choice switch
+    {
+        "low" => "Low: no dark edges; draw distance and fog cut to 55 %.",
+        "medium" => "Medium: dark edges; draw distance and fog at 80 %.",
+        "high" => "High: dark edges; the full draw distance.",
+        _ => "Auto: measured once at the next start.",
     };
 
     /// <summary>The frame cap for a frame-limit choice; 0 means none beyond vsync.</summary>

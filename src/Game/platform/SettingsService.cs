@@ -117,6 +117,7 @@ public sealed class SettingsService
         if (host is null)
             return;
         host.Screen.HudScale = Store.GetFloat(GameSettings.HudScale);
+        host.Screen.Quality = GameSettings.QualityOf(Store.GetChoice(GameSettings.GraphicsQuality));
         host.Audio.MasterVolume = Store.GetFloat(GameSettings.MasterVolume);
         host.Audio.MusicVolume = Store.GetFloat(GameSettings.MusicVolume);
         host.Audio.EffectsVolume = Store.GetFloat(GameSettings.EffectsVolume);

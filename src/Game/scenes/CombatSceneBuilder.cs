@@ -130,8 +130,8 @@ public static class CombatSceneBuilder
             var a = i * MathF.PI * 2f / 5f + 0.4f;
             var drop = scene.Create("drop", high);
             drop.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.45f, 0.03f, MathF.Sin(a) * 0.45f);
-            drop.Transform.LocalScale = new Vector3(0.09f, 0.06f, 0.09f);
-            drop.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = start, Unlit = true });
+            drop.Transform.LocalScale = new Vector3(0.09f, 1f, 0.09f);
+            PropFactory.Decal(drop, start);
         }
         var highParticles = high.AddComponent(new PaintParticles());
         template.SetActive(false);
@@ -147,9 +147,8 @@ public static class CombatSceneBuilder
     {
         var disc = scene.Create("splat", parent);
         disc.Transform.LocalPosition = position;
-        // The unit cylinder is two units tall: this is a flat disc a centimetre thick.
-        disc.Transform.LocalScale = new Vector3(diameter, 0.005f, diameter);
-        disc.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = colour, Unlit = true });
+        disc.Transform.LocalScale = new Vector3(diameter, 1f, diameter);
+        PropFactory.Decal(disc, colour);
     }
 
     private static void BuildSpawner(Scene scene, GamePlay gp)
@@ -209,14 +208,14 @@ public static class CombatSceneBuilder
         effect.Transform.LocalPosition = at + new Vector3(0, 0.05f, 0);
         var ring = scene.Create("ring", effect);
         ring.Transform.LocalScale = new Vector3(2.2f, 0.02f, 2.2f);
-        ring.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Color.FromHex("#FFD23F").WithAlpha(0.7f), Unlit = true });
+        PropFactory.Add(ring, MeshShape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.7f), MaterialPalette.Glow);
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.PI * 2f / 3f;
             var spark = scene.Create("spark", effect);
             spark.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, 0.6f + i * 0.5f, MathF.Sin(a) * 1.1f);
             spark.Transform.LocalScale = new Vector3(0.18f, 0.18f, 0.18f);
-            spark.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = Color.FromHex("#FFF3A0"), Unlit = true });
+            PropFactory.Add(spark, MeshShape.Sphere, Color.FromHex("#FFF3A0"), MaterialPalette.Glow);
         }
         effect.AddComponent(new Rotator { speed = 120f, ForwardY = true });
         effect.SetActive(false);

@@ -14,9 +14,20 @@ public static class LevelProps
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Shape = shape, Color = colour, Outline = outline });
+        PropFactory.Static(obj, shape, colour, outline ? MaterialPalette.Outlined : MaterialPalette.Solid);
         if (solid)
             obj.AddComponent<BoxObstacle>();
+        return obj;
+    }
+
+    /// <summary>A part of something that moves (a held gun, an intro dancer): never merged into the level's geometry.</summary>
+    public static SceneObject Part(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 position,
+        Vector3 scale, Color colour)
+    {
+        var obj = scene.Create(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        PropFactory.FigurePart(obj, shape, colour, MaterialPalette.Solid);
         return obj;
     }
 

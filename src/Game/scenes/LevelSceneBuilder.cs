@@ -118,9 +118,9 @@ public static class LevelSceneBuilder
             var gun = scene.Create($"Gun{g + 1}", cameraObject);
             gun.Transform.LocalPosition = new Vector3(0.24f, -0.22f, -0.62f);
             gun.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
-            LevelProps.Prop(scene, gun, "Body", MeshShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.42f + g * 0.06f), Color.FromHex("#2A2F3A"));
-            LevelProps.Prop(scene, gun, "Hopper", MeshShape.Sphere, new Vector3(0, 0.13f, 0.02f), new Vector3(0.16f, 0.14f, 0.16f), Color.FromHex(colours[g]));
-            LevelProps.Prop(scene, gun, "Barrel", MeshShape.Cylinder, new Vector3(0, 0.02f, -0.3f - g * 0.03f), new Vector3(0.05f, 0.05f, 0.3f), Color.FromHex("#1A1D24"))
+            LevelProps.Part(scene, gun, "Body", MeshShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.14f, 0.42f + g * 0.06f), Color.FromHex("#2A2F3A"));
+            LevelProps.Part(scene, gun, "Hopper", MeshShape.Sphere, new Vector3(0, 0.13f, 0.02f), new Vector3(0.16f, 0.14f, 0.16f), Color.FromHex(colours[g]));
+            LevelProps.Part(scene, gun, "Barrel", MeshShape.Cylinder, new Vector3(0, 0.02f, -0.3f - g * 0.03f), new Vector3(0.05f, 0.05f, 0.3f), Color.FromHex("#1A1D24"))
                 .Transform.LocalRotation = Transform.Euler(90, 0);
             gun.SetActive(g == 0);
             guns[g] = gun;
@@ -141,9 +141,9 @@ public static class LevelSceneBuilder
             var dancer = scene.Create($"Dancer{i}", intro);
             dancer.Transform.LocalPosition = new Vector3(-7.5f + i * 3f, 0, -LevelLayouts.HalfSize + 2.5f);
             dancer.AddComponent(new LevelIntroDancer { Phase = i * 0.9f });
-            LevelProps.Prop(scene, dancer, "Body", MeshShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex(colours[i]));
-            LevelProps.Prop(scene, dancer, "Head", MeshShape.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#F2D2B6"));
-            LevelProps.Prop(scene, dancer, "Visor", MeshShape.Cube, new Vector3(0, 2.02f, 0.22f), new Vector3(0.42f, 0.16f, 0.1f), Color.FromHex("#141A2A"));
+            LevelProps.Part(scene, dancer, "Body", MeshShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex(colours[i]));
+            LevelProps.Part(scene, dancer, "Head", MeshShape.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#F2D2B6"));
+            LevelProps.Part(scene, dancer, "Visor", MeshShape.Cube, new Vector3(0, 2.02f, 0.22f), new Vector3(0.42f, 0.16f, 0.1f), Color.FromHex("#141A2A"));
         }
         return intro;
     }

@@ -1,16 +1,27 @@
 using System.Globalization;
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
+using Paintball.Game.Level;
 using Paintball.Game.Menu;
 
 namespace Paintball.Game.Scenes;
 
-/// <summary>The level list: fifteen level buttons over two pages, page turning and the confirm button.</summary>
+/// <summary>
+/// The level list: fifteen level tiles over two pages (each with a picture of its environment, its number, name and
+/// objective, a mark once won, or how to open it), page turning and the confirm button.
+/// </summary>
 public static class MenuLevelsPage
 {
     public const int LevelCount = 15;
     public const int PerPage = 8;
+    private const float TileWidth = 190f;
+    private const float TileHeight = 162f;
+    private const float PictureHeight = 56f;
+
+    /// <summary>The smallest type on the tiles: still 11 px in an 800×600 window with the ads up.</summary>
+    private const float MinText = 18f;
 
     public static void Build(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
@@ -33,20 +44,12 @@ public static class MenuLevelsPage
         {
             var index = level;
             var slot = level % PerPage;
-            var x = 37 + (slot % 4) * (190 + 22);
-            var y = 84 + (slot / 4) * (150 + 22);
-            var b = MenuUi.Button(scene, $"Level{level + 1}", pages[level / PerPage], "", Vector2.Zero, new Vector2(190, 150), new Vector2(x, y));
-            var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-            b.Label = $"LEVEL {number}";
+            var x = 37 + (slot % 4) * (TileWidth + 22);
+            var y = 80 + (slot / 4) * (TileHeight + 14);
+            var b = MenuUi.Button(scene, $"Level{level + 1}", pages[level / PerPage], "", Vector2.Zero, new Vector2(TileWidth, TileHeight), new Vector2(x, y));
+            b.Label = $"LEVEL {LevelTileText.Number(level)}";
             b.Interactable = false;
-            MenuUi.AddText(b.Owner, number, 54f, bold: true);
-
-            // Child 0: the selection highlight; child 1: the lock overlay.
-            MenuUi.Frame(scene, "Highlight", b.Owner, 5f).SetActive(false);
-            var overlay = MenuUi.FillNode(scene, "Lock", b.Owner);
-            MenuUi.Image(overlay, MenuUi.PanelSolid);
-            MenuUi.AddText(MenuUi.FillNode(scene, "LockText", overlay), $"LOCKED\n{number}", MenuUi.ButtonTextSize - 2, color: MenuUi.Muted, bold: true);
-
+            BuildTile(scene, b.Owner, level);
             b.AddListener(menu.LevelTapSound.Play);
             b.AddListener(() => menu.OnLevelClick(index));
             menu.allButtons.Add(b);
@@ -73,5 +76,55 @@ public static class MenuLevelsPage
         confirm.AddListener(menu.SniperLevel);
         confirm.AddListener(menu.OpenShop);
         menu.SelectButton = confirm;
+    }
+
+    /// <summary>
+    /// One tile's face. Child 0 is the selection highlight and child 1 the lock overlay (the menu's unlocking pass
+    /// hides it); the picture, number, name and objective come after. The lock covers only the objective's band and
+    /// shades the picture, so a locked tile still shows what it leads to.
+    /// </summary>
+    private static void BuildTile(Scene scene, SceneObject tile, int level)
+    {
+        MenuUi.Frame(scene, "Highlight", tile, 5f).SetActive(false);
+        var lockOverlay = MenuUi.FillNode(scene, "Lock", tile);
+
+        var picture = MenuUi.Node(scene, "Picture", tile, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, PictureHeight), new Vector2(0, 6), new Vector2(0.5f, 0));
+        var image = MenuUi.Image(picture, Color.White, 10f);
+        image.Sprite = new Sprite($"environment-{GamePlay.EnvironmentSetFor(level)}", EnvironmentPictures.For(GamePlay.EnvironmentSetFor(level)));
+        image.RaycastTarget = false;
+        // A shade with a padlock over the picture while the lock is up (a child of the picture, so it draws above it).
+        var shade = MenuUi.FillNode(scene, "Shade", picture);
+        MenuUi.Image(shade, MenuUi.PanelSolid.WithAlpha(0.6f), 10f).RaycastTarget = false;
+        var padlock = MenuUi.Node(scene, "Padlock", shade, new Vector2(0.5f, 0.5f), new Vector2(34, 34));
+        var padlockImage = MenuUi.Image(padlock, Color.White, 0f);
+        padlockImage.Sprite = new Sprite("lock");
+        padlockImage.RaycastTarget = false;
+        var badge = MenuUi.Node(scene, "Number", picture, Vector2.Zero, new Vector2(40, 28), new Vector2(6, 6));
+        MenuUi.Image(badge, MenuUi.PanelSolid.WithAlpha(0.85f), 8f).RaycastTarget = false;
+        MenuUi.Label(scene, "Text", badge, LevelTileText.Number(level), MenuUi.BodySize, bold: true);
+
+        var done = MenuUi.Node(scene, "Completed", picture, new Vector2(1, 0), new Vector2(30, 30), new Vector2(-6, 5), new Vector2(1, 0));
+        var doneImage = MenuUi.Image(done, MenuUi.Good, 0f);
+        doneImage.Shape = ImageShape.Circle;
+        doneImage.OutlineWidth = 2f;
+        doneImage.OutlineColor = Color.White;
+        doneImage.RaycastTarget = false;
+        var tick = MenuUi.FillNode(scene, "Tick", done, 6f);
+        var tickImage = MenuUi.Image(tick, Color.White, 0f);
+        tickImage.Sprite = new Sprite("check");
+        tickImage.RaycastTarget = false;
+        done.SetActive(false);
+
+        MenuUi.LabelAt(scene, "Name", tile, LevelTileText.Name(level), MenuUi.BodySize, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 26), new Vector2(0, PictureHeight + 8), bold: true);
+        var objective = MenuUi.LabelAt(scene, "Objective", tile, LevelTileText.Objective(level), MinText, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 68), new Vector2(0, PictureHeight + 36), color: MenuUi.Muted);
+        objective.Wrap = true;
+
+        // The lock: a plate over the objective saying how to open it (below).
+        var plate = MenuUi.Node(scene, "Plate", lockOverlay, new Vector2(0.5f, 1), new Vector2(TileWidth, 72), Vector2.Zero, new Vector2(0.5f, 1));
+        MenuUi.Image(plate, MenuUi.PanelSolid, MenuUi.Corner).RaycastTarget = false;
+        var note = MenuUi.LabelAt(scene, "LockText", plate, LevelTileText.LockNote(level), MinText, new Vector2(0.5f, 0.5f), new Vector2(TileWidth - 16, 64), color: MenuUi.Muted, bold: true);
+        note.Wrap = true;
+
+        tile.AddComponent(new LevelTile { LevelIndex = level, Lock = lockOverlay, Objective = objective.Owner, CompletedMark = done, Shade = shade });
     }
 }

@@ -29,10 +29,7 @@ public static class MenuModels
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
         obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        var mesh = obj.AddComponent<MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Color = color;
-        mesh.Outline = true;
+        PropFactory.Add(obj, shape, color, MaterialPalette.Outlined);
         return obj;
     }
 
@@ -83,6 +80,71 @@ public static class MenuModels
             Part(scene, root, $"FlagPole{i}", MeshShape.Cylinder, new Vector3(x, 2.5f, -8), new Vector3(0.12f, 2.5f, 0.12f), Color.FromHex("#DDDDDD"));
             Part(scene, root, $"Flag{i}", MeshShape.Cube, new Vector3(x + 0.7f, 4.4f, -8), new Vector3(1.3f, 0.8f, 0.05f), i == 0 ? paint[0] : paint[1]);
         }
+        // A few players standing about between games, in both teams' colours.
+        (Vector3 Pos, float Yaw, Color Suit, Color Goggles)[] players =
+        [
+            (new(-0.75f, 0, 2.6f), 20f, Color.FromHex("#D8402F"), Color.FromHex("#FFD23E")),
+            (new(0.85f, 0, 0.4f), -30f, Color.FromHex("#2F6FD6"), Color.FromHex("#3EC7FF")),
+            (new(-0.4f, 0, -5f), 150f, Color.FromHex("#D8402F"), Color.FromHex("#FFD23E")),
+            (new(1.9f, 0, -9f), -110f, Color.FromHex("#2F6FD6"), Color.FromHex("#3EC7FF")),
+        ];
+        for (var i = 0; i < players.Length; i++)
+            IdlePlayer(scene, root, $"Player{i}", players[i].Pos, players[i].Yaw, players[i].Suit, players[i].Goggles, phase: i * 1.7f);
+        return root;
+    }
+
+    /// <summary>
+    /// A paint-ball player built from primitives, about 1.8 m tall and facing +Z before its yaw: boots, legs, a
+    /// padded vest with paint pods, arms reaching to a marker held across the chest, a full-face mask with goggles.
+    /// </summary>
+    public static SceneObject IdlePlayer(Scene scene, SceneObject parent, string name, Vector3 position, float yawDegrees, Color suit, Color goggles, float phase)
+    {
+        var root = scene.Create(name, parent);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var trousers = Color.FromHex("#2E3440");
+        var boots = Color.FromHex("#1B1E26");
+        var vest = Color.FromHex("#3B4252");
+        var mask = Color.FromHex("#22252C");
+        Part(scene, root, "Shadow", MeshShape.Cylinder, new(0, 0.01f, 0), new(0.9f, 0.005f, 0.9f), new Color(0, 0, 0, 0.3f)).GetComponent<MeshRenderer>()!.Outline = false;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var s = side < 0 ? "Left" : "Right";
+            Part(scene, root, $"Boot{s}", MeshShape.Cube, new(0.13f * side, 0.06f, 0.05f), new(0.16f, 0.12f, 0.3f), boots);
+            Part(scene, root, $"Shin{s}", MeshShape.Capsule, new(0.13f * side, 0.36f, 0), new(0.15f, 0.2f, 0.15f), trousers);
+            Part(scene, root, $"Thigh{s}", MeshShape.Capsule, new(0.13f * side, 0.76f, 0), new(0.18f, 0.22f, 0.18f), trousers);
+        }
+        Part(scene, root, "Hips", MeshShape.Cube, new(0, 0.98f, 0), new(0.4f, 0.16f, 0.24f), trousers);
+
+        var chest = scene.Create("Chest", root);
+        chest.Transform.LocalPosition = new Vector3(0, 1.28f, 0);
+        Part(scene, chest, "Torso", MeshShape.Capsule, Vector3.Zero, new(0.44f, 0.25f, 0.28f), suit);
+        Part(scene, chest, "Vest", MeshShape.Cube, new(0, 0.02f, 0), new(0.48f, 0.4f, 0.32f), vest);
+        for (var i = 0; i < 3; i++)
+            Part(scene, chest, $"Pod{i}", MeshShape.Cylinder, new(-0.14f + i * 0.14f, -0.02f, -0.18f), new(0.08f, 0.1f, 0.08f), goggles);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var s = side < 0 ? "Left" : "Right";
+            Part(scene, chest, $"UpperArm{s}", MeshShape.Capsule, new(0.3f * side, 0.02f, 0.02f), new(0.13f, 0.17f, 0.13f), suit, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * side));
+            Part(scene, chest, $"Forearm{s}", MeshShape.Capsule, new(0.2f * side, -0.16f, 0.2f), new(0.11f, 0.16f, 0.11f), suit.Scale(0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f));
+            Part(scene, chest, $"Hand{s}", MeshShape.Sphere, new(0.1f * side, -0.2f, 0.35f), new(0.1f, 0.1f, 0.1f), boots);
+        }
+
+        var head = scene.Create("Head", chest);
+        head.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
+        Part(scene, head, "Skull", MeshShape.Sphere, Vector3.Zero, new(0.27f, 0.3f, 0.28f), suit.Scale(1.1f));
+        Part(scene, head, "Mask", MeshShape.Cube, new(0, -0.04f, 0.1f), new(0.24f, 0.22f, 0.14f), mask);
+        Part(scene, head, "Goggles", MeshShape.Cube, new(0, 0.04f, 0.15f), new(0.25f, 0.08f, 0.06f), goggles).GetComponent<MeshRenderer>()!.Unlit = true;
+
+        // The marker held across the chest, muzzle down and to the side, hopper on top.
+        var marker = scene.Create("Marker", chest);
+        marker.Transform.LocalPosition = new Vector3(0, -0.2f, 0.36f);
+        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
+        Part(scene, marker, "Body", MeshShape.Cube, Vector3.Zero, new(0.4f, 0.1f, 0.07f), Color.FromHex("#1D1F26"));
+        Part(scene, marker, "Barrel", MeshShape.Cylinder, new(0.34f, 0.02f, 0), new(0.04f, 0.15f, 0.04f), Color.FromHex("#8C93A3"), AlongX);
+        Part(scene, marker, "Hopper", MeshShape.Sphere, new(0, 0.1f, 0), new(0.14f, 0.14f, 0.12f), goggles);
+
+        root.AddComponent(new Menu.IdlePose { Chest = chest, Head = head, Marker = marker, Phase = phase });
         return root;
     }
 
@@ -92,30 +154,32 @@ public static class MenuModels
         var root = scene.Create($"GunModel{gun}", parent);
         var dark = Color.FromHex("#2B2F3A");
         var steel = Color.FromHex("#8C93A3");
-        switch (gun)
+        // Each gun's model and colour come from its record, so the card shows the gun the level hands over.
+        var info = Kits.Shooter.Weapons.GunCatalog.Default[Math.Clamp(gun, 0, Kits.Shooter.Weapons.GunCatalog.Default.Count - 1)];
+        switch (info.ModelShape)
         {
-            case 0:
+            case Kits.Shooter.Weapons.GunModelShape.Compact:
                 // Compact marker with a round hopper: the free starter.
-                var orange = Color.FromHex("#FF7A2F");
+                var orange = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.45f, 0.16f, 0.1f), orange);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.4f, 0.03f, 0), new(0.06f, 0.2f, 0.06f), steel, AlongX);
                 Part(scene, root, "Hopper", MeshShape.Sphere, new(0.02f, 0.17f, 0), new(0.22f, 0.2f, 0.2f), Color.FromHex("#FFD23E"));
                 Part(scene, root, "Grip", MeshShape.Cube, new(-0.1f, -0.14f, 0), new(0.08f, 0.18f, 0.08f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f));
                 Part(scene, root, "Tank", MeshShape.Cylinder, new(-0.33f, -0.02f, 0), new(0.1f, 0.12f, 0.1f), steel, AlongX);
                 break;
-            case 1:
-                // Rapid-fire marker: longer barrel, box magazine, blue.
-                var blue = Color.FromHex("#3E8BFF");
+            case Kits.Shooter.Weapons.GunModelShape.Drum:
+                // Rapid-fire marker: longer barrel, a fat drum under it.
+                var blue = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.55f, 0.15f, 0.1f), blue);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.5f, 0.03f, 0), new(0.055f, 0.26f, 0.055f), steel, AlongX);
                 Part(scene, root, "Shroud", MeshShape.Cylinder, new(0.36f, 0.03f, 0), new(0.09f, 0.1f, 0.09f), dark, AlongX);
-                Part(scene, root, "Magazine", MeshShape.Cube, new(0.08f, -0.16f, 0), new(0.09f, 0.2f, 0.07f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f));
+                Part(scene, root, "Drum", MeshShape.Cylinder, new(0.06f, -0.15f, 0), new(0.22f, 0.06f, 0.22f), dark, AlongZ);
                 Part(scene, root, "Grip", MeshShape.Cube, new(-0.14f, -0.14f, 0), new(0.08f, 0.17f, 0.08f), dark);
                 Part(scene, root, "Stock", MeshShape.Cube, new(-0.4f, -0.02f, 0), new(0.25f, 0.12f, 0.07f), blue);
                 break;
-            case 2:
-                // Long-range marker: very long barrel and a scope, green.
-                var green = Color.FromHex("#3FBF6A");
+            case Kits.Shooter.Weapons.GunModelShape.Rifle:
+                // Long-range marker: very long barrel and a scope.
+                var green = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(-0.05f, 0, 0), new(0.5f, 0.13f, 0.09f), green);
                 Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.48f, 0.02f, 0), new(0.045f, 0.3f, 0.045f), steel, AlongX);
                 Part(scene, root, "Scope", MeshShape.Cylinder, new(0, 0.13f, 0), new(0.07f, 0.16f, 0.07f), dark, AlongX);
@@ -125,8 +189,8 @@ public static class MenuModels
                 Part(scene, root, "Bipod", MeshShape.Cube, new(0.35f, -0.09f, 0), new(0.02f, 0.14f, 0.12f), dark);
                 break;
             default:
-                // Heavy blaster: twin barrels, a big tank, purple.
-                var purple = Color.FromHex("#9B4DFF");
+                // Heavy twin: two barrels, a big tank.
+                var purple = info.ModelColor;
                 Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.5f, 0.22f, 0.16f), purple);
                 Part(scene, root, "BarrelTop", MeshShape.Cylinder, new(0.4f, 0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);
                 Part(scene, root, "BarrelBottom", MeshShape.Cylinder, new(0.4f, -0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);

@@ -5,26 +5,28 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
 using Paintball.Game.Foundation;
 using Paintball.Game.Menu;
+using Paintball.Kits.Shooter.Weapons;
 
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// The weapon shop: four gun cards over the 3D guns, their lock pictures, the price tag, buy and confirm, and the
-/// not-enough-coins notice.
+/// The weapon shop: four gun cards over the turning 3D guns, each with its figures as bars (rate of fire, range,
+/// paint reserve, damage), their lock pictures, the price tag, buy and confirm, and the not-enough-coins notice.
 /// </summary>
 public static class MenuShopPage
 {
     private const float CardWidth = 196f;
-    private const float CardHeight = 300f;
+    private const float CardHeight = 400f;
+    private const float BandHeight = 196f;
     private const float CardGap = 16f;
     private const float CardsY = -30f;
 
     /// <summary>The middle of a card's picture window, in reference pixels from the window's centre.</summary>
     public static Vector2 GunViewCentre(int gun) =>
-        new((gun - 1.5f) * (CardWidth + CardGap), CardsY - CardHeight / 2 + (CardHeight - 90f) / 2);
+        new((gun - 1.5f) * (CardWidth + CardGap), CardsY - CardHeight / 2 + (CardHeight - BandHeight) / 2);
 
     /// <summary>The size of a card's picture window above its name band.</summary>
-    public static Vector2 GunWindowSize => new(CardWidth, CardHeight - 90f);
+    public static Vector2 GunWindowSize => new(CardWidth, CardHeight - BandHeight);
 
     public static void Build(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
@@ -54,10 +56,10 @@ public static class MenuShopPage
 
             // Child 0 of the card holds the name band (child 0) and the highlight frame (child 1).
             var body = MenuUi.FillNode(scene, "Body", card);
-            var band = MenuUi.Node(scene, "Band", body, new Vector2(0.5f, 1), new Vector2(CardWidth, 90), Vector2.Zero);
+            var band = MenuUi.Node(scene, "Band", body, new Vector2(0.5f, 1), new Vector2(CardWidth, BandHeight), Vector2.Zero);
             MenuUi.Image(band, MenuUi.PanelSolid.WithAlpha(0.92f));
-            MenuUi.LabelAt(scene, "Name", band, WeaponSelectionSetup.GunName(g), MenuUi.ButtonTextSize - 2, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 34), new Vector2(0, 10), bold: true);
-            var status = MenuUi.LabelAt(scene, "Status", band, "", MenuUi.BodySize - 1, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 30), new Vector2(0, 48), color: MenuUi.Muted);
+            MenuUi.LabelAt(scene, "Name", band, WeaponSelectionSetup.GunName(g), MenuUi.ButtonTextSize - 2, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 32), new Vector2(0, 6), bold: true);
+            var status = MenuUi.LabelAt(scene, "Status", band, "", MenuUi.BodySize - 1, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 26), new Vector2(0, 38), color: MenuUi.Muted);
             var prefs = scene.Host.Prefs;
             status.Owner.AddComponent(new LiveText
             {
@@ -66,6 +68,7 @@ public static class MenuShopPage
                     : prefs.GetInt(PrefKeys.Indexed(PrefKeys.UnlockGun, gun)) != 0 ? "OWNED"
                     : $"{WeaponSelectionSetup.Price(gun).ToString(CultureInfo.InvariantCulture)} COINS",
             });
+            StatBars(scene, band, gun);
             MenuUi.Frame(scene, "Highlight", body, 5f).SetActive(false);
             // The picture window the 3D gun shows through, above the name band: the gun follows it.
             MenuUi.Node(scene, "PictureWindow", card, new Vector2(0.5f, 0), GunWindowSize, Vector2.Zero, new Vector2(0.5f, 0));
@@ -119,5 +122,29 @@ public static class MenuShopPage
         noCoins.SetActive(false);
         shop.NoEnoughCoins = noCoins;
         menu.NotEnoughCoins = noCoins;
+    }
+
+    /// <summary>A row per figure under the card's name: the label, a bar scaled across the four guns, the figure.</summary>
+    private static void StatBars(Scene scene, SceneObject band, int gun)
+    {
+        var guns = GunCatalog.Default;
+        var info = guns[gun];
+        const float top = 66f;
+        const float pitch = 31f;
+        for (var i = 0; i < GunStats.Shown.Length; i++)
+        {
+            var stat = GunStats.Shown[i];
+            // The label and the figure on one line, the bar under them.
+            var row = MenuUi.Node(scene, $"Stat{stat}", band, new Vector2(0.5f, 0), new Vector2(CardWidth - 20, 28), new Vector2(0, top + i * pitch));
+            MenuUi.LabelAt(scene, "Label", row, GunStats.Label(stat), 18f, Vector2.Zero, new Vector2(110, 21), Vector2.Zero, TextAlign.Left, MenuUi.Muted);
+            MenuUi.LabelAt(scene, "Figure", row, GunStats.Figure(info, stat), 18f, new Vector2(1, 0), new Vector2(66, 21), Vector2.Zero, TextAlign.Right, MenuUi.Text);
+            var track = MenuUi.Node(scene, "Track", row, new Vector2(0.5f, 1), new Vector2(CardWidth - 20, 6), Vector2.Zero);
+            MenuUi.Image(track, MenuUi.Secondary, 3f).RaycastTarget = false;
+            var fill = MenuUi.FillNode(scene, "Fill", track);
+            var fillImage = MenuUi.Image(fill, MenuUi.Accent, 3f);
+            fillImage.FillMethod = FillMethod.Horizontal;
+            fillImage.FillAmount = GunStats.Fraction(guns, gun, stat);
+            fillImage.RaycastTarget = false;
+        }
     }
 }

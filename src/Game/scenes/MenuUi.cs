@@ -17,7 +17,7 @@ public static class MenuUi
     public const float BodySize = 19f;
     public const float Corner = 14f;
 
-    public static Color PanelColor => Color.FromHex("#141A2A").WithAlpha(0.85f);
+    public static Color PanelColor => Color.FromHex("#141A2A");
     public static Color PanelSolid => Color.FromHex("#0B0F1A");
     public static Color Accent => Color.FromHex("#FF5A36");
     public static Color Secondary => Color.FromHex("#2A3452");

@@ -155,6 +155,15 @@ public static class SettingsPageBuilder
         NumberRow(scene, right, store, GameSettings.FieldOfView, "Field of view", 1f, v => $"{v:0}°", ref y);
         NumberRow(scene, right, store, GameSettings.HudScale, "HUD scale", 0.05f, v => $"{v:0.00}×", ref y);
         SwitchRow(scene, right, store, GameSettings.ShowFrameTime, "Show frame time", ref y);
+        ChoiceRow(scene, right, store, GameSettings.GraphicsQuality, "Graphics quality", Capitalise, ref y);
+        // What each choice changes, one line each, the chosen one in white.
+        foreach (var choice in GameSettings.GraphicsQuality.Choices)
+        {
+            var line = Text(scene, right, $"QualityNote {choice}", GameSettings.QualityNote(choice), 16, TextAlign.Left, Dim);
+            Replace(line.Owner, RowRect(y, 0, 1, 22));
+            line.Owner.AddComponent(new SettingsChoiceHighlight { Text = line, Store = store, Setting = GameSettings.GraphicsQuality, Choice = choice, On = Color.White, Off = Dim });
+            y += 24;
+        }
     }
 
     private static void BuildAudio(Scene scene, SceneObject body, SettingsPage page)

@@ -183,7 +183,7 @@ public static class TestArenaBuilder
         obj.Transform.LocalScale = scale;
         if (rotation is { } r)
             obj.Transform.LocalRotation = r;
-        obj.AddComponent(new MeshRenderer { Shape = shape, Color = color, Outline = outline });
+        PropFactory.Static(obj, shape, color, outline ? MaterialPalette.Outlined : MaterialPalette.Solid);
         return obj;
     }
 }

@@ -27,12 +27,12 @@ public static class TrafficBuilder
             strip.Transform.Position = mid + new Vector3(0, 0.02f, 0);
             strip.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-(b - a).X, -(b - a).Z));
             strip.Transform.LocalScale = new Vector3(roadWidth, 0.04f, length + roadWidth * 0.5f);
-            strip.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = asphalt });
+            PropFactory.Static(strip, MeshShape.Cube, asphalt, MaterialPalette.Solid);
             var line = scene.Create($"Line{i}", root);
             line.Transform.Position = mid + new Vector3(0, 0.05f, 0);
             line.Transform.Rotation = strip.Transform.Rotation;
             line.Transform.LocalScale = new Vector3(0.15f, 0.02f, length * 0.8f);
-            line.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = marking, Unlit = true });
+            PropFactory.Static(line, MeshShape.Cube, marking, MaterialPalette.Glow);
         }
         for (var c = 0; c < cars; c++)
         {
@@ -67,7 +67,7 @@ public static class TrafficBuilder
             wheel.Transform.LocalPosition = new Vector3(x, 0.35f, z);
             wheel.Transform.LocalRotation = Transform.Euler(0, 0, 90);
             wheel.Transform.LocalScale = new Vector3(0.7f, 0.12f, 0.7f);
-            wheel.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Color.FromHex("#26262B") });
+            PropFactory.Add(wheel, MeshShape.Cylinder, Color.FromHex("#26262B"), MaterialPalette.Solid);
         }
         return traffic;
     }
@@ -77,6 +77,6 @@ public static class TrafficBuilder
         var box = scene.Create(name, parent);
         box.Transform.LocalPosition = at;
         box.Transform.LocalScale = size;
-        box.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = color, Outline = true });
+        PropFactory.Add(box, MeshShape.Cube, color, MaterialPalette.Outlined);
     }
 }

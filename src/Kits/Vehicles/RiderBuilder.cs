@@ -57,7 +57,7 @@ public static class RiderBuilder
         end.Transform.LocalPosition = new Vector3(0, -lowerLength, 0);
         var tip = scene.Create("Tip", end);
         tip.Transform.LocalScale = new Vector3(0.11f);
-        tip.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Color = endColor });
+        PropFactory.FigurePart(tip, MeshShape.Sphere, endColor, MaterialPalette.Solid);
         return new Limb(upper, lower, end);
     }
 
@@ -67,7 +67,7 @@ public static class RiderBuilder
         bone.Transform.LocalPosition = new Vector3(0, -length / 2f, 0);
         // Capsules are 2 m tall at scale 1.
         bone.Transform.LocalScale = new Vector3(thickness, length / 2f, thickness);
-        bone.AddComponent(new MeshRenderer { Shape = MeshShape.Capsule, Color = color });
+        PropFactory.FigurePart(bone, MeshShape.Capsule, color, MaterialPalette.Solid);
     }
 
     private static SceneObject Part(Scene scene, SceneObject root, string name, Vector3 at, MeshShape shape, Vector3 size, Color color)
@@ -76,7 +76,7 @@ public static class RiderBuilder
         part.Transform.LocalPosition = at;
         var visual = scene.Create("Mesh", part);
         visual.Transform.LocalScale = size;
-        visual.AddComponent(new MeshRenderer { Shape = shape, Color = color, Outline = true });
+        PropFactory.FigurePart(visual, shape, color, MaterialPalette.Outlined);
         part.AddComponent(new BoxCollider { Size = size, Enabled = false });
         part.AddComponent(new Rigidbody { Mass = 10f, IsKinematic = true });
         return part;

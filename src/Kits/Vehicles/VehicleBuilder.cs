@@ -39,7 +39,7 @@ public static class VehicleBuilder
         column.Transform.LocalRotation = Transform.Euler(60, 0, 0);
         var wheel = scene.Create("SteeringWheel", column);
         wheel.Transform.LocalScale = new Vector3(0.35f, 0.02f, 0.35f);
-        wheel.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Tyre });
+        PropFactory.Add(wheel, MeshShape.Cylinder, Tyre, MaterialPalette.Solid);
         vehicle.SteeringNode = wheel;
         vehicle.SteeringAxis = Vector3.UnitY;
         Wheels(scene, root, vehicle, data);
@@ -116,12 +116,12 @@ public static class VehicleBuilder
             var tyre = scene.Create("Tyre", spinner);
             tyre.Transform.LocalRotation = Transform.Euler(0, 0, 90);
             tyre.Transform.LocalScale = new Vector3(w.Radius * 2f, w.Width / 2f, w.Radius * 2f);
-            tyre.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Tyre, Outline = true });
+            PropFactory.Add(tyre, MeshShape.Cylinder, Tyre, MaterialPalette.Outlined);
             // An off-centre hub cap makes the roll visible.
             var cap = scene.Create("Cap", spinner);
             cap.Transform.LocalPosition = new Vector3(0, w.Radius * 0.45f, 0);
             cap.Transform.LocalScale = new Vector3(w.Width * 1.05f, w.Radius * 0.35f, w.Radius * 0.35f);
-            cap.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = Hub });
+            PropFactory.Add(cap, MeshShape.Cube, Hub, MaterialPalette.Solid);
             vehicle.BindWheel(i, pivot, spinner);
         }
     }
@@ -131,7 +131,7 @@ public static class VehicleBuilder
         var peg = Marker(scene, parent, name, at);
         var visual = scene.Create("Mesh", peg);
         visual.Transform.LocalScale = new Vector3(0.12f, 0.03f, 0.05f);
-        visual.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = Hub });
+        PropFactory.Add(visual, MeshShape.Cube, Hub, MaterialPalette.Solid);
         return peg;
     }
 
@@ -147,6 +147,6 @@ public static class VehicleBuilder
         var box = scene.Create(name, parent);
         box.Transform.LocalPosition = at;
         box.Transform.LocalScale = size;
-        box.AddComponent(new MeshRenderer { Shape = MeshShape.Cube, Color = color, Outline = true });
+        PropFactory.Add(box, MeshShape.Cube, color, MaterialPalette.Outlined);
     }
 }

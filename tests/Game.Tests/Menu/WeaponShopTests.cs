@@ -71,6 +71,24 @@ public sealed class WeaponShopTests
         f.AssertHidden("NoEnoughCoins");
     }
 
+    // The written prices: gun 1 costs 500, gun 2 700, gun 3 1000; one coin short buys nothing, the exact price buys it.
+    [Theory]
+    [InlineData(1, 500)]
+    [InlineData(2, 700)]
+    [InlineData(3, 1000)]
+    public void EachGunCostsItsWrittenPrice(int gun, int price)
+    {
+        foreach (var (balance, bought) in new[] { (price - 1, false), (price, true) })
+        {
+            var f = OpenShop((PrefKeys.Coins, balance));
+            f.Click($"Gun{gun}");
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Menu.PurchaseCoinsText.Text);
+            f.Click("Buy");
+            Assert.Equal(bought ? 1 : 0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, gun)]);
+            Assert.Equal(bought ? 0 : balance, f[PrefKeys.Coins]);
+        }
+    }
+
     [Fact]
     public void AnOwnedGunNeedsNoPurchaseAndBuyingItAgainTakesNoCoins()
     {
@@ -137,7 +155,7 @@ public sealed class WeaponShopTests
     }
 
     [Fact]
-    public void AfterBuyingRapidAndHighlightingLongshotTheShopNamesRapidAndTheLevelGetsIt()
+    public void AfterBuyingGun1AndHighlightingGun2TheShopNamesGun1AndTheLevelGetsIt()
     {
         var f = OpenShop((PrefKeys.Coins, 500), (PrefKeys.UnlockLevelValue, 1));
         f.Click("Gun1");
@@ -145,7 +163,7 @@ public sealed class WeaponShopTests
         Assert.Equal(1, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
         f.Click("Gun2");
         var notice = f.Find("LockedGunNotice").GetComponent<Engine.UI.UIText>()!.Text;
-        Assert.EndsWith("You will play with RAPID.", notice, StringComparison.Ordinal);
+        Assert.EndsWith("You will play with LONGSHOT.", notice, StringComparison.Ordinal);
         f.Menu.SelectButtonForGameplay();
         f.StepUntil(() => f.Scene.Name == SceneNames.PaintBallShooting, what: "the level loading");
         Assert.Equal(1, f[PrefKeys.UnlockGun]);

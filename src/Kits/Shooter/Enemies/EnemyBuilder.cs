@@ -29,9 +29,7 @@ public static class EnemyBuilder
         var visorObj = scene.Create("Visor", head);
         visorObj.Transform.LocalPosition = new Vector3(0, 0.08f, -0.36f);
         visorObj.Transform.LocalScale = new Vector3(0.8f, 0.32f, 0.3f);
-        var visorMesh = visorObj.AddComponent<MeshRenderer>();
-        visorMesh.Color = visor;
-        visorMesh.Shape = MeshShape.Cube;
+        PropFactory.FigurePart(visorObj, MeshShape.Cube, visor, MaterialPalette.Solid);
         var armL = Part(scene, root, "ArmLeft", MeshShape.Capsule, new Vector3(-0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
         var armR = Part(scene, root, "ArmRight", MeshShape.Capsule, new Vector3(0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
         var legL = Part(scene, root, "LegLeft", MeshShape.Capsule, new Vector3(-0.14f, 0.45f, 0), new Vector3(0.19f, 0.36f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
@@ -53,11 +51,8 @@ public static class EnemyBuilder
         // Blob shadow under the feet.
         var shadow = scene.Create("Shadow", root);
         shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.9f);
-        var shadowMesh = shadow.AddComponent<MeshRenderer>();
-        shadowMesh.Shape = MeshShape.Cylinder;
-        shadowMesh.Color = new Color(0, 0, 0, 0.35f);
-        shadowMesh.Unlit = true;
+        shadow.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
+        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.35f));
 
         // Masses in kilograms, roughly a person's share per part.
         ragdoll.AddPart(torso, -1, 32f);
@@ -90,10 +85,7 @@ public static class EnemyBuilder
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         part.Transform.LocalRotation = Transform.Euler(pitch, 0, 0);
-        var mesh = part.AddComponent<MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Color = color;
-        mesh.Outline = true;
+        PropFactory.FigurePart(part, shape, color, MaterialPalette.Outlined);
         part.AddComponent(new HitVolume { Shape = hit });
         return part;
     }
@@ -103,10 +95,6 @@ public static class EnemyBuilder
         var o = scene.Create("gun part", parent);
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = scale;
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Color = color;
-        mesh.Outline = true;
-        return mesh;
+        return PropFactory.FigurePart(o, shape, color, MaterialPalette.Outlined);
     }
 }

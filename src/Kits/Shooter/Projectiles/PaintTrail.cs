@@ -39,9 +39,7 @@ public sealed class PaintTrail : Component
     protected override void Awake()
     {
         streak = Scene.Create("trail");
-        renderer = streak.AddComponent<MeshRenderer>();
-        renderer.Shape = MeshShape.Cylinder;
-        renderer.Unlit = true;
+        renderer = PropFactory.Add(streak, MeshShape.Cylinder, Color, MaterialPalette.Glow);
         streak.SetActive(false);
     }
 

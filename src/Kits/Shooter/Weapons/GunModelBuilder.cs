@@ -56,9 +56,6 @@ public static class GunModelBuilder
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
         part.Transform.LocalRotation = Transform.Euler(pitch, 0, roll);
-        var r = part.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        r.Outline = true;
+        PropFactory.Add(part, shape, color, MaterialPalette.Outlined);
     }
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Paintball.Engine.Rendering;
+using Raylib_cs;
+using Color = Paintball.Engine.Rendering.Color;
+using Material = Raylib_cs.Material;
+
+namespace Paintball.Desktop;
+
+/// <summary>
+/// Many shapes merged into one mesh in world space, drawn with one call: each vertex carries its colour, and its
+/// place on a box face for the shader's edges. The arrays are the mesh's own native ones; filling them and
+/// uploading the used part allocates nothing.
+/// </summary>
+public sealed unsafe class DrawBatch : IDisposable
+{
+    /// <summary>16-bit indices: a batch holds at most this many vertices.</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    private Mesh mesh;
+    private readonly int vertexCapacity;
+    private readonly int indexCapacity;
+    private bool uploaded;
+
+    public DrawBatch(int vertexCapacity, int indexCapacity, bool dynamic)
+    {
+        this.vertexCapacity = Math.Clamp(vertexCapacity, 3, MaxVertices);
+        this.indexCapacity = Math.Max(3, indexCapacity);
+        Dynamic = dynamic;
+        mesh = new Mesh
+        {
+            VertexCount = this.vertexCapacity,
+            TriangleCount = this.indexCapacity / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 2 * sizeof(float))),
+            TexCoords2 = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(this.vertexCapacity * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(this.indexCapacity * sizeof(ushort))),
+        };
+    }
+
+    public bool Dynamic { get; }
+
+    public int Vertices { get; private set; }
+
+    public int Indices { get; private set; }
+
+    public bool IsEmpty => Indices == 0;
+
+    public void Clear()
+    {
+        Vertices = 0;
+        Indices = 0;
+    }
+
+    public bool Fits(ShapeGeometry g) => Vertices + g.VertexCount <= vertexCapacity && Indices + g.Indices.Length <= indexCapacity;
+
+    /// <summary>
+    /// Copies a shape in under a world matrix (row-vector form). <paramref name="outline"/> asks for box edges (or
+    /// a dark rim on round shapes); <paramref name="unlit"/> is marked by a zero normal; <paramref name="lift"/>
+    /// moves it along its own up axis, in metres, so a mark sits just above the surface it lies on.
+    /// </summary>
+    public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0)
+    {
+        var v0 = Vertices;
+        var pos = mesh.Vertices + v0 * 3;
+        var nrm = mesh.Normals + v0 * 3;
+        var uv = mesh.TexCoords + v0 * 2;
+        var size = mesh.TexCoords2 + v0 * 2;
+        var col = mesh.Colors + v0 * 4;
+        var r = Byte(color.R);
+        var gr = Byte(color.G);
+        var b = Byte(color.B);
+        var a = Byte(color.A);
+        var normalMatrix = Matrix4x4.Identity;
+        if (!unlit && Matrix4x4.Invert(world, out var inverse))
+            normalMatrix = Matrix4x4.Transpose(inverse);
+        var up = Vector3.Zero;
+        if (lift != 0)
+        {
+            var axis = new Vector3(world.M21, world.M22, world.M23);
+            if (axis.LengthSquared() > 1e-12f)
+                up = Vector3.Normalize(axis) * lift;
+        }
+        Span<float> scale = stackalloc float[3];
+        scale[0] = new Vector3(world.M11, world.M12, world.M13).Length();
+        scale[1] = new Vector3(world.M21, world.M22, world.M23).Length();
+        scale[2] = new Vector3(world.M31, world.M32, world.M33).Length();
+        var edges = outline && g.HasEdges;
+        var rim = outline && !g.HasEdges && !unlit;
+        var positions = g.Positions;
+        var normals = g.Normals;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = Vector3.Transform(positions[i], world) + up;
+            pos[0] = p.X;
+            pos[1] = p.Y;
+            pos[2] = p.Z;
+            pos += 3;
+            if (unlit)
+            {
+                nrm[0] = nrm[1] = nrm[2] = 0;
+            }
+            else
+            {
+                var n = Vector3.TransformNormal(normals[i], normalMatrix);
+                var len = n.Length();
+                n = len > 1e-12f ? n / len : Vector3.UnitY;
+                nrm[0] = n.X;
+                nrm[1] = n.Y;
+                nrm[2] = n.Z;
+            }
+            nrm += 3;
+            if (edges)
+            {
+                var su = scale[g.AxisU![i]];
+                var sv = scale[g.AxisV![i]];
+                var f = g.FaceUv![i];
+                uv[0] = f.X * su;
+                uv[1] = f.Y * sv;
+                size[0] = su;
+                size[1] = sv;
+            }
+            else
+            {
+                uv[0] = uv[1] = 0;
+                size[0] = size[1] = rim ? -1 : 0;
+            }
+            uv += 2;
+            size += 2;
+            col[0] = r;
+            col[1] = gr;
+            col[2] = b;
+            col[3] = a;
+            col += 4;
+        }
+        var idx = mesh.Indices + Indices;
+        var src = g.Indices;
+        for (var i = 0; i < src.Length; i++)
+            idx[i] = (ushort)(src[i] + v0);
+        Vertices += positions.Length;
+        Indices += src.Length;
+    }
+
+    /// <summary>Sends what was appended to the driver: all of it the first time, the used part after that.</summary>
+    public void Upload()
+    {
+        if (!uploaded)
+        {
+            fixed (Mesh* m = &mesh)
+                Raylib.UploadMesh(m, Dynamic);
+            uploaded = true;
+            return;
+        }
+        if (Vertices == 0)
+            return;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, Vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, Vertices * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, Vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, Vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, Vertices * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, Indices * sizeof(ushort), 0);
+    }
+
+    public void Draw(Material material)
+    {
+        if (Indices == 0 || !uploaded)
+            return;
+        var m = mesh;
+        m.VertexCount = Vertices;
+        m.TriangleCount = Indices / 3;
+        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+    }
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0, 1) * 255 + 0.5f);
+
+    public void Dispose()
+    {
+        if (uploaded)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        else
+        {
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.TexCoords2);
+            Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.Indices);
+        }
+        uploaded = false;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Paintball.Engine.Rendering;
+using Material = Raylib_cs.Material;
+
+namespace Paintball.Desktop;
+
+/// <summary>
+/// The level's unmoving geometry merged once into a few meshes, one per patch of ground, each culled as a whole.
+/// Rebuilt only when the set of static meshes changes (a level loads, a prop is shown or hidden).
+/// </summary>
+public sealed class StaticGeometry : IDisposable
+{
+    /// <summary>Patches this wide in metres: big enough for few draws, small enough that turning away culls some.</summary>
+    public const float CellSize = 40f;
+
+    private readonly ShapeLibrary shapes;
+    private readonly List<Chunk> chunks = new();
+    private readonly Dictionary<(int, int, bool), List<int>> cells = new();
+    private ulong signature;
+    private bool built;
+
+    public StaticGeometry(ShapeLibrary shapes) => this.shapes = shapes;
+
+    public int ChunkCount => chunks.Count;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int Calls { get; private set; }
+
+    /// <summary>Rebuilds when the list's static meshes differ from those merged last; true when it did.</summary>
+    public bool Update(List<MeshDraw> draws, ulong listSignature, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
+    {
+        if (built && listSignature == signature)
+            return false;
+        signature = listSignature;
+        built = true;
+        Release();
+        cells.Clear();
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            if (d.Color.A <= 0 || shapes.Get(d.Mesh, far: false) is null)
+                continue;
+            var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
+            // See-through shapes get patches of their own: a patch drawn blended writes no depth.
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1);
+            if (!cells.TryGetValue(key, out var list))
+                cells[key] = list = new List<int>();
+            list.Add(i);
+        }
+        foreach (var list in cells.Values)
+        {
+            Order(draws, list);
+            Build(draws, list, material);
+        }
+        return true;
+    }
+
+    // Solid shapes first, then flat ground from the top layer down: what lies under a wall or under the painted
+    // field then fails the depth test before it is shaded, instead of being shaded and covered. (A method of its
+    // own: a lambda over the draws in Update would cost an allocation on every call, rebuild or not.)
+    private static void Order(List<MeshDraw> draws, List<int> members) =>
+        members.Sort((a, b) => DrawOrder(draws[a], a).CompareTo(DrawOrder(draws[b], b)));
+
+    // Scene order breaks ties, so the merge comes out the same every time.
+    private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>
+        d.Mesh == MeshHandle.Plane ? (1, -d.World.M42, index) : (0, 0f, index);
+
+    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
+    {
+        var start = 0;
+        while (start < members.Count)
+        {
+            // As many members as fit one 16-bit batch.
+            int vertices = 0, indices = 0, end = start;
+            while (end < members.Count)
+            {
+                var g = Geometry(draws[members[end]]);
+                if (vertices + g.VertexCount > DrawBatch.MaxVertices)
+                    break;
+                vertices += g.VertexCount;
+                indices += g.Indices.Length;
+                end++;
+            }
+            if (end == start)
+            {
+                start++;
+                continue;
+            }
+            var batch = new DrawBatch(vertices, indices, dynamic: false);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            var translucent = false;
+            for (var k = start; k < end; k++)
+            {
+                var d = draws[members[k]];
+                var m = material(d.Material);
+                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline);
+                var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
+                min = Vector3.Min(min, c - new Vector3(r));
+                max = Vector3.Max(max, c + new Vector3(r));
+                translucent |= d.Color.A < 1;
+            }
+            batch.Upload();
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent));
+            start = end;
+        }
+    }
+
+    // Wide ground is cut into pieces: light and fog are worked out at the corners.
+    private ShapeGeometry Geometry(in MeshDraw d)
+    {
+        if (d.Mesh != MeshHandle.Plane)
+            return shapes.Get(d.Mesh, far: false)!;
+        var w = d.World;
+        return shapes.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+    }
+
+    /// <summary>Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for.</summary>
+    public void Draw(in ViewFrustum view, Material material, bool translucent)
+    {
+        Calls = 0;
+        foreach (var c in chunks)
+        {
+            if (c.Translucent != translucent || !view.Sees(c.Centre, c.Radius))
+                continue;
+            c.Batch.Draw(material);
+            Calls++;
+        }
+    }
+
+    private void Release()
+    {
+        foreach (var c in chunks)
+            c.Batch.Dispose();
+        chunks.Clear();
+    }
+
+    public void Dispose() => Release();
+
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent);
+}

@@ -1,0 +1,38 @@
+namespace Paintball.Engine.Rendering;
+
+/// <summary>The graphics quality the player chose (or the first start measured): what the renderer may leave out.</summary>
+public enum RenderQuality
+{
+    Low,
+    Medium,
+    High,
+}
+
+/// <summary>
+/// What each quality changes, in one place: the share of the camera's draw distance kept (fog is pulled in with
+/// it, so nothing pops at the far plane) and whether shapes get their dark edges.
+/// </summary>
+public readonly record struct RenderQualityKnobs(float DrawDistance, bool Edges)
+{
+    public static RenderQualityKnobs For(RenderQuality quality) => quality switch
+    {
+        RenderQuality.Low => new(0.55f, Edges: false),
+        RenderQuality.High => new(1f, Edges: true),
+        _ => new(0.8f, Edges: true),
+    };
+
+    /// <summary>Shortens the list's far plane and fog to this quality's draw distance.</summary>
+    public void ApplyTo(RenderList list)
+    {
+        if (!list.Camera.HasCamera || DrawDistance >= 1f)
+            return;
+        var far = list.Camera.Far * DrawDistance;
+        list.Camera.Far = MathF.Max(list.Camera.Near + 1f, far);
+        var light = list.Lighting;
+        if (light.FogEnd > far)
+        {
+            light.FogEnd = far;
+            light.FogStart = MathF.Min(light.FogStart, far * 0.6f);
+        }
+    }
+}

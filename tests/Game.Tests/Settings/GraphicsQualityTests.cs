@@ -1,0 +1,124 @@
+using Paintball.Engine.Core;
+using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Rendering;
+using Paintball.Game.Platform;
+
+namespace Paintball.Game.Tests.Settings;
+
+public sealed class GraphicsQualityTests
+{
+    [Fact]
+    public void TheSettingWaitsForAMeasurementAndOffersLowMediumAndHigh()
+    {
+        Assert.Equal("auto", GameSettings.GraphicsQuality.Default);
+        Assert.Equal(["auto", "low", "medium", "high"], GameSettings.GraphicsQuality.Choices);
+        Assert.Contains(GameSettings.GraphicsQuality, GameSettings.All);
+        Assert.False(GameSettings.GraphicsQuality.TryParse("ultra", out _));
+    }
+
+    [Theory]
+    [InlineData("auto", RenderQuality.Medium)]
+    [InlineData("low", RenderQuality.Low)]
+    [InlineData("medium", RenderQuality.Medium)]
+    [InlineData("high", RenderQuality.High)]
+    public void TheChoiceReachesTheRenderListThroughTheScreen(string choice, RenderQuality expected)
+    {
+        using var folder = new TempFolder();
+        var settings = new SettingsService(new MemoryLog(), folder.Path);
+        var host = new EngineHost(new EngineServices(new Paintball.Engine.Time.ManualClock(), new Paintball.Engine.Storage.MemoryPreferenceStore(), new MemoryLog(), new Paintball.Engine.Device.FakeDevice()));
+        settings.Attach(host);
+        settings.Store.Set(GameSettings.GraphicsQuality, choice);
+        Assert.Equal(expected, host.Screen.Quality);
+        var list = new RenderList();
+        RenderCollector.Collect(host, list);
+        Assert.Equal(expected, list.Quality);
+    }
+
+    [Theory]
+    [InlineData(RenderQuality.Low, 110f, 110f, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true)]
+    [InlineData(RenderQuality.High, 200f, 150f, true)]
+    public void EachQualityCutsTheDrawDistanceAndFogAndKeepsOrDropsTheEdges(RenderQuality quality, float far, float fogEnd, bool edges)
+    {
+        var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
+        list.Lighting.FogStart = 60f;
+        list.Lighting.FogEnd = 150f;
+        var knobs = RenderQualityKnobs.For(quality);
+        knobs.ApplyTo(list);
+        Assert.Equal(far, list.Camera.Far, 3);
+        Assert.Equal(fogEnd, list.Lighting.FogEnd, 3);
+        Assert.True(list.Lighting.FogStart < list.Lighting.FogEnd);
+        Assert.Equal(edges, knobs.Edges);
+    }
+
+    [Theory]
+    [InlineData(4.0, "high")]
+    [InlineData(7.0, "high")]
+    [InlineData(9.5, "medium")]
+    [InlineData(12.0, "medium")]
+    [InlineData(20.0, "low")]
+    public void TheFirstStartChoosesFromTheMedianFrameOfTheLobby(double frameMs, string expected)
+    {
+        var probe = new QualityProbe();
+        string? choice = null;
+        // 60 frames a second of real time; a slow first frame and an odd spike do not move the median.
+        for (var i = 0; i < 200 && choice is null; i++)
+            choice = probe.Feed(i / 60.0, i == 0 ? 400 : i % 17 == 0 ? frameMs * 5 : frameMs);
+        Assert.Equal(expected, choice);
+        Assert.True(probe.Done);
+        Assert.Null(probe.Feed(10, 1));
+        // It measured one second after settling for half a second.
+        Assert.InRange(probe.Frames, 55, 65);
+    }
+
+    [Fact]
+    public void TheChoiceIsStoredLoggedAndNotMeasuredAgain()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var first = new SettingsService(log, folder.Path);
+        first.Load();
+        Assert.True(QualityProbe.Wanted(first, headless: false));
+        Assert.False(QualityProbe.Wanted(first, headless: true));
+
+        var probe = new QualityProbe();
+        string? choice = null;
+        for (var i = 0; choice is null; i++)
+            choice = probe.Feed(i / 60.0, 10.0);
+        probe.Store(first, choice, log, 1280, 720);
+        Assert.Contains(log.InfoLines, l => l == $"graphics quality: the lobby drew in 10.0 ms a frame (median of {probe.Frames} frames at 1280x720); chose medium");
+
+        var next = new SettingsService(new MemoryLog(), folder.Path);
+        next.Load();
+        Assert.Equal("medium", next.Store.GetChoice(GameSettings.GraphicsQuality));
+        Assert.False(QualityProbe.Wanted(next, headless: false));
+    }
+
+    [Fact]
+    public void TheVideoTabSaysWhatEachQualityChangesAndTheArrowsStepThroughThem()
+    {
+        var f = new SettingsPageFixture();
+        f.Page.Open();
+        f.Step();
+        f.Click("Panel/Tabs/Tab Video");
+        const string row = "Panel/Content/Video/Right/video.quality";
+        Assert.Equal("Auto", f.TextOf(row + "/Control/Face"));
+        string[] lines =
+        [
+            "Auto: measured once at the next start.",
+            "Low: no dark edges; draw distance and fog cut to 55 %.",
+            "Medium: dark edges; draw distance and fog at 80 %.",
+            "High: dark edges; the full draw distance.",
+        ];
+        var choices = GameSettings.GraphicsQuality.Choices;
+        for (var i = 0; i < choices.Count; i++)
+            Assert.Equal(lines[i], f.TextOf($"Panel/Content/Video/Right/QualityNote {choices[i]}"));
+
+        f.Click(row + "/Control/More");
+        f.Step();
+        Assert.Equal("low", f.Settings.Store.GetChoice(GameSettings.GraphicsQuality));
+        Assert.Equal(RenderQuality.Low, f.Host.Screen.Quality);
+        Assert.Equal(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote low").GetComponent<Engine.UI.UIText>()!.Color);
+        Assert.NotEqual(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote high").GetComponent<Engine.UI.UIText>()!.Color);
+    }
+}
