@@ -81,6 +81,9 @@ public sealed class GameRunner
         AdsSetup.Install(host, AdsSetup.LoadSettings(dataDirectory, options.AdFlags, log));
         GameApp.Register(host, options);
         host.Scenes.LoadNow(GameApp.FirstScene(options));
+        // While the menu is up, a level is built once elsewhere, so the player's first level load is a warm one.
+        if (host.ActiveScene.Name == Game.Foundation.SceneNames.MainMenu)
+            LevelWarmUp.Start(prefs.GetInt(Game.Foundation.PrefKeys.SaveLevelValue), useLog);
         if (options.OpenSettings)
             SettingsPageBuilder.BuildStandalone(host.ActiveScene, settings);
         return (host, device);
@@ -88,12 +91,14 @@ public sealed class GameRunner
 
     private int RunHeadless()
     {
+        var trace = new StartupTrace();
         var clock = new ManualClock();
         var settings = LoadSettings();
         var (host, device) = CreateHost(clock, settings, options.Width, options.Height);
+        trace.Mark("first scene");
         if (options.ScreenshotPath is not null)
             log.Info("headless: nothing is drawn, so --screenshot is ignored");
-        var list = new RenderList();
+        // Nothing is drawn, so no render list is collected either.
         var frames = 0L;
         var watch = Stopwatch.StartNew();
         while (!device.QuitRequested && (options.Frames is not int max || frames < max))
@@ -101,8 +106,9 @@ public sealed class GameRunner
             clock.Advance(HeadlessStep);
             host.Tick();
             device.Advance((float)HeadlessStep);
-            RenderCollector.Collect(host, list);
             frames++;
+            if (frames == 1)
+                trace.Report(log, "first frame");
         }
         host.Shutdown();
         settings.Save();
@@ -139,6 +145,9 @@ public sealed class GameRunner
 
     private int RunWindowed()
     {
+        var trace = new StartupTrace();
+        // The sounds are synthesised on other cores while the window opens and the menu builds.
+        Sounds.PrepareInBackground();
         var settings = LoadSettings();
         var plan = VideoPlan.From(settings.Store);
         if (options.Fullscreen)
@@ -150,7 +159,9 @@ public sealed class GameRunner
         // No multisampling: on a software rasteriser it costs more than the whole scene. No high-DPI framebuffer
         // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plan.VSync ? ConfigFlags.VSyncHint : 0));
+        trace.Mark("settings");
         Raylib.InitWindow(width, height, WindowTitle);
+        trace.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("error: the game window could not be opened");
@@ -165,11 +176,14 @@ public sealed class GameRunner
 
         var clock = new RealClock();
         var (host, device) = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        trace.Mark("first scene");
         UpdateScreen(host, device);
         using var input = new InputPump(log);
         var list = new RenderList();
         var audio = new AudioPlayer(log);
+        trace.Mark("audio");
         var renderer = new Renderer(log);
+        trace.Mark("renderer");
         var storm = options.StormTest ? new WindowStorm(Environment.TickCount, log) : null;
         var uiDump = options.UiDumpPath is { } dumpPath ? new UiDumpFile(dumpPath, log) : null;
         var times = new FrameTimes();
@@ -270,6 +284,8 @@ public sealed class GameRunner
                 // A whole frame runs start to start, present included; the first one only measured the set-up.
                 times.Record(updateMs, drawMs, frames == 0 ? double.NaN : frameMs, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 frames++;
+                if (frames == 1)
+                    trace.Report(log, "first frame");
                 if (frames == WarmupFrames)
                     allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
 
