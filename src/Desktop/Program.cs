@@ -21,8 +21,8 @@ public static class Program
                 Console.Out.WriteLine($"Paintball Arena {Version()}");
                 return 0;
             case CommandLineAction.Error:
-                Console.Error.WriteLine($"error: {parsed.Error}");
-                Console.Error.WriteLine(CommandLine.Usage);
+                // One line a script can read; the options are one --help away.
+                Console.Error.WriteLine($"error: {parsed.Error} (--help lists the options)");
                 return ExitUsage;
         }
         var options = parsed.Options;

@@ -140,12 +140,14 @@ public sealed class GameProcessTests : IDisposable
     [Theory]
     [InlineData("--frames", "lots")]
     [InlineData("--no-such-flag")]
-    public void BadArgumentsExitWithTwoAndTheUsage(params string[] args)
+    public void BadArgumentsExitWithTwoAndOneLine(params string[] args)
     {
         var r = GameProcess.RunGame(args.Append("--headless"));
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("error: ", r.StdErr);
-        Assert.Contains("Usage:", r.StdErr);
+        Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--help", r.StdErr);
+        Assert.Equal("", r.StdOut);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Paintball.Tools.PromoServer;
 /// </summary>
 public static class Catalogue
 {
-    public const string GameBundleId = "com.paintballarena.game";
+    public const string GameBundleId = "com.paintball.arena";
 
     public sealed record Entry(int Id, string BundleId, string Title, bool Active, uint Colour);
 

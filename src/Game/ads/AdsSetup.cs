@@ -12,9 +12,6 @@ namespace Paintball.Game.Ads;
 /// </summary>
 public static class AdsSetup
 {
-    /// <summary>The game's store package name, used by the rating link.</summary>
-    public const string GamePackageName = "com.paintball.arena";
-
     public const string RateUsDisplayedLine = "RateUs Pop Up Displayed";
 
     /// <summary>Settings from <c>ads.json</c> in the data directory, then the command-line flags.</summary>
@@ -30,7 +27,7 @@ public static class AdsSetup
         AdOverlay.Install(host, network);
         if (host.Services.Get<IRatingPopup>() is null)
         {
-            RatingPopup.Install(host, "market://details?id=" + GamePackageName, () =>
+            RatingPopup.Install(host, "market://details?id=" + Foundation.AppIdentity.PackageName, () =>
             {
                 AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.Rateus);
                 host.Log.Info(RateUsDisplayedLine);

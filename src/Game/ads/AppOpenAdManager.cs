@@ -44,6 +44,9 @@ public sealed class AppOpenAdManager
         }
     }
 
+    /// <summary>The current UTC time on the manager's clock.</summary>
+    public DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
+
     /// <summary>An ad is loaded and less than 4 hours old.</summary>
     public bool IsAdAvailable => ad is not null && clock.GetUtcNow().UtcDateTime - loadTime < Expiry;
 

@@ -223,7 +223,7 @@ public sealed class AutoplayBot : Component
         if (!reported)
         {
             reported = true;
-            var survival = Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+            var survival = gp.Session.Survival;
             var seconds = startedAt < 0 ? 0 : Host.Time.Time - startedAt;
             var end = new LevelEnd(gp.currentLevelIndex, survival, complete, gp.TotalNumberOfEnemies, seconds, Host.Prefs.GetInt(PrefKeys.Coins));
             more = Director?.Report(end) ?? false;

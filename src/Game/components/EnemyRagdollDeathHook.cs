@@ -23,16 +23,15 @@ public static class EnemyRagdollDeathHook
         gp.EnemiesCount -= 1;
         gp.TotalNumberOfEnemies += 1;
         var host = gp.Host;
-        var campaign = host.Prefs.GetInt(PrefKeys.SurvivalMode) == 0 && GamePlay.IsCampaignIndex(gp.currentLevelIndex);
+        var campaign = gp.Session.Campaign && GamePlay.IsCampaignIndex(gp.currentLevelIndex);
         if (campaign)
         {
             var kills = gp.TotalNumberOfEnemies;
             var player = ShooterWorld.Of(host).Player;
-            if (gp.currentLevelIndex == 9 && kills is 2 or 4)
-                player?.SetHitPoints(player.HitPoints + 10f);
-            if (gp.currentLevelIndex == 12 && kills is 2 or 4 or 6)
-                player?.SetHitPoints(player.HitPoints + 15f);
-            if (kills >= GamePlay.KillTarget(gp.currentLevelIndex))
+            var level = LevelTable.Campaign[gp.currentLevelIndex];
+            if (level.Heal is { } heal && heal.HealsAt(kills))
+                player?.SetHitPoints(player.HitPoints + heal.HitPoints);
+            if (kills >= level.KillTarget)
             {
                 gp.LevelCompleteAction();
                 foreach (var spawned in gp.Enemies_Spawn)

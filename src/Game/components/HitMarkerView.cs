@@ -4,6 +4,7 @@ using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
 using Paintball.Game.Foundation;
+using Paintball.Game.Level;
 using Paintball.Game.Scenes;
 using Paintball.Kits.Shooter.Enemies;
 using Paintball.Kits.Shooter.Projectiles;
@@ -26,6 +27,9 @@ public sealed class HitMarkerView : Component
     private AudioSource? source;
     private float age;
     private bool started;
+    private LevelSession? session;
+
+    private LevelSession Session => session ??= new LevelSession(Host);
 
     public HitMarkerView() => onFired = (_, hit) => OnShot(hit);
 
@@ -96,7 +100,7 @@ public sealed class HitMarkerView : Component
             Caption.Text = HitFeedback.CaptionOf(kind, safe);
             Caption.Color = HitFeedback.ColorOf(kind, safe);
         }
-        if (source is not null && Host.Prefs.GetInt(PrefKeys.Sound) == 0)
+        if (source is not null && Session.SoundIsOn)
         {
             source.Clip = Sounds.Get(HitFeedback.SoundOf(kind));
             source.Play();

@@ -56,8 +56,8 @@ public abstract class LevelCountdown : Component
     public IEnumerator Timer_Co()
     {
         yield return Wait.Seconds(0.25);
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            GamePlay.Instance?.TimerSound?.Play();
+        if (GamePlay.Instance is { } gp)
+            gp.Session.PlayIfSoundOn(gp.TimerSound);
     }
 
     /// <summary>Registers in the class's own slot if it is free.</summary>

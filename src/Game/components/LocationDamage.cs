@@ -66,8 +66,7 @@ public sealed class LocationDamage : Component, IHitZone
             return;
         }
         var gp = GamePlay.Instance;
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp?.PaintBallHitToBody?.Play();
+        gp?.Session.PlayIfSoundOn(gp.PaintBallHitToBody);
         var dealt = damage * damageMultiplier;
         Host.Log.Info(dealt.ToString(CultureInfo.InvariantCulture));
         health.ApplyDamage(dealt, attackDir, true, isExplosion, Owner, damageForce);

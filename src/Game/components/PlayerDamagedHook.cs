@@ -10,21 +10,14 @@ namespace Paintball.Game.Components;
 /// </summary>
 public static class PlayerDamagedHook
 {
-    public static float? Threshold(int levelIndex) => levelIndex switch
-    {
-        4 => 30f,
-        7 => 50f,
-        9 => 60f,
-        12 => 70f,
-        14 => 50f,
-        _ => null,
-    };
+    /// <summary>The level's health rule from the level table; null for a level without one.</summary>
+    public static float? Threshold(int levelIndex) => LevelTable.Find(levelIndex)?.FailBelowHitPoints;
 
     public static void Run(IShooterPlayer player, float damage)
     {
         _ = damage;
         var gp = GamePlay.Instance;
-        if (gp is null || gp.Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 0)
+        if (gp is null || !gp.Session.Campaign)
             return;
         if (Threshold(gp.currentLevelIndex) is { } threshold && player.HitPoints < threshold)
             gp.LevelFailedAction();
@@ -34,7 +27,6 @@ public static class PlayerDamagedHook
     {
         _ = player;
         var gp = GamePlay.Instance;
-        if (gp is not null && gp.Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp.OpponentPaintBallGunShoot?.Play();
+        gp?.Session.PlayIfSoundOn(gp.OpponentPaintBallGunShoot);
     }
 }

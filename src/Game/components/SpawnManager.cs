@@ -38,16 +38,10 @@ public sealed class SpawnManager : Component
         var gp = GamePlay.Instance;
         if (gp is null)
             return;
-        var level = gp.currentLevelIndex;
-        var (count, effects) = level switch
-        {
-            0 => (1, 1),
-            1 => (2, 2),
-            2 => (3, 3),
-            3 => (4, 4),
-            4 => (4, 4),
-            _ => (SpawnPoints.Length, 4),
-        };
+        // Any other index (also one outside the campaign) fills every spawn point with all four effects.
+        var level = LevelTable.Find(gp.currentLevelIndex);
+        var count = level?.WaveSize ?? SpawnPoints.Length;
+        var effects = level?.WaveEffects ?? 4;
         for (var i = 0; i < count; i++)
         {
             if (i >= SpawnEnemies.Length || i >= SpawnPoints.Length || SpawnEnemies[i] is not { } template || SpawnPoints[i] is not { } point)
@@ -58,8 +52,8 @@ public sealed class SpawnManager : Component
             copy.Transform.Rotation = System.Numerics.Quaternion.Identity;
             copy.SetActive(true);
             ShowEffects(effects);
-            if (level == 3 && template.GetComponent<EnemyHealth>() is { } health)
-                health.hitPoints = 30f;
+            if (level?.WaveTemplateHitPoints is { } templateHitPoints && template.GetComponent<EnemyHealth>() is { } health)
+                health.hitPoints = templateHitPoints;
             // The copy is what the completion must clear away, so the copy is what is listed.
             gp.Enemies_Spawn.Add(copy);
         }

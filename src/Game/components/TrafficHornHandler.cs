@@ -24,7 +24,7 @@ public sealed class TrafficHornHandler : ITrafficTriggerHandler
             return;
         var host = car.Host;
         host.Log.Info("Hit With AI Car");
-        if (host.Prefs.GetInt(PrefKeys.Sound) != 0)
+        if (!new LevelSession(host).SoundIsOn)
             return;
         var gp = GamePlay.Instance;
         if (pickShot() == 0)

@@ -55,8 +55,7 @@ public static class WeaponFireActionHook
         var mesh = PropFactory.Add(ball, MeshShape.Sphere, Color.White, MaterialPalette.Glow);
         mesh.HiddenWithin = NearCameraHide;
         ball.AddComponent<BallChecker>();
-        if (host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            gp?.PlayerpaintBallGunShot?.Play();
+        gp?.Session.PlayIfSoundOn(gp.PlayerpaintBallGunShot);
         var world = ShooterWorld.Of(host);
         weapon.ab = PaintColours.Random(world);
         if (gp is not null)

@@ -17,13 +17,11 @@ public sealed partial class GamePlay
 
     public void CheckAllSoundsWorking()
     {
-        var prefs = Host.Prefs;
-        var sound = prefs.GetInt(PrefKeys.Sound);
-        if (sound == 0)
+        if (Session.SoundIsOn)
             SoundOn();
-        else if (sound == 1)
+        else if (Session.SoundIsOff)
             SoundOff();
-        var music = prefs.GetInt(PrefKeys.Music);
+        var music = Host.Prefs.GetInt(PrefKeys.Music);
         if (GamePlaySound is not null)
         {
             if (music == 0)
@@ -82,10 +80,7 @@ public sealed partial class GamePlay
 
     public void ResumeButtonHit()
     {
-        var sound = Host.Prefs.GetInt(PrefKeys.Sound);
-        if (sound == 0)
-            ButtonHitSound?.Play();
-        else if (sound == 1)
+        if (!Session.PlayIfSoundOn(ButtonHitSound) && Session.SoundIsOff)
             SoundOff();
         CheckAllSoundsWorking();
     }
@@ -95,7 +90,7 @@ public sealed partial class GamePlay
 
     public void TapSound()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) != 0 || ButtonHitSound is null)
+        if (!Session.SoundIsOn || ButtonHitSound is null)
             return;
         ButtonHitSound.IgnoreListenerPause = true;
         ButtonHitSound.Play();

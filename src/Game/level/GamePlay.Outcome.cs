@@ -80,8 +80,7 @@ public sealed partial class GamePlay
                 GameOverFailed.IgnoreListenerVolume = true;
                 GameOverFailed.Play();
             }
-            if (prefs.GetInt(PrefKeys.Vibrate) == 0)
-                Host.Device.Vibrate(OutcomeVibrationMs);
+            Session.VibrateIfOn(OutcomeVibrationMs);
             Show(GameOver, true);
         }
         if (isComplete)
@@ -100,23 +99,21 @@ public sealed partial class GamePlay
             StartRoutine(ShowInterstitial());
             if (GamePlaySound is not null)
                 GamePlaySound.Mute = true;
-            var sound = prefs.GetInt(PrefKeys.Sound);
             if (LevelCompleteSound is not null)
             {
-                if (sound == 0)
+                if (Session.SoundIsOn)
                 {
                     LevelCompleteSound.IgnoreListenerPause = true;
                     LevelCompleteSound.IgnoreListenerVolume = true;
                     LevelCompleteSound.Play();
                 }
-                else if (sound == 1)
+                else if (Session.SoundIsOff)
                 {
                     LevelCompleteSound.IgnoreListenerPause = false;
                     LevelCompleteSound.IgnoreListenerVolume = false;
                 }
             }
-            if (prefs.GetInt(PrefKeys.Vibrate) == 0)
-                Host.Device.Vibrate(OutcomeVibrationMs);
+            Session.VibrateIfOn(OutcomeVibrationMs);
             Host.TimeScale = 0f;
             Show(LevelComplete, true);
             isComplete = false;
@@ -133,8 +130,7 @@ public sealed partial class GamePlay
     {
         var prefs = Host.Prefs;
         AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelRestarted, LevelNumber);
-        if (prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         if (prefs.GetInt(PrefKeys.RestartButtonClicked) == 0)
         {
             RecordProgress();
@@ -181,8 +177,7 @@ public sealed partial class GamePlay
 
     public void MainMenuButtonHit()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         CaptureReachability();
         RecordProgress();
         Host.TimeScale = 1f;
@@ -196,8 +191,7 @@ public sealed partial class GamePlay
     {
         MobAdsNetwork.instance?.ShowBanner();
         AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.MovedToMainMenuFromGameplay, LevelNumber);
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         CaptureReachability();
         Host.TimeScale = 1f;
         Show(LoadingScreenPanel, true);

@@ -9,12 +9,10 @@ namespace Paintball.Game.Level;
 /// <summary>The per-frame HUD: countdown display, enemy counter, the track-pad prompt and the last-level panel.</summary>
 public sealed partial class GamePlay
 {
-    private static readonly int[] KillTargets = [1, 2, 3, 4, 4, 6, 8, 4, 9, 6, 10, 11, 8, 15, 10];
-
     private bool lastLevelReported;
 
     /// <summary>Kills that complete a campaign level; 0 for an index outside the campaign.</summary>
-    public static int KillTarget(int levelIndex) => IsCampaignIndex(levelIndex) ? KillTargets[levelIndex] : 0;
+    public static int KillTarget(int levelIndex) => LevelTable.Find(levelIndex)?.KillTarget ?? 0;
 
     public static bool IsTimedLevel(int levelIndex) => CountdownFor(levelIndex) is not null;
 
@@ -25,7 +23,7 @@ public sealed partial class GamePlay
             Show(TimerUI, IsTimedLevel(currentLevelIndex));
         if (prefs.GetInt(PrefKeys.FirstTimeSprint) == 1)
             Show(HandMoving, false);
-        if (prefs.GetInt(PrefKeys.SurvivalMode) == 1)
+        if (Session.Survival)
         {
             Show(Timer, false);
             Show(TimerUI, false);
@@ -44,7 +42,7 @@ public sealed partial class GamePlay
             StartRoutine(TrackPadDrag_Complete_Co());
             prefs.SetInt(PrefKeys.Dragging, 1);
         }
-        if (prefs.GetInt(PrefKeys.SurvivalMode) == 0 && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null
+        if (Session.Campaign && IsCampaignIndex(currentLevelIndex) && EnemyCounterText is not null
             && CounterChanged(TotalNumberOfEnemies, KillTarget(currentLevelIndex)))
         {
             EnemyCounterText.Text = string.Format(

@@ -68,8 +68,7 @@ public sealed partial class GamePlay
 
     public void RewardButtonClick()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0)
-            ButtonHitSound?.Play();
+        Session.PlayIfSoundOn(ButtonHitSound);
         if (rewardButton?.GetComponent<UIButton>() is { } button)
             button.Interactable = false;
         StartRoutine(RewardButtonClick_Co());
@@ -130,6 +129,9 @@ public sealed partial class GamePlay
         Show(EnemyCounterUI, true);
         Show(Crosshair, true);
         Show(PainOverlay, true);
+        // The death hook turned both off: without the fade component hits would no longer flash the screen.
+        if (PainOverlay?.GetComponent<PainFlash>() is { } fade)
+            fade.Enabled = true;
         if (PainOverlay?.GetComponent<UIImage>() is { } pain)
             pain.Enabled = true;
         ShowGun(Host.Prefs.GetInt(PrefKeys.UnlockGun));

@@ -19,7 +19,7 @@ namespace Paintball.Game.Level;
 #pragma warning disable IDE1006 // field and routine names are the ones the scene and the other in-level code use
 public sealed partial class GamePlay : Component
 {
-    public const int LevelCount = 15;
+    public const int LevelCount = LevelTable.LevelCount;
     public const int SurvivalPopup = 15;
 
     private static readonly InstanceSlot<GamePlay> Slot = new();
@@ -131,7 +131,12 @@ public sealed partial class GamePlay : Component
     public static GamePlay? Instance => Slot.Value;
 
     /// <summary>Whether this run is a survival run ("!SurvivalMode" = 1).</summary>
-    public bool IsSurvival => Host.Prefs.GetInt(PrefKeys.SurvivalMode) == 1;
+    public bool IsSurvival => Session.Survival;
+
+    private LevelSession? session;
+
+    /// <summary>The level's typed view of the settings and mode it reads again and again.</summary>
+    public LevelSession Session => session ??= new LevelSession(Host);
 
     /// <summary>The level number for reports: the level actually played, 1-based.</summary>
     public string LevelNumber => (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
@@ -141,7 +146,7 @@ public sealed partial class GamePlay : Component
     protected override void Awake()
     {
         var prefs = Host.Prefs;
-        prefs.SetInt(PrefKeys.SurvivalMode, prefs.GetInt(PrefKeys.SurvivalModeEnabled) == 1 ? 1 : 0);
+        Session.CopyModeChoice();
         isNeeded = ButtonHitSound?.Mute ?? false;
         TotalCoins = Menu.CoinBalance.Read(prefs, Host.Log);
         Host.TimeScale = 0f;
@@ -187,42 +192,36 @@ public sealed partial class GamePlay : Component
             AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.CurrentLevel, LevelNumber);
             ControlsActive(false);
             Show(DanceSystem, true);
-            if (prefs.GetInt(PrefKeys.Sound) == 0)
-                AudienceSingleNoiseSound?.Play();
+            Session.PlayIfSoundOn(AudienceSingleNoiseSound);
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
-            var set = EnvironmentSetFor(currentLevelIndex);
+            var level = LevelTable.Campaign[currentLevelIndex];
             for (var i = 0; i < Envronment_Container.Count; i++)
-                Show(Envronment_Container[i], i == set);
+                Show(Envronment_Container[i], i == level.EnvironmentSet);
             SwitchOffTutorialAnimationsIfDone();
-            Show(LevelAt(currentLevelIndex), true);
+            Show(LevelAt(level.LevelObject), true);
             placement = StartRoutine(CarPositionassignDelay());
             prefs.SetInt(PrefKeys.UnlockLevel, currentLevelIndex);
         }
         else
         {
-            if (prefs.GetInt(PrefKeys.Sound) == 0)
-                AudienceSingleNoiseSound?.Play();
+            Session.PlayIfSoundOn(AudienceSingleNoiseSound);
             ControlsActive(false);
             Show(DanceSystem, true);
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
-            Show(EnvironmentAt(2), true);
+            Show(EnvironmentAt(LevelTable.SurvivalEnvironmentSet), true);
             SwitchOffTutorialAnimationsIfDone();
-            Show(LevelAt(0), true);
+            Show(LevelAt(LevelTable.SurvivalLevelObject), true);
             placement = StartRoutine(CarPositionassignDelay());
             Show(Timer, false);
             Show(TimerUI, false);
         }
     }
 
-    /// <summary>Environment set of a campaign level: 0–4 the field, 5–9 the yard, 10–14 the night arena.</summary>
-    public static int EnvironmentSetFor(int levelIndex) => levelIndex switch
-    {
-        <= 4 => 0,
-        <= 9 => 1,
-        _ => 2,
-    };
+    /// <summary>Environment set of a campaign level, from the level table; outside the campaign, survival's.</summary>
+    public static int EnvironmentSetFor(int levelIndex) =>
+        LevelTable.Find(levelIndex)?.EnvironmentSet ?? LevelTable.SurvivalEnvironmentSet;
 
     public void ControlsActive(bool Needed)
     {
@@ -253,7 +252,7 @@ public sealed partial class GamePlay : Component
 
     public void OkaySoundSetup()
     {
-        if (Host.Prefs.GetInt(PrefKeys.Sound) == 0 && ButtonHitSound is not null)
+        if (Session.SoundIsOn && ButtonHitSound is not null)
         {
             ButtonHitSound.IgnoreListenerPause = true;
             ButtonHitSound.IgnoreListenerVolume = true;
@@ -265,16 +264,8 @@ public sealed partial class GamePlay : Component
         Show(EnemyCounterUI, true);
     }
 
-    /// <summary>The level countdown's length in seconds, or null for an untimed level.</summary>
-    public static float? CountdownFor(int levelIndex) => levelIndex switch
-    {
-        1 => 60f,
-        3 or 5 => 75f,
-        8 => 105f,
-        11 => 120f,
-        14 => 150f,
-        _ => null,
-    };
+    /// <summary>The level countdown's length in seconds, or null for an untimed level (from the level table).</summary>
+    public static float? CountdownFor(int levelIndex) => LevelTable.Find(levelIndex)?.CountdownSeconds;
 
     public void TimerPerLevel()
     {
@@ -321,9 +312,9 @@ public sealed partial class GamePlay : Component
     /// <summary>Puts the player rig on the level's spawn position; any other index moves nothing.</summary>
     private void PlacePlayerRig()
     {
-        if (!IsCampaignIndex(currentLevelIndex) || allCar.Length == 0)
+        if (LevelTable.Find(currentLevelIndex) is not { } level || allCar.Length == 0)
             return;
-        var spawn = LevelSpawnPositions[currentLevelIndex];
+        var spawn = LevelSpawnPositions[level.SpawnPosition];
         if (spawn is null)
             return;
         var rig = allCar[0].Transform;
@@ -383,7 +374,7 @@ public sealed partial class GamePlay : Component
     public IEnumerator Time_Delay()
     {
         yield return Wait.Seconds(0.1);
-        if (Host.Prefs.GetInt(PrefKeys.SurvivalMode) != 1)
+        if (!Session.Survival)
             TimerPerLevel();
     }
 

@@ -9,43 +9,24 @@ namespace Paintball.Game.Level;
 /// </summary>
 public static class LevelTitles
 {
-    private static readonly string[] Names =
-    [
-        "First Splat",
-        "Quick Draw",
-        "Bunker Row",
-        "Race the Sun",
-        "Steady Hands",
-        "Rush Hour",
-        "Container Maze",
-        "Last Light",
-        "Dockside Clock",
-        "Rust and Glory",
-        "Under the Lights",
-        "Prime Time",
-        "Iron Nerve",
-        "Full House",
-        "Grand Final",
-    ];
-
     private static readonly string[] Environments = ["Sunny Field", "Dusk Yard", "Night Arena"];
 
     public const string SurvivalName = "Endless Night";
 
     /// <summary>The environment set survival is played in.</summary>
-    public const int SurvivalEnvironment = 2;
+    public const int SurvivalEnvironment = LevelTable.SurvivalEnvironmentSet;
 
     /// <summary>The title of a campaign level (0–14), or of survival; an index outside the campaign gets a plain one.</summary>
     public static LevelTitle For(int levelIndex, bool survival)
     {
         if (survival)
             return new LevelTitle("SURVIVAL", SurvivalName, EnvironmentName(SurvivalEnvironment), "Survive");
-        if (!GamePlay.IsCampaignIndex(levelIndex))
+        if (LevelTable.Find(levelIndex) is not { } level)
             return new LevelTitle("LEVEL", "", "", "");
         return new LevelTitle(
             string.Create(CultureInfo.InvariantCulture, $"LEVEL {levelIndex + 1}"),
-            Names[levelIndex],
-            EnvironmentName(GamePlay.EnvironmentSetFor(levelIndex)),
+            level.Name,
+            EnvironmentName(level.EnvironmentSet),
             Objective(levelIndex));
     }
 

@@ -5,8 +5,8 @@ namespace Paintball.Game.Promo;
 
 /// <summary>
 /// Reads the server's list: "[" then flat objects, each after exactly one "," (whitespace may follow the "[" and
-/// each ","); after the last object's closing brace anything without a further brace is ignored (normally "]").
-/// An empty list must be closed with "]". Every object goes through the JSON reader; a body of any other shape,
+/// each ","); after the last object's closing brace anything without a further brace is ignored (normally "]"),
+/// so "[" alone is an empty list; a body cut off inside its first object is rejected as cut off. Every object goes through the JSON reader; a body of any other shape,
 /// with a nested object, a brace inside a string, a value of the wrong type, over the size or record caps, is
 /// rejected as a whole.
 /// </summary>
@@ -49,12 +49,19 @@ public static class IconAdJson
         var pos = SkipWhitespace(body, 1);
         while (true)
         {
-            // What has no closing brace left is the ignored tail (normally "]").
+            // What has no closing brace left is the ignored tail (normally "]"), so "[" alone is an empty list. A
+            // first record that opens and never closes is a body cut off in transit, and is said to be so; a first
+            // value that is no object ("[1,2]") is not the server's shape.
             if (body[pos..].IndexOf((byte)'}') < 0)
             {
-                if (records.Count == 0 && (pos >= body.Length || body[pos] != (byte)']'))
+                if (records.Count == 0 && pos < body.Length && body[pos] == (byte)'{')
                 {
-                    rejection = "an empty list is not closed with \"]\"";
+                    rejection = $"the body is cut off inside the object at byte {pos}";
+                    return null;
+                }
+                if (records.Count == 0 && pos < body.Length && body[pos] != (byte)']')
+                {
+                    rejection = $"expected an object or \"]\" at byte {pos}";
                     return null;
                 }
                 return records;

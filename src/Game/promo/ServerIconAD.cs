@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using Paintball.Engine.Core;
 using Paintball.Engine.Device;
+using Paintball.Engine.Physics;
+using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
 using Paintball.Game.Platform;
 
@@ -19,7 +21,6 @@ namespace Paintball.Game.Promo;
 public sealed class ServerIconAD : Component
 {
     public const string DefaultStoreDetailsAddress = "https://example.com/paintball/store/details?id=";
-    public const string DefaultApplicationIdentifier = "com.paintballarena.game";
 
     /// <summary>
     /// Icons that can be on screen at once: the more-games panel's six (the row under the menu shows the first
@@ -52,7 +53,7 @@ public sealed class ServerIconAD : Component
     public SceneObject? moreGamesButton;
 
     /// <summary>This game's own package name: its record is never shown.</summary>
-    public string applicationIdentifier = DefaultApplicationIdentifier;
+    public string applicationIdentifier = Foundation.AppIdentity.PackageName;
 
     /// <summary>The store's details page; the record's escaped bundle_id is appended.</summary>
     public string storeDetailsAddress = DefaultStoreDetailsAddress;
@@ -163,6 +164,24 @@ public sealed class ServerIconAD : Component
         ad.myTexture = texture;
         ad.spriteRunTime = new Sprite($"promo-icon-{ad.id.ToString(CultureInfo.InvariantCulture)}", texture);
         ad.ready = true;
+    }
+
+    /// <summary>
+    /// The world-space variant of an icon button: the fetcher's own object shows record <paramref name="index"/> as a
+    /// sprite with a box collider fitted to it, so it can be tapped (a tap does nothing). A record that is missing
+    /// or not ready changes nothing.
+    /// </summary>
+    public void ShowAdIcon(int index)
+    {
+        if (index < 0 || index >= fetchedAds.Count || !fetchedAds[index].ready)
+            return;
+        var renderer = GetComponent<SpriteRenderer>() ?? Owner.AddComponent<SpriteRenderer>();
+        renderer.Sprite = fetchedAds[index].spriteRunTime;
+        // The old collider is fitted to the new sprite rather than replaced: the engine keeps a collider for the
+        // life of its object, and one per object is all a tap needs.
+        var collider = GetComponent<BoxCollider>() ?? Owner.AddComponent<BoxCollider>();
+        var size = renderer.Size;
+        collider.Size = new System.Numerics.Vector3(Math.Max(size.X, 0.01f), Math.Max(size.Y, 0.01f), 0.01f);
     }
 
     public void MoreGamesClicked()

@@ -47,9 +47,13 @@ public static class AdsSceneContent
         cta.AddComponent(new UIImage { Color = Color.FromHex("#3FA34D"), CornerRadius = 8 });
         var ctaText = scene.Create("Text", cta).AddComponent(new UIText { FontSize = 17, Color = Color.White });
 
+        // The app-open ad's first load, once per run: a later menu's copy goes with the manager's copy.
+        root.AddComponent<OpenAppDemoScript>();
         return root.AddComponent(new MobAdsNetwork
         {
-            PackageName = AdsSetup.GamePackageName,
+            PackageName = Foundation.AppIdentity.PackageName,
+            // The failover list, in order of preference; a release build puts its real unit ids here.
+            InterstitialIds = [TestUnitIds.Interstitial, TestUnitIds.Interstitial2, TestUnitIds.Interstitial3],
             nativeAdCanvas = canvas,
             adNativePanel = panel,
             adIcon = iconImage,

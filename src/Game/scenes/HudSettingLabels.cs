@@ -1,6 +1,6 @@
 using Paintball.Engine.Core;
 using Paintball.Engine.UI;
-using Paintball.Game.Foundation;
+using Paintball.Game.Level;
 
 namespace Paintball.Game.Scenes;
 
@@ -14,10 +14,14 @@ public sealed class HudSettingLabels : Component
     /// <summary>The music toggle's state in this scene (the music toggles store nothing).</summary>
     public bool MusicOn { get; set; } = true;
 
+    private LevelSession? session;
+
+    private LevelSession Session => session ??= new LevelSession(Host);
+
     protected override void LateUpdate()
     {
         if (SoundLabel is not null)
-            SoundLabel.Text = Host.Prefs.GetInt(PrefKeys.Sound) == 0 ? "SOUND: ON" : "SOUND: OFF";
+            SoundLabel.Text = Session.SoundIsOn ? "SOUND: ON" : "SOUND: OFF";
         if (MusicLabel is not null)
             MusicLabel.Text = MusicOn ? "MUSIC: ON" : "MUSIC: OFF";
     }

@@ -92,7 +92,7 @@ public static class PanelBuilder
         pauseKey.Settings = settingsPage;
         var sound = HudStyle.Button(scene, card, "SoundToggle", "SOUND: ON", TopCentre, new Vector2(150, 50), new Vector2(-82, 400), () =>
         {
-            if (scene.Host.Prefs.GetInt(Foundation.PrefKeys.Sound) == 0)
+            if (gp.Session.SoundIsOn)
                 gp.SoundOff();
             else
                 gp.SoundOn();
@@ -146,12 +146,11 @@ public static class PanelBuilder
         gp.SurvivalModeText = survivalText;
         StatsRow(scene, fcard, gp, 120);
         Label(scene, fcard, "Body", "Shake it off and try again.", Body, TopCentre, new Vector2(560, 28), new Vector2(0, 218), colour: Muted);
-        // The revive offer's button; the rewarded-offer code binds and shows it.
-        var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 262), gp.TapSound).Owner;
+        // The revive offer's button; the rewarded-offer code binds and shows it. Its click sound is
+        // RewardButtonClick's own, so the button carries no tap sound besides.
+        var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 262), gp.RewardButtonClick).Owner;
         gp.rewardButton = reward;
-        var revive = reward.GetComponent<UIButton>()!;
-        revive.AddListener(gp.RewardButtonClick);
-        revive.AddListener(gp.Reward);
+        reward.GetComponent<UIButton>()!.AddListener(gp.Reward);
         HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(210, 56), new Vector2(-115, 356), gp.RestartForPausedAndLevelFailed);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(210, 56), new Vector2(115, 356), gp.GameplayToMainMenu, primary: false);
         fcard.AddComponent<PanelReveal>();

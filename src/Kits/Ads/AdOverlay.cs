@@ -3,6 +3,7 @@ using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Input;
 using Paintball.Engine.Rendering;
+using Paintball.Engine.Time;
 using Paintball.Engine.UI;
 
 namespace Paintball.Kits.Ads;
@@ -39,9 +40,10 @@ public sealed class AdOverlay : Component, IAdPresenter
     private FullScreenAdSession? session;
     private double elapsed;
 
-    // The game's time scale, held at 0 while a full-window ad is up (a phone's game stops behind its ad): what the
-    // game had, or last asked for during the ad, comes back when the ad closes.
-    private float heldTimeScale = 1f;
+    // Time stands still while a full-window ad is up (a phone's game stops behind its ad). The hold is one request
+    // among others on the time scale: what the game asks for during the ad (a revive it paid) and a slow motion that
+    // ends meanwhile are settled by the engine, so the close gives back whatever the rest of the game wants then.
+    private TimeRequest? hold;
 
     /// <summary>True while a full-window ad is on screen; the game then ignores keyboard and mouse-look input.</summary>
     public static bool IsShowingFullScreen => Slot.Value?.session is not null;
@@ -114,16 +116,14 @@ public sealed class AdOverlay : Component, IAdPresenter
         // The player needs the pointer for the close button, whatever the level asks for, and the level gets none
         // of the input meant for the ad.
         if (session is not null)
-        {
             Host.Input.WantsMouseCaptured = false;
-            HoldTime();
-        }
         Controls.ControlsInput.Of(Host).Suspended = session is not null;
     }
 
     protected override void OnDestroy()
     {
         Slot.Release(this);
+        hold?.End();
         if (network.Presenter == this)
             network.Presenter = null;
     }
@@ -138,8 +138,8 @@ public sealed class AdOverlay : Component, IAdPresenter
         // is the ad's, not the game's below it.
         Controls.ControlsInput.Of(Host).Suspended = true;
         elapsed = 0;
-        heldTimeScale = Host.TimeScale;
-        Host.TimeScale = 0f;
+        hold?.End();
+        hold = Host.Time.Hold("ad");
         title.Text = session.Format switch
         {
             AdFormat.Rewarded => "Rewarded video",
@@ -162,18 +162,9 @@ public sealed class AdOverlay : Component, IAdPresenter
             return;
         session = null;
         fullScreen.SetActive(false);
-        HoldTime();
-        Host.TimeScale = heldTimeScale;
+        hold?.End();
+        hold = null;
         s.Close();
-    }
-
-    /// <summary>A time scale the game set while the ad is up (a revive paid by it) is kept for the close.</summary>
-    private void HoldTime()
-    {
-        if (Host.TimeScale == 0f)
-            return;
-        heldTimeScale = Host.TimeScale;
-        Host.TimeScale = 0f;
     }
 
     private void Build(SceneObject root)

@@ -81,6 +81,8 @@ public static class TestUnitIds
 {
     public const string Banner = "test-banner";
     public const string Interstitial = "test-interstitial";
+    public const string Interstitial2 = "test-interstitial-2";
+    public const string Interstitial3 = "test-interstitial-3";
     public const string Rewarded = "test-rewarded";
     public const string RewardedInterstitial = "test-rewarded-interstitial";
     public const string Native = "test-native";

@@ -16,6 +16,48 @@ public sealed class AppOpenAndRatingTests
     }
 
     [Fact]
+    public void The_menu_scene_starts_the_first_load_once_consent_is_given_and_once_per_run()
+    {
+        var f = new AdsFixture();
+        f.Advance(1);
+        Assert.Equal(0, f.Requests(TestUnitIds.AppOpen));
+        f.Prefs.SetInt(Foundation.PrefKeys.ConsentSet, 1);
+        f.StepUntil(() => AppOpenAdManager.Instance.IsAdAvailable, 10);
+        Assert.Equal(1, f.Requests(TestUnitIds.AppOpen));
+
+        f.Host.Scenes.LoadNow(Foundation.SceneNames.MainMenu); // back in the menu: its manager copy goes at once
+        f.Advance(1);
+        Assert.Equal(1, f.Requests(TestUnitIds.AppOpen));
+    }
+
+    // The window regains focus: after 5 minutes or more away the loaded ad shows; a quick switch shows nothing; an ad
+    // over 4 hours old is not shown, and a fresh one loads for the next return.
+    [Theory]
+    [InlineData(0, 10, false)]
+    [InlineData(0, 4 * 60 + 59, false)]
+    [InlineData(0, 5 * 60, true)]
+    [InlineData(3 * 60 * 60, 50 * 60, true)]
+    [InlineData(3 * 60 * 60, 60 * 60, false)]
+    public void Coming_back_to_the_window_after_a_long_absence_shows_the_app_open_ad(int secondsBeforeLeaving, int secondsAway, bool shown)
+    {
+        var f = new AdsFixture();
+        f.Prefs.SetInt(Foundation.PrefKeys.ConsentSet, 1);
+        f.StepUntil(() => AppOpenAdManager.Instance.IsAdAvailable, 10);
+        f.Utc.Advance(TimeSpan.FromSeconds(secondsBeforeLeaving));
+        var loads = f.Requests(TestUnitIds.AppOpen);
+
+        f.Host.SetFocus(false);
+        f.Step();
+        f.Utc.Advance(TimeSpan.FromSeconds(secondsAway));
+        f.Host.SetFocus(true);
+        f.Advance(0.5);
+
+        Assert.Equal(shown, f.Overlay.Session?.Format == AdFormat.AppOpen);
+        var expired = secondsBeforeLeaving + secondsAway >= 4 * 60 * 60;
+        Assert.Equal(expired ? loads + 1 : loads, f.Requests(TestUnitIds.AppOpen));
+    }
+
+    [Fact]
     public void Before_any_load_has_completed_a_show_does_nothing()
     {
         var f = new AdsFixture();
@@ -57,6 +99,24 @@ public sealed class AppOpenAndRatingTests
         Assert.Equal(loads + 1, f.Requests(TestUnitIds.AppOpen));
         Assert.False(manager.IsAdAvailable);
         f.StepUntil(() => manager.IsAdAvailable);
+
+        // Its impression and its pay were written down, and once the next ad is in, it can be shown again.
+        Assert.Contains("Recorded ad impression", f.Log.InfoLines);
+        Assert.Contains(f.Log.InfoLines, l => l.StartsWith("Received paid event. (currency: ", StringComparison.Ordinal));
+        Assert.False(manager.isShowingAd);
+        manager.ShowAdIfAvailable();
+        f.Advance(0.5);
+        Assert.Equal(AdFormat.AppOpen, f.Overlay.Session?.Format);
+    }
+
+    [Fact]
+    public void A_failed_load_writes_its_reason_and_leaves_no_ad()
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 3, FailLoads = true });
+        AppOpenAdManager.Instance.LoadAd();
+        f.StepUntil(() => f.Log.InfoLines.Any(l => l.StartsWith("Failed to load the ad. (reason: ", StringComparison.Ordinal)), 10);
+        Assert.Null(AppOpenAdManager.Instance.ad);
+        Assert.False(AppOpenAdManager.Instance.IsAdAvailable);
     }
 
     [Fact]
@@ -119,7 +179,7 @@ public sealed class AppOpenAndRatingTests
         popup.TryShow();
         Assert.True(popup.RateButton.Click());
 
-        Assert.Equal(["market://details?id=" + AdsSetup.GamePackageName], f.Device.OpenedUrls);
+        Assert.Equal(["market://details?id=com.paintball.arena"], f.Device.OpenedUrls);
         for (var i = 0; i < 50; i++)
             popup.CountEvent();
         popup.TryShow();

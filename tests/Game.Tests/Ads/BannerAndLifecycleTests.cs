@@ -130,4 +130,20 @@ public sealed class BannerAndLifecycleTests
         f.Step();
         Assert.Equal(["Enter a valid package name in inspector view!"], f.Log.ErrorLines);
     }
+
+    // Showing a rewarded interstitial asks for the next one at once, before this one is closed; the handle stays, so
+    // until the next one loads a second show shows the same ad.
+    [Fact]
+    public void Showing_a_rewarded_interstitial_starts_the_next_load_at_once()
+    {
+        var f = new AdsFixture();
+        f.Initialize();
+        f.StepUntil(() => f.Manager.rewardedInterstitialAd is not null);
+        var loads = f.Requests(TestUnitIds.RewardedInterstitial);
+
+        f.Manager.ShowRewardedInterstitialAd();
+
+        Assert.Equal(loads + 1, f.Requests(TestUnitIds.RewardedInterstitial));
+        Assert.NotNull(f.Manager.rewardedInterstitialAd);
+    }
 }

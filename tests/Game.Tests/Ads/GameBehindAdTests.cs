@@ -1,5 +1,7 @@
 using Paintball.Game.Components;
+using Paintball.Game.Tests.Level;
 using Paintball.Kits.Ads;
+using Paintball.Kits.Shooter;
 using static Paintball.Game.Foundation.PrefKeys;
 
 namespace Paintball.Game.Tests.Ads;
@@ -52,5 +54,49 @@ public sealed class GameBehindAdTests
         Assert.Equal(1f, f.Level.Host.TimeScale);
         Assert.InRange(restarted, 59f, 60f);
         Assert.InRange(TimeLeft, restarted - 1.2f, restarted - 0.8f);
+    }
+
+    // A close-range head-shot kill starts 0.9 s of slow motion; a full-window ad that opens during it and closes
+    // after it must give the level normal speed back, not the slow motion's 0.3.
+    [Fact]
+    public void An_ad_opened_during_slow_motion_and_closed_after_it_leaves_the_level_at_normal_speed()
+    {
+        var f = TimedLevel();
+        f.Advance(1);
+        ShooterWorld.Of(f.Level.Host).Player!.SlowMotion(0.9f);
+        f.Step();
+        Assert.Equal(0.3f, f.Level.Host.TimeScale);
+
+        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2).Click());
+        f.Step();
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.Equal(0f, f.Level.Host.TimeScale);
+        f.Advance(2); // the slow motion ends behind the ad
+        f.WatchAd(5);
+
+        Assert.Equal(1f, f.Level.Host.TimeScale);
+        var before = TimeLeft;
+        f.Advance(2);
+        Assert.InRange(TimeLeft, before - 2.2f, before - 1.8f);
+    }
+
+    [Fact]
+    public void Slow_motion_then_pause_then_its_interstitial_then_resume_gives_normal_speed()
+    {
+        var f = TimedLevel();
+        f.Advance(1);
+        var gp = f.Level.GamePlay;
+        ShooterWorld.Of(f.Level.Host).Player!.SlowMotion(0.9f);
+        f.Step();
+        LevelFixture.Button(gp.PauseButton!, "").Click();
+        f.Advance(0.6); // the pause interstitial opens 0.5 s after the pause
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        f.Advance(1); // the slow motion ends behind the ad
+        f.WatchAd(5);
+        Assert.Equal(0f, f.Level.Host.TimeScale); // still paused
+
+        Assert.True(LevelFixture.Button(gp.PausePanel!, "Card/Resume").Click());
+        f.Step();
+        Assert.Equal(1f, f.Level.Host.TimeScale);
     }
 }

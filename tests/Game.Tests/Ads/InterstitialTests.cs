@@ -13,6 +13,37 @@ public sealed class InterstitialTests
         return f;
     }
 
+    // The menu scene sets the three-id failover list as settings; the first two failing, the third one serves.
+    [Fact]
+    public void The_scenes_manager_fails_over_through_its_three_test_ids()
+    {
+        var f = new AdsFixture();
+        Assert.Equal(["test-interstitial", "test-interstitial-2", "test-interstitial-3"], f.Manager.InterstitialIds);
+        f.Network.SetUnitFailing("test-interstitial", true);
+        f.Network.SetUnitFailing("test-interstitial-2", true);
+        f.Initialize();
+        f.StepUntil(() => f.Manager.interstitial?.IsLoaded() == true, 60);
+        Assert.Equal(["test-interstitial", "test-interstitial-2", "test-interstitial-3"],
+            f.Network.LoadRequests.Where(u => u.StartsWith("test-interstitial", StringComparison.Ordinal)));
+    }
+
+    // Offline the failed id still moves the counter on, so the next request with network asks for the next id.
+    [Fact]
+    public void A_load_failing_while_offline_advances_the_counter_and_the_next_show_with_network_loads_the_next_id()
+    {
+        var f = WithIds("A", "B", "C");
+        f.Network.SetUnitFailing("A", true);
+        f.Initialize();
+        f.Online = false;
+        f.StepUntil(() => f.Manager.interstitialCounter == 1, 10);
+        f.Advance(5);
+        Assert.Equal(["A"], f.Network.LoadRequests.Where(u => u.Length == 1));
+
+        f.Online = true;
+        f.Manager.ShowInterstitial();
+        Assert.Equal(["A", "B"], f.Network.LoadRequests.Where(u => u.Length == 1));
+    }
+
     [Fact]
     public void With_A_and_B_failing_loads_go_A_B_C_and_after_C_loads_the_next_load_starts_with_A()
     {

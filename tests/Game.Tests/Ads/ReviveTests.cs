@@ -119,4 +119,74 @@ public sealed class ReviveTests
         Assert.NotEqual(AdFormat.Rewarded, AdOverlay.Instance!.Session?.Format);
         Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("Reward", StringComparison.Ordinal));
     }
+
+    private void Revive()
+    {
+        Assert.True(ReviveButton.Click());
+        Assert.True(AdOverlay.IsShowingFullScreen);
+        Step((int)(5.2 / LevelFixture.Frame));
+        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
+    }
+
+    // The death hook turns the pain fade off; the revive must turn it on again, or hits stop flashing the screen.
+    [Fact]
+    public void After_a_revive_from_death_hits_flash_the_screen_again()
+    {
+        var gp = f.GamePlay;
+        var player = PlayerController.Instance!;
+        player.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
+        Step((int)(2.2 / LevelFixture.Frame));
+        f.AssertShown(gp.GameOver);
+        var fade = gp.PainOverlay!.GetComponent<PainFlash>()!;
+        Assert.False(fade.Enabled);
+
+        Revive();
+        Assert.True(fade.Enabled);
+        var image = gp.PainOverlay.GetComponent<UIImage>()!;
+        Assert.True(image.Enabled);
+        f.AssertShown(gp.PainOverlay);
+
+        player.ApplyDamage(5f, System.Numerics.Vector3.Zero);
+        Assert.True(image.Color.A > 0.3f, $"the hit did not flash: alpha {image.Color.A}");
+        Step(30);
+        Assert.True(image.Color.A < fade.Strength, "the flash did not fade");
+    }
+
+    [Fact]
+    public void The_revive_button_plays_its_sound_once_per_press()
+    {
+        f.GiveClips();
+        FailByTimeOut();
+        var sound = f.GamePlay.ButtonHitSound!;
+        var before = sound.PlayCount;
+        Assert.True(ReviveButton.Click());
+        Assert.Equal(before + 1, sound.PlayCount);
+    }
+
+    // Level 4 fails a hit taken below 30 hit points. Its first failure passes the outcome guard on the level's own
+    // start value; a failure after the revive passes only because the revive opened the guard again.
+    [Fact]
+    public void After_a_revive_a_second_health_rule_failure_shows_the_failed_panel_again()
+    {
+        var level = new LevelAdsFixture(new AdNetworkSettings { Seed = 5 }, (TutorialLevel1, 1), (SaveLevelValue, 4));
+        var gp = level.Level.GamePlay;
+        void FailBelowThirty()
+        {
+            var player = PlayerController.Instance!;
+            player.SetHitPoints(29f);
+            player.ApplyDamage(4f, System.Numerics.Vector3.Zero);
+            level.StepUntil(() => gp.GameOver!.ActiveSelf, 5, "the failed panel");
+        }
+
+        FailBelowThirty();
+        level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen, 10, "the panel's interstitial closed");
+        Assert.True(LevelAdsFixture.ButtonOf(gp.rewardButton).Click());
+        level.WatchAd(5.5);
+        level.StepUntil(() => !gp.GameOver!.ActiveSelf, 5, "the revive");
+        Assert.Equal(1f, level.Level.Host.TimeScale);
+
+        FailBelowThirty();
+    }
 }

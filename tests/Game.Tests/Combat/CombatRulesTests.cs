@@ -30,6 +30,25 @@ public sealed class CombatRulesTests
         Assert.Empty(f.LiveEnemies());
     }
 
+    // The enemies of level 2 carry the short marker, their Gun1.
+    [Fact]
+    public void A_dead_enemy_drops_its_gun_and_the_others_keep_theirs()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 2)).StartFight();
+        f.FreezeEnemies();
+        var live = f.LiveEnemies();
+        var (dead, other) = (live[0], live[1]);
+        var gun = dead.Gun1;
+        Assert.NotNull(gun);
+        Assert.True(gun.ActiveSelf);
+
+        f.Kill(dead);
+        f.Step();
+
+        Assert.False(gun.ActiveSelf);
+        Assert.True(other.Gun1!.ActiveSelf);
+    }
+
     public static TheoryData<int, int> WaveLevels => new()
     {
         // level, enemies per wave (levels 5 and on fill every spawn point)
@@ -56,6 +75,43 @@ public sealed class CombatRulesTests
         f.Advance(0.5);
         Assert.Empty(f.LiveEnemies());
         Assert.All(f.GamePlay.Enemies_Spawn, e => f.AssertHidden(e));
+    }
+
+    // The kill target of every campaign level, as written: the level completes at exactly that kill, not one before,
+    // and the counter shows the target as its second figure.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(5, 6)]
+    [InlineData(6, 8)]
+    [InlineData(7, 4)]
+    [InlineData(8, 9)]
+    [InlineData(9, 6)]
+    [InlineData(10, 10)]
+    [InlineData(11, 11)]
+    [InlineData(12, 8)]
+    [InlineData(13, 15)]
+    [InlineData(14, 10)]
+    public void Each_level_completes_at_its_written_kill_target(int level, int target)
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
+        f.FreezeEnemies();
+        var counter = f.GamePlay.EnemyCounterText!;
+        Assert.Equal($"0 / {target}", counter.Text);
+        if (target > 1)
+        {
+            f.GamePlay.TotalNumberOfEnemies = target - 2;
+            f.Kill(f.LiveEnemies()[0]);
+            f.Step();
+            Assert.False(f.GamePlay.isComplete, $"level {level} completed at {target - 1} kills");
+            Assert.Equal($"{target - 1} / {target}", counter.Text);
+        }
+        f.Kill(f.LiveEnemies()[0]);
+        f.Step();
+        Assert.True(f.GamePlay.isComplete, $"level {level} did not complete at {target} kills");
     }
 
     [Fact]
@@ -115,13 +171,21 @@ public sealed class CombatRulesTests
         }
     }
 
+    // The five health rules: level 4 below 30, 7 below 50, 9 below 60, 12 below 70, 14 below 50; no other level has one.
     [Theory]
-    [InlineData(9, 59f, true)]
-    [InlineData(9, 60f, false)]
     [InlineData(4, 29f, true)]
     [InlineData(4, 30f, false)]
+    [InlineData(7, 49f, true)]
+    [InlineData(7, 50f, false)]
+    [InlineData(9, 59f, true)]
+    [InlineData(9, 60f, false)]
     [InlineData(12, 69f, true)]
+    [InlineData(12, 70f, false)]
+    [InlineData(14, 49f, true)]
+    [InlineData(14, 50f, false)]
     [InlineData(0, 5f, false)]
+    [InlineData(6, 5f, false)]
+    [InlineData(13, 5f, false)]
     public void A_hit_below_the_level_threshold_fails_the_level_before_the_damage_lands(int level, float hitPoints, bool fails)
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
@@ -222,6 +286,28 @@ public sealed class CombatRulesTests
         Assert.NotEqual(firstShot, weapon.ab);
     }
 
+    // Nothing hit-tests against layer 15: an enemy ball on any other layer would block sight lines and soak up the
+    // player's shots.
+    [Fact]
+    public void An_enemy_shot_is_a_ball_on_layer_15_tagged_Ball()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.FreezeEnemies();
+        var before = f.Balls().Count;
+        EnemyShotHook.Run(f.LiveEnemies()[0].AI!);
+        f.Step();
+        var ball = Assert.Single(f.Balls().Skip(before));
+        Assert.Equal((15, "Ball"), (ball.Layer, ball.Tag));
+
+        // It is seen, flies off the muzzle and is gone 1.5 s of real time later.
+        Assert.Equal(MeshShape.Sphere, ball.GetComponent<MeshRenderer>()!.Shape);
+        var start = ball.Transform.Position;
+        f.Step(3);
+        Assert.True(System.Numerics.Vector3.Distance(start, ball.Transform.Position) > 0.1f, "the ball did not fly");
+        f.Advance(1.6);
+        Assert.True(ball.IsDestroyed || !ball.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_ball_leaves_the_muzzle_and_flies_to_the_point_under_the_crosshair()
     {
@@ -266,17 +352,20 @@ public sealed class CombatRulesTests
         Assert.Empty(f.Balls());
     }
 
+    // The paint comes back only for a gun that is not waiting for the trigger's release.
     [Theory]
-    [InlineData(6, 5, 6)]
-    [InlineData(7, 6, 6)]
-    [InlineData(1, 0, 1)]
-    public void A_shot_spends_paint_and_below_six_it_comes_back_two_seconds_later(int before, int after, int twoSecondsLater)
+    [InlineData(6, 5, 6, false)]
+    [InlineData(7, 6, 6, false)]
+    [InlineData(1, 0, 1, false)]
+    [InlineData(3, 2, 2, true)]
+    public void A_shot_spends_paint_and_below_six_it_comes_back_two_seconds_later(int before, int after, int twoSecondsLater, bool releaseFire)
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
         f.Advance(0.5);
         var weapon = f.Weapon;
         var slider = f.GamePlay.SliderForAmmoHeat!.GetComponent<UISlider>()!;
         weapon.ammo = before;
+        weapon.doReleaseFire = releaseFire;
         f.Step();
 
         weapon.FireAction();

@@ -36,6 +36,48 @@ public sealed class SmallComponentTests
     }
 
     [Fact]
+    public void TimeSoundStoper_silences_every_frame_while_shown_and_never_gives_the_volume_back()
+    {
+        SceneObject obj = null!;
+        Load(s => obj = s.Create("stoper").AddComponent<TimeSoundStoper>().Owner);
+        Step();
+        Assert.Equal(0f, host.Audio.ListenerVolume);
+
+        host.Audio.ListenerVolume = 1f; // the sound settings, applied again
+        Step();
+        Assert.Equal(0f, host.Audio.ListenerVolume);
+
+        obj.SetActive(false);
+        Step();
+        Assert.Equal(0f, host.Audio.ListenerVolume);
+        host.Audio.ListenerVolume = 0.8f;
+        Step(5);
+        Assert.Equal(0.8f, host.Audio.ListenerVolume);
+    }
+
+    // A player's paint ball goes when it touches flesh or metal, and only then.
+    [Theory]
+    [InlineData("Flesh", true)]
+    [InlineData("Metal", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("Ball", false)]
+    public void BallChecker_removes_its_ball_on_flesh_and_metal(string tag, bool removed)
+    {
+        BallChecker checker = null!;
+        SceneObject other = null!;
+        Load(s =>
+        {
+            checker = s.Create("ball").AddComponent<BallChecker>();
+            other = s.Create("thing");
+            other.Tag = tag;
+        });
+        Step();
+        checker.Touch(other);
+        Step();
+        Assert.Equal(removed, checker.Owner.IsDestroyed);
+    }
+
+    [Fact]
     public void Rotator_with_forward_and_reverse_of_one_axis_stays_put_and_forward_alone_turns()
     {
         Rotator still = null!, turning = null!;

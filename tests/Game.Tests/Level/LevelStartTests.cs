@@ -33,7 +33,7 @@ public sealed class LevelStartTests
         for (var i = 0; i < 15; i++)
             Assert.Equal(i == played, gp.Levels_Container[i].ActiveSelf);
         for (var s = 0; s < 3; s++)
-            Assert.Equal(s == GamePlay.EnvironmentSetFor(played), gp.Envronment_Container[s].ActiveSelf);
+            Assert.Equal(s == played / 5, gp.Envronment_Container[s].ActiveSelf); // sets 0, 1, 2 for levels 0-4, 5-9, 10-14
         // The level number reported is the level actually played.
         Assert.Contains($"CurrentLevel={played + 1}", f.GamePlayReports());
 
@@ -54,6 +54,44 @@ public sealed class LevelStartTests
             f.AssertShown(gp.Timer);
             f.AssertShown(gp.TimerUI);
             Assert.InRange(TimerGame.Instance!.currentTimeLeft, seconds - 0.2f, seconds);
+        }
+        else
+        {
+            f.AssertHidden(gp.Timer);
+            f.AssertHidden(gp.TimerUI);
+        }
+    }
+
+    // The level table as written: environment set, and the countdown in seconds (0: not timed).
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 0, 60)]
+    [InlineData(2, 0, 0)]
+    [InlineData(3, 0, 75)]
+    [InlineData(4, 0, 0)]
+    [InlineData(5, 1, 75)]
+    [InlineData(6, 1, 0)]
+    [InlineData(7, 1, 0)]
+    [InlineData(8, 1, 105)]
+    [InlineData(9, 1, 0)]
+    [InlineData(10, 2, 0)]
+    [InlineData(11, 2, 120)]
+    [InlineData(12, 2, 0)]
+    [InlineData(13, 2, 0)]
+    [InlineData(14, 2, 150)]
+    public void Every_campaign_level_has_its_written_environment_set_and_countdown(int level, int set, int countdown)
+    {
+        var f = new LevelFixture((SaveLevelValue, level), (TutorialLevel1, 1)).Load();
+        var gp = f.GamePlay;
+        for (var s = 0; s < 3; s++)
+            Assert.Equal(s == set, gp.Envronment_Container[s].ActiveSelf);
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(0.2);
+        if (countdown > 0)
+        {
+            f.AssertShown(gp.TimerUI);
+            Assert.InRange(TimerGame.Instance!.currentTimeLeft, countdown - 0.2f, countdown - 0.05f);
         }
         else
         {

@@ -86,6 +86,23 @@ public sealed class MenuStartTests
         Assert.Equal([300, 300], f.Device.Vibrations);
     }
 
+    // MusicOff's own rule for the three menu clicks, whatever state the sound toggle left them in: with "Sound" 1
+    // they are muted, with "Sound" 0 they are left audible and ignore the listener.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void MusicOffMutesTheThreeClicksOnlyWhenSoundIsOff(int sound, bool muted)
+    {
+        var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1), (PrefKeys.Sound, sound)]);
+        f.Step();
+        var clicks = new[] { f.Source("TapSound"), f.Source("BikeSelectSound"), f.Source("ChangeBikeSound") };
+        foreach (var c in clicks)
+            c.Mute = false;
+        f.Menu.MusicOff();
+        Assert.All(clicks, c => Assert.Equal(muted, c.Mute));
+        Assert.All(clicks, c => Assert.Equal(!muted, c.IgnoreListenerPause && c.IgnoreListenerVolume));
+    }
+
     [Fact]
     public void MusicOffWithSoundOnKeepsTheClicksAudibleWhenTheListenerIsPaused()
     {

@@ -71,6 +71,24 @@ public sealed class WeaponShopTests
         f.AssertHidden("NoEnoughCoins");
     }
 
+    // The written prices: gun 1 costs 500, gun 2 700, gun 3 1000; one coin short buys nothing, the exact price buys it.
+    [Theory]
+    [InlineData(1, 500)]
+    [InlineData(2, 700)]
+    [InlineData(3, 1000)]
+    public void EachGunCostsItsWrittenPrice(int gun, int price)
+    {
+        foreach (var (balance, bought) in new[] { (price - 1, false), (price, true) })
+        {
+            var f = OpenShop((PrefKeys.Coins, balance));
+            f.Click($"Gun{gun}");
+            Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Menu.PurchaseCoinsText.Text);
+            f.Click("Buy");
+            Assert.Equal(bought ? 1 : 0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, gun)]);
+            Assert.Equal(bought ? 0 : balance, f[PrefKeys.Coins]);
+        }
+    }
+
     [Fact]
     public void AnOwnedGunNeedsNoPurchaseAndBuyingItAgainTakesNoCoins()
     {

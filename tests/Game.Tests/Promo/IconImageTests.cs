@@ -15,6 +15,17 @@ public sealed class IconImageTests
         Assert.Equal(new byte[] { 0, 7, 14, 21 }, pixels.Rgba[..4]);
     }
 
+    // The largest icons taken: 1024 pixels a side, either way round.
+    [Theory]
+    [InlineData(1024, 1)]
+    [InlineData(1, 1024)]
+    public void An_icon_of_1024_pixels_a_side_is_taken(int width, int height)
+    {
+        var pixels = IconImage.Decode(PromoBodies.Png(width, height), out var failure);
+        Assert.True(pixels is not null, failure);
+        Assert.Equal((width, height), (pixels!.Width, pixels.Height));
+    }
+
     public static TheoryData<string, byte[]> Refused => new()
     {
         { "empty", [] },
@@ -26,6 +37,9 @@ public sealed class IconImageTests
         { "GIF", Encoding.ASCII.GetBytes("GIF89a\x01\x00\x01\x00") },
         { "huge dimensions", PromoBodies.PngClaiming(100_000, 100_000) },
         { "one side too long", PromoBodies.PngClaiming(IconImage.MaxDimension + 1, 1) },
+        { "the other side too long", PromoBodies.PngClaiming(1, 1025) },
+        { "a real image one pixel too wide", PromoBodies.Png(1025, 1) },
+        { "a real image one pixel too tall", PromoBodies.Png(1, 1025) },
         { "zero width", PromoBodies.PngClaiming(0, 16) },
         { "negative size", PromoBodies.PngClaiming(-1, -1) },
         { "header says 1024 but no data", PromoBodies.PngClaiming(1024, 1024) },

@@ -7,7 +7,7 @@ namespace Paintball.Game.Tests.Promo;
 /// <summary>Bodies and images the tests serve.</summary>
 public static class PromoBodies
 {
-    public const string OwnApp = Paintball.Game.Promo.ServerIconAD.DefaultApplicationIdentifier;
+    public const string OwnApp = Paintball.Game.Foundation.AppIdentity.PackageName;
 
     public static string Record(int id, string bundle, bool active = true, string? imageLink = null) =>
         JsonSerializer.Serialize(new Dictionary<string, object>

@@ -22,6 +22,8 @@ public sealed class PromoListParsingTests
         { "unknown keys, flat arrays and nulls", """[{"id":7,"extra":[1,"a",[true]],"n":null,"bundle_id":null}]""", [7] },
         { "opening brace and escaped closing brace in strings", """[{"id":3,"hit_link":"a{b\u007dc"}]""", [3] },
         { "byte order mark", "\uFEFF[]", [] },
+        { "only the bracket", "[", [] },
+        { "only the bracket and whitespace", "[ \n", [] },
     };
 
     public static TheoryData<string, string> Rejected => new()
@@ -31,8 +33,6 @@ public sealed class PromoListParsingTests
         { "plain text", "Service Unavailable" },
         { "empty body", "" },
         { "list of numbers", "[1,2]" },
-        { "only the bracket", "[" },
-        { "cut off inside the only record", "[{\"id\":1,\"bundle_id\":\"com" },
         { "nested object", """[{"id":1,"meta":{"a":1}}]""" },
         { "object inside an array value", """[{"id":1,"tags":[{"a":1}]}]""" },
         { "closing brace inside a string", """[{"id":1,"bundle_id":"a}b"}]""" },
@@ -67,6 +67,17 @@ public sealed class PromoListParsingTests
         var records = IconAdJson.ParseList(body, out var rejection);
         Assert.True(records is null, $"{what} was accepted");
         Assert.False(string.IsNullOrEmpty(rejection));
+    }
+
+    // A body cut off in transit inside its first record is rejected, and the log says why.
+    [Theory]
+    [InlineData("[{\"id\":1,\"bundle_id\":\"com")]
+    [InlineData("[{")]
+    [InlineData("[ \n{\"id\":1")]
+    public void A_body_cut_off_inside_its_first_record_is_rejected_as_cut_off(string body)
+    {
+        Assert.Null(IconAdJson.ParseList(body, out var rejection));
+        Assert.Contains("cut off", rejection);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Paintball.Engine.Device;
+using Paintball.Engine.Physics;
+using Paintball.Engine.Rendering;
 using Paintball.Game.Foundation;
 using Paintball.Game.Platform;
 using Paintball.Game.Promo;
@@ -26,14 +28,17 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertHidden);
     }
 
-    [Fact]
-    public void An_empty_list_is_fetched_shows_no_placement_and_hides_the_panel()
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[")]
+    public void An_empty_list_is_fetched_shows_no_placement_and_hides_the_panel(string body)
     {
         using var f = new PromoFixture();
-        f.ServeList("[]");
+        f.ServeList(body);
         f.LoadMenu();
         f.Fetcher!.ShowAdsPanel();
         ArriveAndSettle(f);
+        Assert.True(f.Fetcher.adsFetched);
         Assert.Empty(f.Fetcher.fetchedAds);
         Assert.All(f.Menu.Placements, f.AssertHidden);
         f.AssertHidden(f.Menu.AdsPanel);
@@ -59,6 +64,46 @@ public sealed class ServerIconADTests
         Assert.DoesNotContain(f.Fake.Requests, r => r == PromoFixture.IconUrl(1) || r == PromoFixture.IconUrl(2));
     }
 
+    // The server lists the game under its store package, the one the rating link opens: the game must not be shown
+    // an icon of itself.
+    [Fact]
+    public void The_record_of_the_games_store_package_is_dropped()
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(
+            PromoBodies.Record(1, "com.paintball.arena"),
+            PromoBodies.Record(2, "com.other.kept")), 2);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Equal(["com.other.kept"], f.Fetcher!.fetchedAds.Select(a => a.bundle_id));
+    }
+
+    [Fact]
+    public void ShowAdIcon_puts_a_ready_record_on_the_fetchers_own_object_with_one_fitted_collider()
+    {
+        using var f = new PromoFixture();
+        // Record 3's icon is no picture: it stays not ready.
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.a"), PromoBodies.Record(2, "com.b"), PromoBodies.Record(3, "com.c")), 1, 2);
+        f.Serve(PromoFixture.IconUrl(3), "not a picture");
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        var fetcher = f.Fetcher!;
+        var obj = fetcher.Owner;
+
+        foreach (var nothing in new[] { -1, 2, 3, 50 })
+            fetcher.ShowAdIcon(nothing);
+        Assert.Null(obj.GetComponent<SpriteRenderer>());
+        Assert.Null(obj.GetComponent<BoxCollider>());
+
+        fetcher.ShowAdIcon(1);
+        Assert.Same(fetcher.fetchedAds[1].spriteRunTime, obj.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(new System.Numerics.Vector3(0.16f, 0.16f, 0.01f), obj.GetComponent<BoxCollider>()!.Size);
+
+        fetcher.ShowAdIcon(0);
+        Assert.Same(fetcher.fetchedAds[0].spriteRunTime, obj.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Single(obj.Components.OfType<BoxCollider>());
+    }
+
     [Fact]
     public void Five_records_fill_three_placements_and_the_panel_shows_all_five()
     {
@@ -82,6 +127,49 @@ public sealed class ServerIconADTests
         f.Menu.CloseButton.Click();
         f.AssertHidden(f.Menu.AdsPanel);
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
+    }
+
+    // The fetch writes its lines in the written order: the response code, the body, the number of pieces, each
+    // record's line, "fetched i" per kept record, and the body once more.
+    [Fact]
+    public void A_fetch_writes_its_log_lines_in_order()
+    {
+        using var f = new PromoFixture();
+        var body = PromoBodies.List(PromoBodies.Record(1, "com.a"), PromoBodies.Record(2, "com.b", active: false), PromoBodies.Record(3, "com.c"));
+        f.ServeList(body, 1, 3);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        var lines = f.Log.InfoLines.SkipWhile(l => l != "200").ToList();
+        var records = f.Fetcher!.fetchedAds;
+        Assert.Equal(
+            ["200", body, "3", records[0].DisplayText, IconAd.CreateIconFromJSON(PromoBodies.Record(2, "com.b", active: false))!.DisplayText,
+             records[1].DisplayText, "fetched 0", "fetched 1", body],
+            lines.Take(9));
+    }
+
+    // The list has come and the placement shows, but the icon is still downloading: the button shows nothing and
+    // cannot be tapped until its record is ready.
+    [Fact]
+    public void An_icon_button_is_invisible_and_untappable_until_its_record_is_ready()
+    {
+        using var f = new PromoFixture();
+        var gate = new TaskCompletionSource<HttpResponse>();
+        f.Serve(PromoFixture.ListUrl, () => FakeHttpFetcher.Ok(PromoBodies.Apps(1)));
+        f.Serve(PromoFixture.IconUrl(1), () => gate.Task);
+        f.HeldRequests = 1;
+        f.LoadMenu();
+        f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives");
+        f.Advance(1.1);
+        var icon = f.Menu.PlacementIcons[0];
+        f.AssertShown(f.Menu.Placements[0]);
+        Assert.False(icon.GetComponent<Paintball.Engine.UI.UIImage>()!.Enabled);
+        Assert.False(icon.GetComponent<Paintball.Engine.UI.UIButton>()!.CanClick);
+
+        gate.SetResult(new HttpResponse(200, PromoBodies.Png(8, 8), null));
+        f.HeldRequests = 0;
+        f.StepUntil(() => f.Fetcher!.fetchedAds[0].ready, "the icon arrives");
+        f.Advance(1.1);
+        Assert.True(PromoFixture.ShowsIcon(icon));
     }
 
     [Fact]
@@ -144,9 +232,10 @@ public sealed class ServerIconADTests
         f.LoadMenu();
         f.Fetcher!.storeDetailsAddress = storeAddress;
         ArriveAndSettle(f);
+        var opened = f.Device.OpenedUrls.Count;
         f.Menu.PlacementIcons[0].onclick();
-        Assert.Empty(f.Device.OpenedUrls);
         Assert.Contains(f.Log.InfoLines, l => l.Contains("refusing", StringComparison.Ordinal));
+        Assert.Equal(opened, f.Device.OpenedUrls.Count);
     }
 
     public static TheoryData<string, Func<Task<HttpResponse>>> BadIcons => new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
+using Paintball.Engine.Time;
 using Paintball.Kits.Controls;
 
 namespace Paintball.Kits.Shooter.Player;
@@ -16,7 +17,7 @@ public class PlayerController : Component, IShooterPlayer
 
     private Vector3 velocity;
     private ShooterWorld? world;
-    private Routine? slowMotion;
+    private TimeRequest? slowMotion;
 
     public static PlayerController? Instance => Slot.Value;
 
@@ -86,6 +87,9 @@ public class PlayerController : Component, IShooterPlayer
         Host.TimeScale = 1f;
     }
 
+    // A slow motion outlives no player: a scene load mid slow motion gives the next scene normal speed.
+    protected override void OnDestroy() => slowMotion?.End();
+
     protected override void Update()
     {
         var dt = Host.Time.DeltaTime;
@@ -154,8 +158,9 @@ public class PlayerController : Component, IShooterPlayer
     {
         if (!float.IsFinite(seconds) || seconds <= 0 || Host.TimeScale <= 0)
             return;
-        StopRoutine(slowMotion);
-        slowMotion = StartRoutine(SlowMotionRoutine(seconds));
+        // A new slow motion replaces this player's last one; holds made by others (an ad) are left alone.
+        slowMotion?.End();
+        slowMotion = Host.Time.SlowDown(SlowMotionScale, seconds, "slow motion");
     }
 
     protected virtual void Die()
@@ -167,15 +172,6 @@ public class PlayerController : Component, IShooterPlayer
         }
         IsDead = true;
         IsKinematic = true;
-    }
-
-    private System.Collections.IEnumerator SlowMotionRoutine(float seconds)
-    {
-        Host.TimeScale = SlowMotionScale;
-        yield return Wait.RealSeconds(seconds);
-        // Something else (a result panel) may have frozen the game meanwhile; leave that alone.
-        if (Host.TimeScale == SlowMotionScale)
-            Host.TimeScale = 1f;
     }
 
     private static Color RandomColour(ShooterWorld world) =>
