@@ -39,6 +39,8 @@ public static class CommandLine
           --menu              open the main menu (the default)
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
           --settings          open the settings page over the first scene
+          --ui-dump FILE      describe the screen (buttons with their rectangles, texts) as JSON in FILE,
+                              written again whenever FILE is missing (for scripts that drive the window)
 
         Keys: WASD move, mouse look, left button fire, Space jump, Esc pauses (and releases the mouse), resumes,
         closes a dialog or goes back a page; F3 frame times, F11 fullscreen, F12 screenshot.
@@ -169,13 +171,18 @@ public static class CommandLine
                         options = options with { TestArena = false, MenuPage = page };
                         break;
                     }
-                case "--screenshot" or "--data-dir":
+                case "--screenshot" or "--data-dir" or "--ui-dump":
                     {
                         if (!TryValue(args, ref i, out var path) || string.IsNullOrWhiteSpace(path))
                             return Fail(options, $"{arg} needs a path");
                         if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                             return Fail(options, $"{arg}: '{path}' is not a valid path");
-                        options = arg == "--screenshot" ? options with { ScreenshotPath = path } : options with { DataDirectory = path };
+                        options = arg switch
+                        {
+                            "--screenshot" => options with { ScreenshotPath = path },
+                            "--ui-dump" => options with { UiDumpPath = path },
+                            _ => options with { DataDirectory = path },
+                        };
                         break;
                     }
                 default:

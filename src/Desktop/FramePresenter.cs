@@ -12,7 +12,8 @@ namespace Paintball.Desktop;
 /// <summary>
 /// The window's side of a frame after the engine ran it: the render list is collected and drawn, the frame-time
 /// overlay and the first start's quality measurement go on top, the frame is presented, screenshots are written,
-/// the sound follows the engine's audio, and changed settings are saved. It also times the whole frame.
+/// the sound follows the engine's audio, the screen's description is written when a script asks (--ui-dump), and
+/// changed settings are saved. It also times the whole frame.
 /// </summary>
 public sealed class FramePresenter : IDisposable
 {
@@ -31,6 +32,7 @@ public sealed class FramePresenter : IDisposable
     private readonly AudioPlayer audio;
     private readonly Renderer renderer;
     private readonly FrameTimes times = new();
+    private readonly UiDumpFile? uiDump;
     private readonly Stopwatch watch = new();
     private readonly Stopwatch frameWatch = Stopwatch.StartNew();
     private readonly Stopwatch realTime = Stopwatch.StartNew();
@@ -51,6 +53,7 @@ public sealed class FramePresenter : IDisposable
         audio = new AudioPlayer(log);
         renderer = new Renderer(log);
         probe = QualityProbe.Wanted(settings, headless: false) ? new QualityProbe() : null;
+        uiDump = options.UiDumpPath is { } dumpPath ? new UiDumpFile(dumpPath, log) : null;
         settings.Store.Changed += _ => saveDue = true;
         settings.Keys.Changed += () => saveDue = true;
     }
@@ -104,6 +107,7 @@ public sealed class FramePresenter : IDisposable
         if (path is not null && !SaveScreenshot(path) && last && options.ScreenshotPath is not null)
             ExitCode = Program.ExitFailure;
         audio.Sync(host.Audio);
+        uiDump?.Poll(host, realTime.Elapsed.TotalSeconds);
         if (saveDue && realTime.Elapsed.TotalSeconds - lastSave >= SaveEverySeconds)
         {
             saveDue = false;

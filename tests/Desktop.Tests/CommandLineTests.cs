@@ -17,6 +17,7 @@ public class CommandLineTests
         { "--screenshot /tmp/a b/out.png", o => o.ScreenshotPath == "/tmp/a b/out.png" },
         { "--headless --frames 600", o => o.Headless && o.Frames == 600 },
         { "--data-dir /tmp/pb", o => o.DataDirectory == "/tmp/pb" },
+        { "--ui-dump /tmp/pb/ui.json --data-dir /tmp/pb", o => o.UiDumpPath == "/tmp/pb/ui.json" && o.DataDirectory == "/tmp/pb" },
         { "--offline", o => o.Offline },
         { "--autoplay --max-levels 3", o => o.Autoplay && o.MaxLevels == 3 },
         { "--level 7", o => o.Level == 7 && !o.TestArena },
@@ -60,6 +61,7 @@ public class CommandLineTests
     [InlineData("--max-levels 0", "--max-levels expects")]
     [InlineData("--screenshot", "--screenshot needs a path")]
     [InlineData("--data-dir", "--data-dir needs a path")]
+    [InlineData("--ui-dump", "--ui-dump needs a path")]
     [InlineData("headless", "unknown option 'headless'")]
     [InlineData("--soak", "--soak expects")]
     [InlineData("--soak 0", "--soak expects")]

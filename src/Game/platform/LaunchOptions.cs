@@ -61,6 +61,12 @@ public sealed record LaunchOptions
     /// <summary>Seed of the soak's random fault toggles ("--soak-seed N"); the same seed flips at the same moments.</summary>
     public int SoakSeed { get; init; } = 1;
 
+    /// <summary>
+    /// "--ui-dump FILE": the window writes a JSON description of the screen (buttons with their rectangles, texts)
+    /// to FILE whenever FILE is missing, so a script asks for a fresh one by deleting it.
+    /// </summary>
+    public string? UiDumpPath { get; init; }
+
     /// <summary>Address of the cross-promotion list (--promo-url); null fetches nothing.</summary>
     public string? PromoUrl { get; init; }
 }
