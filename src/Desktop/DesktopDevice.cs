@@ -31,8 +31,8 @@ public sealed class DesktopDevice : IDevice
     /// <summary>Raised with the shake length in seconds when the game vibrates.</summary>
     public event Action<float>? ShakeRequested;
 
-    /// <summary>Seconds of camera shake still asked for; the game reads this to shake its camera.</summary>
-    public float ShakeRemaining { get; private set; }
+    /// <summary>Seconds of camera shake still asked for; the engine shakes the drawing camera while it lasts.</summary>
+    public float VibrationRemaining { get; private set; }
 
     public bool KeepScreenOn { get; set; }
 
@@ -49,12 +49,12 @@ public sealed class DesktopDevice : IDevice
         if (milliseconds <= 0)
             return;
         var seconds = Math.Min(MaxShakeSeconds, milliseconds / 1000f);
-        ShakeRemaining = Math.Max(ShakeRemaining, seconds);
+        VibrationRemaining = Math.Max(VibrationRemaining, seconds);
         ShakeRequested?.Invoke(seconds);
     }
 
     /// <summary>Lets real time pass for the shake.</summary>
-    public void Advance(float realSeconds) => ShakeRemaining = Math.Max(0, ShakeRemaining - Math.Max(0, realSeconds));
+    public void Advance(float realSeconds) => VibrationRemaining = Math.Max(0, VibrationRemaining - Math.Max(0, realSeconds));
 
     public void SetWindowSize(int width, int height) => SafeArea = new SafeArea(0, 0, width, height);
 

@@ -82,16 +82,16 @@ public class DesktopDeviceTests
         device.ShakeRequested += requests.Add;
 
         device.Vibrate(200);
-        Assert.Equal(0.2f, device.ShakeRemaining, 3);
+        Assert.Equal(0.2f, device.VibrationRemaining, 3);
         device.Advance(0.15f);
-        Assert.Equal(0.05f, device.ShakeRemaining, 3);
+        Assert.Equal(0.05f, device.VibrationRemaining, 3);
         // A shorter vibration during a longer shake does not cut it short; a huge one is capped.
         device.Vibrate(10);
-        Assert.Equal(0.05f, device.ShakeRemaining, 3);
+        Assert.Equal(0.05f, device.VibrationRemaining, 3);
         device.Vibrate(60_000);
-        Assert.Equal(DesktopDevice.MaxShakeSeconds, device.ShakeRemaining, 3);
+        Assert.Equal(DesktopDevice.MaxShakeSeconds, device.VibrationRemaining, 3);
         device.Advance(10f);
-        Assert.Equal(0f, device.ShakeRemaining);
+        Assert.Equal(0f, device.VibrationRemaining);
         device.Vibrate(0);
 
         Assert.Equal(new[] { 0.2f, 0.01f, DesktopDevice.MaxShakeSeconds }, requests);

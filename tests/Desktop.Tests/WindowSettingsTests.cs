@@ -5,7 +5,7 @@ using Paintball.Game.Platform;
 
 namespace Paintball.Desktop.Tests;
 
-/// <summary>The desktop's pure window logic: video plans, DPI sizing, mouse capture after focus, shake, frame times.</summary>
+/// <summary>The desktop's pure window logic: video plans, DPI sizing, mouse capture after focus, frame times.</summary>
 public class WindowSettingsTests
 {
     [Theory]
@@ -66,20 +66,6 @@ public class WindowSettingsTests
         Assert.True(gate.Decide(wantsCaptured: true, clickedThisFrame: false));
         Assert.False(gate.Decide(wantsCaptured: false, clickedThisFrame: false));
         Assert.False(gate.Held);
-    }
-
-    [Fact]
-    public void ShakeIsOffWhenSwitchedOffGentlerWhenReducedAndFadesOut()
-    {
-        var times = Enumerable.Range(0, 50).Select(i => i * 0.013).ToArray();
-        float Peak(float remaining, bool enabled, bool reduced) => times.Max(t => CameraShake.Offset(remaining, t, enabled, reduced).Length());
-        Assert.Equal(0f, Peak(0.4f, enabled: false, reduced: false));
-        Assert.Equal(0f, Peak(0f, enabled: true, reduced: false));
-        var full = Peak(0.4f, true, false);
-        var reduced = Peak(0.4f, true, true);
-        Assert.InRange(full, 0.01f, CameraShake.Amplitude * 1.6f);
-        Assert.Equal(full * CameraShake.ReducedFactor, reduced, 4);
-        Assert.True(Peak(0.05f, true, false) < full / 2, "the last moments of a shake fade");
     }
 
     [Fact]

@@ -87,6 +87,17 @@ public class CombatScaleBenchmark
     [Benchmark]
     public void UpdateFrame() => Frame1();
 
+    /// <summary>Shots the enemies have fired so far (for the timing probe: how busy a frame is).</summary>
+    public int ShotsFired => enemies.Sum(e => e.ShotsFired);
+
+    /// <summary>Paint balls shown now, the <see cref="Balls"/> kept in flight included.</summary>
+    public int BallsShown()
+    {
+        var shown = new List<PaintBall>();
+        host.ActiveScene.FindComponents(shown);
+        return shown.Count;
+    }
+
     private void Frame1()
     {
         for (var i = 0; i < balls.Count; i++)

@@ -2,6 +2,7 @@ using Paintball.Engine.Audio;
 using Paintball.Engine.Device;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Input;
+using Paintball.Engine.Rendering;
 using Paintball.Engine.Storage;
 using Paintball.Engine.Time;
 using Paintball.Engine.UI;
@@ -54,6 +55,9 @@ public sealed class EngineHost
     public ScreenInfo Screen { get; } = new();
 
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The drawing camera's shake for the device's vibration.</summary>
+    public CameraShake Shake { get; } = new();
 
     public UIEventSystem UI { get; }
 
@@ -113,6 +117,7 @@ public sealed class EngineHost
         RunUpdate(Scenes.ActiveScene, late: false);
         RunUpdate(Scenes.Persistent, late: false);
         Routines.Resume();
+        Shake.Apply(this);
         RunUpdate(Scenes.ActiveScene, late: true);
         RunUpdate(Scenes.Persistent, late: true);
 

@@ -4,6 +4,7 @@ namespace Paintball.Engine.Core;
 public sealed class SceneObject
 {
     private readonly List<SceneObject> children = new();
+    private SceneObject? parentObject;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
@@ -25,7 +26,16 @@ public sealed class SceneObject
 
     public Scene Scene { get; internal set; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => parentObject;
+        private set
+        {
+            parentObject = value;
+            // A new parent moves the world pose even where the local values stay.
+            Transform.MarkStale();
+        }
+    }
 
     public int ChildCount => children.Count;
 

@@ -5,12 +5,23 @@ namespace Paintball.Engine.Core;
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent.
 /// Right-handed, Y up; an object looks along its local -Z (<see cref="Forward"/>).
+/// The world pose is worked out once after a change and kept: a change marks this transform and everything under
+/// it stale, and the next read recomputes it from the parent's kept pose with the same arithmetic as ever.
 /// </summary>
 public sealed class Transform
 {
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The kept world pose; stale is true until the first read. A stale transform's descendants are all stale too.
+    private bool stale = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private Matrix4x4 worldMatrix;
+    private ITransformListener? listener;
+    private List<ITransformListener>? moreListeners;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -21,38 +32,51 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkStale();
+        }
     }
 
     public Vector3 Position
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? localPosition : Vector3.Transform(localPosition, parent.WorldMatrix);
+            if (stale)
+                Refresh();
+            return worldPosition;
         }
         set
         {
             var parent = Parent;
             if (parent is null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(parent.WorldMatrix, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -60,25 +84,40 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+            if (stale)
+                Refresh();
+            return worldRotation;
         }
         set
         {
             var parent = Parent;
-            localRotation = parent is null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
         }
     }
 
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (stale)
+                Refresh();
+            return worldScale;
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (stale)
+                Refresh();
+            return worldMatrix;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
@@ -120,10 +159,81 @@ public sealed class Transform
         return Vector3.Transform(world, inverse);
     }
 
+    /// <summary>
+    /// Tells <paramref name="l"/> when this transform's world pose may have changed (its own or a parent's local
+    /// values set, or a new parent). It hears once per change after its last read of the pose, so a listener that
+    /// reads the pose whenever it handles the news never misses a move.
+    /// </summary>
+    public void AddListener(ITransformListener l)
+    {
+        if (listener is null)
+        {
+            listener = l;
+            return;
+        }
+        moreListeners ??= new List<ITransformListener>(2);
+        moreListeners.Add(l);
+    }
+
+    public void RemoveListener(ITransformListener l)
+    {
+        if (ReferenceEquals(listener, l))
+        {
+            listener = null;
+            if (moreListeners is { Count: > 0 })
+            {
+                listener = moreListeners[^1];
+                moreListeners.RemoveAt(moreListeners.Count - 1);
+            }
+            return;
+        }
+        moreListeners?.Remove(l);
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        MarkStale();
+    }
+
+    /// <summary>The world pose must be worked out again here and below (a local value or the parent changed).</summary>
+    internal void MarkStale()
+    {
+        if (stale)
+            return;
+        stale = true;
+        listener?.TransformChanged(this);
+        if (moreListeners is { } more)
+        {
+            for (var i = 0; i < more.Count; i++)
+                more[i].TransformChanged(this);
+        }
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Transform.MarkStale();
+    }
+
+    // The same arithmetic the pose has always been read with, from the parent's kept values.
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+            worldMatrix = LocalMatrix;
+        }
+        else
+        {
+            var parentMatrix = parent.WorldMatrix;
+            worldPosition = Vector3.Transform(localPosition, parentMatrix);
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+            worldMatrix = LocalMatrix * parentMatrix;
+        }
+        stale = false;
     }
 }

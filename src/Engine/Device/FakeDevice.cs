@@ -25,6 +25,9 @@ public sealed class FakeDevice : IDevice
 
     public SafeArea SafeArea { get; set; } = new(0, 0, 1280, 720);
 
+    /// <summary>Nothing is felt unless a test says so.</summary>
+    public float VibrationRemaining { get; set; }
+
     public void Vibrate(int milliseconds) => vibrations.Add(milliseconds);
 
     public bool OpenUrl(string url)

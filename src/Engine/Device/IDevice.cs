@@ -13,6 +13,9 @@ public interface IDevice
 {
     void Vibrate(int milliseconds);
 
+    /// <summary>Seconds of vibration still felt; the engine shakes the drawing camera while it lasts.</summary>
+    float VibrationRemaining { get; }
+
     NetworkReachability Reachability { get; }
 
     /// <summary>Keeps the screen from dimming while true.</summary>

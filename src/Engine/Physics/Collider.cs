@@ -56,6 +56,7 @@ public abstract class Collider : Component
     internal Quaternion StaticRotation;
     internal Vector3 StaticScale;
     internal bool ShapeDirty = true;
+    internal MoveWatch? Watch;
 
     /// <summary>The bare Jitter shape, sized for the given world scale and centred on its origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -12,7 +12,8 @@ namespace Paintball.Engine.Physics;
 /// <summary>
 /// The physics of one scene, stepped at the fixed step. Before every step and every query the world catches up with
 /// the scene (new or hidden colliders, transforms moved by code); after a step it writes body poses back and then
-/// reports contact and trigger entries.
+/// reports contact and trigger entries. A step looks at every body; a query between steps looks only at the bodies
+/// and static colliders whose transforms moved since (they report it), unless the structure changed.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -27,6 +28,9 @@ public sealed class PhysicsWorld
     private Dictionary<long, ContactPair> touchingNow = new();
     private readonly List<ContactPair> entries = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Rigidbody> movedBodies = new();
+    private readonly List<Collider> movedColliders = new();
+    private bool lookAtEverything = true;
     private readonly DynamicTree.RayCastFilterPre queryFilter;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private int queryMask;
@@ -68,6 +72,12 @@ public sealed class PhysicsWorld
         Sync(dt);
         world.Step(dt, false);
         WriteBack();
+        // The step moved kinematic bodies by their velocities; the next query snaps them back to their transforms.
+        for (var i = 0; i < rigidbodies.Count; i++)
+        {
+            if (rigidbodies[i].IsKinematic)
+                BodyMoved(rigidbodies[i]);
+        }
         CollectEntries();
         Dispatch();
     }
@@ -172,6 +182,8 @@ public sealed class PhysicsWorld
         collider.Registration = ++nextRegistration;
         collider.ShapeDirty = true;
         colliders.Add(collider);
+        collider.Watch = new MoveWatch(this, collider);
+        collider.Transform.AddListener(collider.Watch);
         structureDirty = true;
     }
 
@@ -181,6 +193,7 @@ public sealed class PhysicsWorld
             return;
         Detach(collider);
         colliders.Remove(collider);
+        StopWatching(collider);
         collider.World = null;
         structureDirty = true;
     }
@@ -193,6 +206,8 @@ public sealed class PhysicsWorld
         body.SettingsDirty = true;
         body.MassDirty = true;
         rigidbodies.Add(body);
+        body.Watch = new MoveWatch(this, body);
+        body.Transform.AddListener(body.Watch);
         // Colliders already in the world may now belong to this body.
         structureDirty = true;
     }
@@ -204,6 +219,7 @@ public sealed class PhysicsWorld
         body.CaptureVelocity();
         RemoveBody(body);
         rigidbodies.Remove(body);
+        StopWatching(body);
         body.World = null;
         structureDirty = true;
     }
@@ -227,8 +243,51 @@ public sealed class PhysicsWorld
         joint.World = null;
     }
 
+    internal void BodyMoved(Rigidbody body)
+    {
+        if (body.Watch is not { Pending: false } watch || body.World != this)
+            return;
+        watch.Pending = true;
+        movedBodies.Add(body);
+    }
+
+    internal void ColliderMoved(Collider collider)
+    {
+        if (collider.Watch is not { Pending: false } watch || collider.World != this)
+            return;
+        watch.Pending = true;
+        movedColliders.Add(collider);
+    }
+
+    private void StopWatching(Rigidbody body)
+    {
+        if (body.Watch is not { } watch)
+            return;
+        body.Transform.RemoveListener(watch);
+        if (watch.Pending)
+            movedBodies.Remove(body);
+        body.Watch = null;
+    }
+
+    private void StopWatching(Collider collider)
+    {
+        if (collider.Watch is not { } watch)
+            return;
+        collider.Transform.RemoveListener(watch);
+        if (watch.Pending)
+            movedColliders.Remove(collider);
+        collider.Watch = null;
+    }
+
     internal void Clear()
     {
+        foreach (var r in rigidbodies)
+            StopWatching(r);
+        foreach (var c in colliders)
+            StopWatching(c);
+        movedBodies.Clear();
+        movedColliders.Clear();
+        lookAtEverything = true;
         foreach (var c in colliders)
         {
             c.World = null;
@@ -299,22 +358,58 @@ public sealed class PhysicsWorld
     {
         if (structureDirty)
             RebuildStructure();
-        for (var i = 0; i < rigidbodies.Count; i++)
-            SyncBody(rigidbodies[i], dt);
-        for (var i = 0; i < colliders.Count; i++)
+        if (dt > 0f || lookAtEverything)
         {
-            var c = colliders[i];
-            if (c.StaticBody is not null)
-                SyncStatic(c);
+            lookAtEverything = false;
+            ForgetMoved();
+            for (var i = 0; i < rigidbodies.Count; i++)
+                SyncBody(rigidbodies[i], dt);
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.StaticBody is not null)
+                    SyncStatic(c);
+            }
+        }
+        else
+        {
+            // Between steps only what moved can differ from its body: everything else was caught up last time.
+            for (var i = 0; i < movedBodies.Count; i++)
+            {
+                var r = movedBodies[i];
+                r.Watch!.Pending = false;
+                SyncBody(r, 0f);
+            }
+            movedBodies.Clear();
+            for (var i = 0; i < movedColliders.Count; i++)
+            {
+                var c = movedColliders[i];
+                c.Watch!.Pending = false;
+                if (c.StaticBody is not null)
+                    SyncStatic(c);
+            }
+            movedColliders.Clear();
         }
         // A static collider whose scale changed was marked for a rebuild above.
         if (structureDirty)
             RebuildStructure();
     }
 
+    private void ForgetMoved()
+    {
+        for (var i = 0; i < movedBodies.Count; i++)
+            movedBodies[i].Watch!.Pending = false;
+        movedBodies.Clear();
+        for (var i = 0; i < movedColliders.Count; i++)
+            movedColliders[i].Watch!.Pending = false;
+        movedColliders.Clear();
+    }
+
     private void RebuildStructure()
     {
         structureDirty = false;
+        // New bodies, shapes and joints: the next catch-up looks at everything, as before any change.
+        lookAtEverything = true;
         for (var i = 0; i < rigidbodies.Count; i++)
             EnsureBody(rigidbodies[i]);
         for (var i = 0; i < colliders.Count; i++)

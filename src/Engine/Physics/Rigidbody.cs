@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     internal bool MassDirty = true;
     internal Vector3 LastPosition;
     internal Quaternion LastRotation = Quaternion.Identity;
+    internal MoveWatch? Watch;
 
     /// <summary>Mass in kilograms; the body's inertia is scaled from its shapes to match it.</summary>
     public float Mass
@@ -62,6 +63,8 @@ public sealed class Rigidbody : Component
             isKinematic = value;
             SettingsDirty = true;
             MassDirty = true;
+            // A kinematic body is caught up with its transform differently: look at it at the next query.
+            World?.BodyMoved(this);
         }
     }
 

@@ -13,9 +13,7 @@ public static class RenderCollector
         var active = host.Scenes.ActiveScene;
         if (active is not null)
             list.Lighting.CopyFrom(active.Lighting);
-        Camera? best = null;
-        FindCamera(active, ref best);
-        FindCamera(host.Scenes.Persistent, ref best);
+        var best = DrawingCamera(host);
         if (best is not null)
         {
             var t = best.Transform;
@@ -37,6 +35,15 @@ public static class RenderCollector
         AddMeshes(host.Scenes.Persistent, list);
         list.SortMeshes();
         AddUi(host, list);
+    }
+
+    /// <summary>The camera that draws the frame: shown, enabled, highest depth, in the active then the kept scene.</summary>
+    public static Camera? DrawingCamera(EngineHost host)
+    {
+        Camera? best = null;
+        FindCamera(host.Scenes.ActiveScene, ref best);
+        FindCamera(host.Scenes.Persistent, ref best);
+        return best;
     }
 
     private static void FindCamera(Scene? scene, ref Camera? best)

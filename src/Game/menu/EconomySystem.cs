@@ -15,6 +15,9 @@ public sealed class EconomySystem : Component
     /// <summary>The balance in memory, never more than a frame behind "Coins".</summary>
     public int Coins;
 
+    private int shownCoins;
+    private string? shownText;
+
     public static EconomySystem? Instance => Slot.Value;
 
     protected override void Start()
@@ -30,6 +33,11 @@ public sealed class EconomySystem : Component
     private void Refresh()
     {
         Coins = CoinBalance.Read(Host.Prefs, Host.Log);
-        CoinsText.Text = Coins.ToString(CultureInfo.InvariantCulture);
+        // The label is written again only when the balance or the label changed, so a steady frame allocates nothing.
+        if (Coins == shownCoins && shownText is not null && ReferenceEquals(CoinsText.Text, shownText))
+            return;
+        shownCoins = Coins;
+        shownText = Coins.ToString(CultureInfo.InvariantCulture);
+        CoinsText.Text = shownText;
     }
 }

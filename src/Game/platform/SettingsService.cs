@@ -7,7 +7,7 @@ namespace Paintball.Game.Platform;
 
 /// <summary>
 /// The player's settings for this run: the declared values and the key bindings, kept in the config directory and
-/// applied at once whenever one changes (HUD scale, volumes, focus muting). The desktop and the kits read the rest.
+/// applied at once whenever one changes (HUD scale, volumes, focus muting, camera shake). The desktop and the kits read the rest.
 /// </summary>
 public sealed class SettingsService
 {
@@ -122,6 +122,8 @@ public sealed class SettingsService
         host.Audio.MusicVolume = Store.GetFloat(GameSettings.MusicVolume);
         host.Audio.EffectsVolume = Store.GetFloat(GameSettings.EffectsVolume);
         host.Audio.MutedByFocus = Store.GetBool(GameSettings.MuteWhenUnfocused) && !host.Screen.Focused;
+        host.Shake.Enabled = Store.GetBool(GameSettings.CameraShake);
+        host.Shake.Reduced = Store.GetBool(GameSettings.ReducedShake);
         Kits.Controls.ControlsInput.Of(host).OnScreenMode = GameSettings.OnScreenMode(Store.GetChoice(GameSettings.OnScreenControls));
     }
 

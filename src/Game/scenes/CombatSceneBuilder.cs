@@ -91,7 +91,9 @@ public static class CombatSceneBuilder
             for (var c = 0; c < model.ChildCount; c++)
                 model.GetChild(c).SetActive(false);
             var (built, muzzle) = GunModelBuilder.Build(scene, model, info, "Model");
-            _ = built;
+            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#C9472F"));
+            var puff = scene.Create("Puff", muzzle);
+            var puffMesh = PropFactory.Add(puff, MeshShape.Sphere, Color.FromHex("#F4F1EA").WithAlpha(0.5f), MaterialPalette.Glow);
             var weaponObj = scene.Create($"Weapon{g}", root);
             var weapon = weaponObj.AddComponent(new Weapon
             {
@@ -103,6 +105,7 @@ public static class CombatSceneBuilder
                 muzzleFlash = muzzle,
             });
             manager.weapons.Add(weapon);
+            model.AddComponent(new GunViewMotion { Weapon = weapon, View = camera.Transform, Puff = puffMesh });
         }
         gp.WeaponManagerStartup = () => ShowWeapons(root);
     }
@@ -124,6 +127,12 @@ public static class CombatSceneBuilder
         Disc(scene, low, new Vector3(0, 0, 0), 0.75f, start);
         Disc(scene, low, new Vector3(0.38f, 0, 0.16f), 0.3f, start);
         Disc(scene, low, new Vector3(-0.3f, 0, -0.26f), 0.24f, start);
+        // Drips that run down a wall from the splat (shown only on steep faces), longest in the middle.
+        var drips = scene.Create("Drips", low);
+        Disc(scene, drips, new Vector3(-0.14f, 0, -0.42f), 0.09f, start, length: 0.5f);
+        Disc(scene, drips, new Vector3(0.05f, 0, -0.55f), 0.08f, start, length: 0.75f);
+        Disc(scene, drips, new Vector3(0.22f, 0, -0.36f), 0.07f, start, length: 0.35f);
+        drips.SetActive(false);
         var lowParticles = low.AddComponent(new PaintParticles());
         for (var i = 0; i < 5; i++)
         {
@@ -143,11 +152,11 @@ public static class CombatSceneBuilder
         splatter.AddComponent(new PaintSplatter { SplashTemplate = template });
     }
 
-    private static void Disc(Scene scene, SceneObject parent, Vector3 position, float diameter, Color colour)
+    private static void Disc(Scene scene, SceneObject parent, Vector3 position, float diameter, Color colour, float length = 0f)
     {
         var disc = scene.Create("splat", parent);
         disc.Transform.LocalPosition = position;
-        disc.Transform.LocalScale = new Vector3(diameter, 1f, diameter);
+        disc.Transform.LocalScale = new Vector3(diameter, 1f, length > 0f ? length : diameter);
         PropFactory.Decal(disc, colour);
     }
 

@@ -67,6 +67,10 @@ public static class EnvironmentSets
         }
         // A low spectator stand on one side.
         Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#E0E4EA"), 4);
+        EnvironmentBackdrop.Netting(scene, root, Edge, 1.2f, 5f, Color.FromHex("#2B3440"));
+        EnvironmentBackdrop.Sun(scene, root, new Vector3(0.4f, 0.75f, 0.3f), Color.FromHex("#FFF8DC"), Color.FromHex("#FFF6C8").WithAlpha(0.25f), 14f);
+        EnvironmentBackdrop.Clouds(scene, root, 5, Color.FromHex("#FFFFFF"), 11);
+        EnvironmentBackdrop.Hills(scene, root, Color.FromHex("#7DB7A0"), Color.FromHex("#A7CFC6"));
         return root;
     }
 
@@ -106,6 +110,9 @@ public static class EnvironmentSets
             var bulb = LevelProps.Prop(scene, root, $"LampBulb{i}", MeshShape.Sphere, p + new Vector3(0, 6.2f, 0), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#FFD58A"));
             bulb.GetComponent<MeshRenderer>()!.Unlit = true;
         }
+        EnvironmentBackdrop.Sun(scene, root, new Vector3(-0.8f, 0.12f, -0.2f), Color.FromHex("#FFD27A"), Color.FromHex("#FF9E5A").WithAlpha(0.3f), 22f);
+        EnvironmentBackdrop.Clouds(scene, root, 6, Color.FromHex("#E3927E"), 23);
+        EnvironmentBackdrop.Skyline(scene, root, Color.FromHex("#3A2F55"), Color.FromHex("#FFC86B"), 5, 105f, 30f);
         return root;
     }
 
@@ -135,6 +142,11 @@ public static class EnvironmentSets
         // Stands with a crowd on two sides.
         Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#2A3350"), 6);
         Stand(scene, root, new Vector3(0, 0, Edge + 5f), 180f, Color.FromHex("#2A3350"), 6);
+        EnvironmentBackdrop.Netting(scene, root, Edge, 1.4f, 5.5f, Color.FromHex("#0C1020"));
+        EnvironmentBackdrop.Sun(scene, root, new Vector3(-0.55f, 0.4f, -0.75f), Color.FromHex("#E8EEFF"), Color.FromHex("#9FB4FF").WithAlpha(0.18f), 9f);
+        EnvironmentBackdrop.Stars(scene, root, 40, 31);
+        EnvironmentBackdrop.Clouds(scene, root, 4, Color.FromHex("#1E2844"), 37);
+        EnvironmentBackdrop.Skyline(scene, root, Color.FromHex("#0A1020"), Color.FromHex("#FFE08A"), 9, 125f, 22f);
         return root;
     }
 

@@ -45,10 +45,10 @@ public static class LevelLayouts
         switch (levelIndex % 5)
         {
             case 0:
-                Place(scene, level, taken, "CentreTower", 0, 0, new Vector3(2.4f, 3.2f, 2.4f), palette.Main, mirror: false);
+                Place(scene, level, taken, "CentreTower", 0, 0, new Vector3(2.4f, 3.2f, 2.4f), palette.Main, mirror: false, BunkerShape.Tower);
                 break;
             case 1:
-                Place(scene, level, taken, "CentreWall", 0, 0, new Vector3(8f, 1.4f, 0.6f), palette.Second, mirror: false);
+                Place(scene, level, taken, "CentreWall", 0, 0, new Vector3(8f, 1.4f, 0.6f), palette.Second, mirror: false, BunkerShape.Brick);
                 break;
             case 2:
                 Place(scene, level, taken, "CentreDeck", 0, 0, new Vector3(5f, 1.2f, 5f), palette.Second, mirror: false);
@@ -60,7 +60,7 @@ public static class LevelLayouts
                     Place(scene, level, taken, $"CentreCrate{i + 1}", i * 2.2f, 0, new Vector3(1.4f, 1.4f, 1.4f), Crate, mirror: false);
                 break;
             default:
-                Place(scene, level, taken, "CentreSnake", 0, 0, new Vector3(12f, 0.8f, 1.2f), palette.Main, mirror: false);
+                Place(scene, level, taken, "CentreSnake", 0, 0, new Vector3(12f, 0.8f, 1.2f), palette.Main, mirror: false, BunkerShape.Snake);
                 break;
         }
 
@@ -87,7 +87,14 @@ public static class LevelLayouts
                     3 => palette.Main,
                     _ => palette.Third,
                 };
-                if (Place(scene, level, taken, $"Piece{p}", x, z, size, colour, mirror: true))
+                BunkerShape? shape = kind switch
+                {
+                    0 => null,
+                    1 or 2 => BunkerShape.Brick,
+                    3 => p % 2 == 0 ? BunkerShape.Dorito : BunkerShape.Cake,
+                    _ => BunkerShape.Can,
+                };
+                if (Place(scene, level, taken, $"Piece{p}", x, z, size, colour, mirror: true, shape))
                     break;
             }
         }
@@ -106,7 +113,7 @@ public static class LevelLayouts
     }
 
     private static bool Place(Scene scene, SceneObject level, List<(Vector2 Min, Vector2 Max)> taken, string name,
-        float x, float z, Vector3 size, Color colour, bool mirror)
+        float x, float z, Vector3 size, Color colour, bool mirror, BunkerShape? shape = null)
     {
         var half = new Vector2(size.X, size.Z) / 2f + new Vector2(1.1f, 1.1f);
         var a = (new Vector2(x, z) - half, new Vector2(x, z) + half);
@@ -114,14 +121,28 @@ public static class LevelLayouts
         if (Overlaps(taken, a) || (mirror && (Overlaps(taken, b) || Overlap(a, b))))
             return false;
         taken.Add(a);
-        LevelProps.Block(scene, level, name, x, z, size, colour);
+        Dress(LevelProps.Block(scene, level, name, x, z, size, colour), shape);
         if (mirror)
         {
             taken.Add(b);
-            LevelProps.Block(scene, level, name + "Mirror", -x, -z, size, colour);
+            Dress(LevelProps.Block(scene, level, name + "Mirror", -x, -z, size, colour), shape);
         }
         return true;
     }
+
+    /// <summary>
+    /// On the grass and turf fields a block is drawn as an inflatable of its shape, inside the same box, so its
+    /// collider and cover stay exactly as they were; the yard keeps its concrete and containers.
+    /// </summary>
+    private static void Dress(SceneObject block, BunkerShape? shape)
+    {
+        if (shape is not { } s || GamePlayEnvironment(LevelIndexOf(block)) == 1)
+            return;
+        block.GetComponent<MeshRenderer>()!.Mesh = BunkerMeshes.For(s);
+    }
+
+    private static int LevelIndexOf(SceneObject block) =>
+        block.Parent is { } level && level.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(level.Name.AsSpan(5), out var i) ? i : 0;
 
     private static bool Overlaps(List<(Vector2 Min, Vector2 Max)> taken, (Vector2 Min, Vector2 Max) r)
     {

@@ -31,10 +31,29 @@ public static class LevelProps
         return obj;
     }
 
-    /// <summary>A box standing on the ground at (x, z).</summary>
+    /// <summary>A box standing on the ground at (x, z), with the ground darkened round its foot.</summary>
     public static SceneObject Block(Scene scene, SceneObject parent, string name, float x, float z, Vector3 size,
-        Color colour, float baseY = 0f) =>
-        Prop(scene, parent, name, MeshShape.Cube, new Vector3(x, baseY + size.Y / 2f, z), size, colour, solid: true, outline: true);
+        Color colour, float baseY = 0f)
+    {
+        var block = Prop(scene, parent, name, MeshShape.Cube, new Vector3(x, baseY + size.Y / 2f, z), size, colour, solid: true, outline: true);
+        if (baseY == 0f)
+            ContactShade(scene, parent, name, x, z, new Vector2(size.X, size.Z));
+        return block;
+    }
+
+    /// <summary>
+    /// The soft dark where something stands on the ground, baked once as static geometry: light from the sky is
+    /// shut out near its foot. Wider than the foot, so it shows round every side.
+    /// </summary>
+    public static SceneObject ContactShade(Scene scene, SceneObject parent, string name, float x, float z, Vector2 foot)
+    {
+        var shade = scene.Create(name + "Shade", parent);
+        shade.Transform.LocalPosition = new Vector3(x, 0.028f, z);
+        shade.Transform.LocalScale = new Vector3(foot.X * 1.35f + 0.5f, 1f, foot.Y * 1.35f + 0.5f);
+        var renderer = PropFactory.Add(shade, MeshHandle.Disc, new Color(0, 0, 0, 0.24f), MaterialPalette.Glow);
+        renderer.IsStatic = true;
+        return shade;
+    }
 
     /// <summary>A ramp as shallow steps the player walks up, rising along +z or −z.</summary>
     public static void Ramp(Scene scene, SceneObject parent, float x, float z, float width, int steps, bool towardsPlusZ,

@@ -7,6 +7,7 @@ using Paintball.Game.Ads;
 using Paintball.Game.Components;
 using Paintball.Game.Level;
 using Paintball.Game.Platform;
+using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Player;
 
 namespace Paintball.Game.Scenes;
@@ -141,9 +142,10 @@ public static class LevelSceneBuilder
             var dancer = scene.Create($"Dancer{i}", intro);
             dancer.Transform.LocalPosition = new Vector3(-7.5f + i * 3f, 0, -LevelLayouts.HalfSize + 2.5f);
             dancer.AddComponent(new LevelIntroDancer { Phase = i * 0.9f });
-            LevelProps.Part(scene, dancer, "Body", MeshShape.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex(colours[i]));
-            LevelProps.Part(scene, dancer, "Head", MeshShape.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#F2D2B6"));
-            LevelProps.Part(scene, dancer, "Visor", MeshShape.Cube, new Vector3(0, 2.02f, 0.22f), new Vector3(0.42f, 0.16f, 0.1f), Color.FromHex("#141A2A"));
+            // They face the field (+Z), markers raised for the crowd on every other one.
+            var figure = FigureBuilder.Build(scene, dancer, Color.FromHex(colours[i]), Color.FromHex("#7FE3FF"), longMarker: i % 3 == 2);
+            figure.Transform.LocalRotation = Transform.Euler(0, 180);
+            figure.Aim = i % 2;
         }
         return intro;
     }

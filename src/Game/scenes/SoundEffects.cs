@@ -18,6 +18,37 @@ internal static class SoundEffects
         (0.118, 118, 4800),
     };
 
+    /// <summary>The lengths of the one-shot effects, which the clips are handed out by before they are synthesised.</summary>
+    public const double EnemyShotSeconds = 0.17;
+
+    public const double BodyHitSeconds = 0.095;
+
+    public const double HeadShotSeconds = 0.3;
+
+    public const double KillConfirmSeconds = 0.25;
+
+    public const double HitMarkerSeconds = 0.028;
+
+    public const double ButtonSeconds = 0.015;
+
+    public const double CountdownBeepSeconds = 0.08;
+
+    public const double LevelCompleteSeconds = 0.95;
+
+    public const double LevelFailedSeconds = 1.2;
+
+    public const double HornSeconds = 0.5;
+
+    public const double WaypointSeconds = 0.65;
+
+    public const double IndicatorSeconds = 0.13;
+
+    public const double PainSeconds = 0.22;
+
+    public const double ReloadSeconds = 0.15;
+
+    public static double GunShotSeconds(int gun) => Guns[gun].Seconds;
+
     public static AudioClip GunShot(int gun)
     {
         var (seconds, pitch, open) = Guns[gun];
@@ -34,7 +65,7 @@ internal static class SoundEffects
     public static AudioClip EnemyShot()
     {
         const double body = 0.11;
-        var b = SynthBuffer.OfSeconds(0.17, Rate);
+        var b = SynthBuffer.OfSeconds(EnemyShotSeconds, Rate);
         NoiseBurst(b, 0.0, body, 200u, new PitchSweep(2200, 220, body * 0.6), 90, 0.7f, body * 0.25);
         Ring(b, 0.0, body, Waveform.Sine, new PitchSweep(300, 80, body * 0.6), 1.0f, body * 0.3);
         NoiseBurst(b, 0.045, body, 201u, new PitchSweep(1200, 200, body * 0.5), 90, 0.25f, body * 0.3);
@@ -45,7 +76,7 @@ internal static class SoundEffects
     /// <summary>A wet splat (bright noise closing fast, 60 ms) over a soft low thud.</summary>
     public static AudioClip BodyHit()
     {
-        var b = SynthBuffer.OfSeconds(0.095, Rate);
+        var b = SynthBuffer.OfSeconds(BodyHitSeconds, Rate);
         NoiseBurst(b, 0.0, 0.06, 300u, new PitchSweep(6000, 700, 0.05), 250, 0.9f, 0.014);
         Ring(b, 0.0, 0.095, Waveform.Sine, new PitchSweep(160, 70, 0.07), 0.7f, 0.03, 0.004);
         return b.ToClip("body-hit", 0.85f);
@@ -54,7 +85,7 @@ internal static class SoundEffects
     /// <summary>A bright, bell-like ping (with an inharmonic partial) over a small splat.</summary>
     public static AudioClip HeadShot()
     {
-        var b = SynthBuffer.OfSeconds(0.3, Rate);
+        var b = SynthBuffer.OfSeconds(HeadShotSeconds, Rate);
         Ring(b, 0.0, 0.3, Waveform.Sine, PitchSweep.Constant(1568), 0.8f, 0.07);
         Ring(b, 0.0, 0.3, Waveform.Sine, PitchSweep.Constant(1568 * 2.0), 0.25f, 0.04);
         Ring(b, 0.0, 0.2, Waveform.Sine, PitchSweep.Constant(1568 * 2.76), 0.15f, 0.025);
@@ -65,7 +96,7 @@ internal static class SoundEffects
     /// <summary>Two rising tones a fifth apart: a reward that never sounds like a hit.</summary>
     public static AudioClip KillConfirm()
     {
-        var b = SynthBuffer.OfSeconds(0.25, Rate);
+        var b = SynthBuffer.OfSeconds(KillConfirmSeconds, Rate);
         var env = new Adsr(0.004, 0.03, 0.7f, 0.03);
         Tone(b, 0.0, 0.095, Waveform.Triangle, 660, 0.8f, env);
         Tone(b, 0.0, 0.095, Waveform.Sine, 1320, 0.15f, env);
@@ -77,7 +108,7 @@ internal static class SoundEffects
     /// <summary>A tiny, dry tick that confirms a hit without covering it.</summary>
     public static AudioClip HitMarker()
     {
-        var b = SynthBuffer.OfSeconds(0.028, Rate);
+        var b = SynthBuffer.OfSeconds(HitMarkerSeconds, Rate);
         Ring(b, 0.0, 0.028, Waveform.Sine, PitchSweep.Constant(2600), 0.7f, 0.007, 0.001);
         BandNoise(b, 0, b.Length, 500u, 4200, 2.5, 0.6f, 0.005);
         return b.ToClip("hit-marker", 0.6f, 0.005);
@@ -86,7 +117,7 @@ internal static class SoundEffects
     /// <summary>A 1 kHz blip, 15 ms: short fades, nothing else, so menus stay crisp.</summary>
     public static AudioClip Button()
     {
-        var b = SynthBuffer.OfSeconds(0.015, Rate);
+        var b = SynthBuffer.OfSeconds(ButtonSeconds, Rate);
         Oscillator.Render(b.Span, Waveform.Sine, 1000, 1f, Rate);
         return b.ToClip("button", 0.5f, 0.005);
     }
@@ -94,7 +125,7 @@ internal static class SoundEffects
     /// <summary>An 880 Hz beep, 80 ms, with a touch of third harmonic so it cuts through the mix.</summary>
     public static AudioClip CountdownBeep()
     {
-        var b = SynthBuffer.OfSeconds(0.08, Rate);
+        var b = SynthBuffer.OfSeconds(CountdownBeepSeconds, Rate);
         Oscillator.Render(b.Span, Waveform.Sine, 880, 1f, Rate);
         using var overtone = ScratchBuffer.Rent(b.Length);
         Oscillator.Render(overtone.Span, Waveform.Sine, 880 * 3, 0.12f, Rate);
@@ -105,7 +136,7 @@ internal static class SoundEffects
     /// <summary>A rising C major arpeggio ending on a held octave.</summary>
     public static AudioClip LevelComplete()
     {
-        var b = SynthBuffer.OfSeconds(0.95, Rate);
+        var b = SynthBuffer.OfSeconds(LevelCompleteSeconds, Rate);
         int[] notes = { 72, 76, 79, 84 };
         var env = new Adsr(0.005, 0.06, 0.6f, 0.12);
         for (var i = 0; i < notes.Length; i++)
@@ -125,7 +156,7 @@ internal static class SoundEffects
     /// <summary>A falling C minor figure (G, E flat, C) on a muted saw, sagging at the end.</summary>
     public static AudioClip LevelFailed()
     {
-        var b = SynthBuffer.OfSeconds(1.2, Rate);
+        var b = SynthBuffer.OfSeconds(LevelFailedSeconds, Rate);
         var env = new Adsr(0.01, 0.1, 0.7f, 0.1);
         Tone(b, 0.0, 0.3, Waveform.Saw, Notes.Frequency(67), 0.5f, env, 1400);
         Tone(b, 0.22, 0.3, Waveform.Saw, Notes.Frequency(63), 0.5f, env, 1200);
@@ -138,7 +169,7 @@ internal static class SoundEffects
     /// <summary>A short two-tone car horn: two detuned, muffled squares a major third apart.</summary>
     public static AudioClip Horn()
     {
-        var b = SynthBuffer.OfSeconds(0.5, Rate);
+        var b = SynthBuffer.OfSeconds(HornSeconds, Rate);
         var env = new Adsr(0.012, 0.05, 0.85f, 0.05);
         Tone(b, 0.0, 0.5, Waveform.Square, 392, 0.5f, env, 2200);
         Tone(b, 0.0, 0.5, Waveform.Square, 494, 0.45f, env, 2200);
@@ -149,7 +180,7 @@ internal static class SoundEffects
     /// <summary>A two-note bell chime (A5 then E6) for reaching a waypoint.</summary>
     public static AudioClip Waypoint()
     {
-        var b = SynthBuffer.OfSeconds(0.65, Rate);
+        var b = SynthBuffer.OfSeconds(WaypointSeconds, Rate);
         Bell(b, 0.0, 0.4, Notes.Frequency(81), 0.6f);
         Bell(b, 0.14, 0.51, Notes.Frequency(88), 0.6f);
         return b.ToClip("waypoint", 0.7f);
@@ -158,7 +189,7 @@ internal static class SoundEffects
     /// <summary>A soft double pip, quieter and shorter than the waypoint chime, for on-screen indicators.</summary>
     public static AudioClip Indicator()
     {
-        var b = SynthBuffer.OfSeconds(0.13, Rate);
+        var b = SynthBuffer.OfSeconds(IndicatorSeconds, Rate);
         var env = new Adsr(0.006, 0.01, 0.8f, 0.02);
         Tone(b, 0.0, 0.045, Waveform.Triangle, 1320, 0.6f, env);
         Tone(b, 0.075, 0.045, Waveform.Triangle, 1320, 0.6f, env);
@@ -168,7 +199,7 @@ internal static class SoundEffects
     /// <summary>A low, breathy thump: a dropping tone with band-passed breath around a vowel-like 450 Hz.</summary>
     public static AudioClip Pain()
     {
-        var b = SynthBuffer.OfSeconds(0.22, Rate);
+        var b = SynthBuffer.OfSeconds(PainSeconds, Rate);
         Ring(b, 0.0, 0.22, Waveform.Triangle, new PitchSweep(190, 85, 0.18), 0.9f, 0.07, 0.008);
         BandNoise(b, 0, b.Length, 600u, 450, 1.5, 0.8f, 0.06);
         BandNoise(b, 0, b.ToSamples(0.12), 601u, 1100, 3, 0.3f, 0.03);
@@ -178,7 +209,7 @@ internal static class SoundEffects
     /// <summary>Two mechanical clicks: the magazine out, then in.</summary>
     public static AudioClip Reload()
     {
-        var b = SynthBuffer.OfSeconds(0.15, Rate);
+        var b = SynthBuffer.OfSeconds(ReloadSeconds, Rate);
         Click(b, 0.0, 602u, 2300);
         Click(b, 0.075, 603u, 3100);
         return b.ToClip("reload", 0.7f);
@@ -188,11 +219,16 @@ internal static class SoundEffects
     /// Stand noise: two vowel-like bands of noise plus a low murmur, swelling slowly. The swells repeat exactly once per
     /// loop and the noise seam is crossfaded, so the loop never jumps.
     /// </summary>
+    /// <summary>The crowd loop's length in samples (6 s).</summary>
+    public const int CrowdLoopLength = 6 * Rate;
+
+    /// <summary>The engine hum loop's length in samples (2 s).</summary>
+    public const int EngineHumLoopLength = 2 * Rate;
+
     public static AudioClip Crowd()
     {
-        const double loopSeconds = 6;
         const double fadeSeconds = 0.5;
-        var loop = (int)(loopSeconds * Rate);
+        const int loop = CrowdLoopLength;
         var fade = (int)(fadeSeconds * Rate);
         var b = new SynthBuffer(loop + fade, Rate);
         using var work = ScratchBuffer.Rent(b.Length);
@@ -218,7 +254,7 @@ internal static class SoundEffects
     /// </summary>
     public static AudioClip EngineHum()
     {
-        const int loop = 2 * Rate;
+        const int loop = EngineHumLoopLength;
         var fade = Rate / 10;
         var b = new SynthBuffer(loop + fade, Rate);
         using var work = ScratchBuffer.Rent(b.Length);

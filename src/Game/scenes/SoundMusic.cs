@@ -21,6 +21,12 @@ internal static class SoundMusic
 
     public const int MenuBars = 4;
 
+    /// <summary>The level music loop's length in samples.</summary>
+    public static int LevelLoopLength => LevelBars * LevelTempo.SamplesPerBar;
+
+    /// <summary>The menu music loop's length in samples.</summary>
+    public static int MenuLoopLength => MenuBars * MenuTempo.SamplesPerBar;
+
     // A minor: Am, F, C, G, twice; bass roots (MIDI).
     private static readonly int[] LevelRoots = { 33, 29, 36, 31, 33, 29, 36, 31 };
 
@@ -52,7 +58,7 @@ internal static class SoundMusic
     public static AudioClip Level()
     {
         var t = LevelTempo;
-        var loop = LevelBars * t.SamplesPerBar;
+        var loop = LevelLoopLength;
         var b = new SynthBuffer(loop + Rate, Rate); // a second of tail for ringing notes
         var eighth = t.SamplesPerBeat / 2;
         var bassEnv = new Adsr(0.004, 0.08, 0.5f, 0.04);
@@ -94,7 +100,7 @@ internal static class SoundMusic
     public static AudioClip Menu()
     {
         var t = MenuTempo;
-        var loop = MenuBars * t.SamplesPerBar;
+        var loop = MenuLoopLength;
         var b = new SynthBuffer(loop + 2 * Rate, Rate); // pads release slowly; keep a long tail
         var padEnv = new Adsr(0.5, 0.4, 0.75f, 0.9);
         var bellEnv = new Adsr(0.005, 0.25, 0.2f, 0.3);

@@ -4,6 +4,7 @@ using Paintball.Engine.Rendering;
 using Paintball.Engine.UI;
 using Paintball.Game.Components;
 using Paintball.Game.Platform;
+using Paintball.Kits.Shooter.Figures;
 
 namespace Paintball.Game.Scenes;
 
@@ -33,6 +34,7 @@ public static class TestArenaBuilder
         BuildGround(scene);
         BuildWalls(scene, walker);
         BuildBunkers(scene, walker);
+        BuildFigures(scene);
         BuildHud(scene);
     }
 
@@ -134,6 +136,36 @@ public static class TestArenaBuilder
         Block(scene, "Flag", MeshShape.Cube, new Vector3(0.45f, 2.7f, -HalfSize + 2), new Vector3(0.8f, 0.5f, 0.04f), Accent);
         Block(scene, "Flag", MeshShape.Cylinder, new Vector3(0, 1.5f, HalfSize - 2), new Vector3(0.08f, 1.5f, 0.08f), White);
         Block(scene, "Flag", MeshShape.Cube, new Vector3(0.45f, 2.7f, HalfSize - 2), new Vector3(0.8f, 0.5f, 0.04f), Color.FromHex("#2E86DE"));
+    }
+
+    /// <summary>A line-up of players in front of the start: at rest, aiming, crouched, walking, running and side-stepping.</summary>
+    private static void BuildFigures(Scene scene)
+    {
+        string[] teams = ["#D64545", "#3D6FD6", "#E0A030", "#3FAE6A", "#8E5BD6", "#FF3FA4"];
+        for (var i = 0; i < teams.Length; i++)
+        {
+            var holder = scene.Create($"Figure{i}");
+            holder.Transform.LocalPosition = new Vector3(-5f + i * 2f, 0, HalfSize - 12f);
+            var figure = FigureBuilder.Build(scene, holder, Color.FromHex(teams[i]), Color.FromHex("#FFD23F"), longMarker: i % 2 == 1);
+            figure.Aim = i == 1 || i == 5 ? 1f : 0f;
+            figure.Crouch = i == 2 ? 1f : 0f;
+            figure.Crests[i % 3].SetActive(true);
+            if (i >= 3)
+            {
+                holder.Transform.LocalPosition = new Vector3(-4f, 0, HalfSize - 14f - (i - 3) * 2.5f);
+                holder.AddComponent(new FigurePacer
+                {
+                    Along = Vector3.UnitX,
+                    Length = 8f,
+                    Speed = i == 3 ? 1.4f : i == 4 ? 3.6f : 2f,
+                    FacingYaw = i == 5 ? 0f : null,
+                });
+            }
+            else
+            {
+                holder.Transform.LocalRotation = Transform.Euler(0, 180);
+            }
+        }
     }
 
     private static void BuildHud(Scene scene)

@@ -53,6 +53,10 @@ public static class TrafficBuilder
         car.AddComponent(new BoxCollider { Size = new Vector3(1.8f, 1.2f, 4f), Center = new Vector3(0, 0.8f, 0) });
         car.AddComponent(new Rigidbody { Mass = 1200f, IsKinematic = true, UseGravity = false });
         var traffic = car.AddComponent(new TrafficCar { Road = road, TargetIndex = target });
+        var shadow = scene.Create("Shadow", car);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        shadow.Transform.LocalScale = new Vector3(2.3f, 1f, 4.6f);
+        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.38f));
 
         var sensor = scene.Create("Sensor", car);
         sensor.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 1.8f, 5f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });

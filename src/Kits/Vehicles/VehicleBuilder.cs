@@ -101,6 +101,15 @@ public static class VehicleBuilder
         root.AddComponent(new BoxCollider { Size = data.ChassisSize, Center = data.ChassisCenter });
         var body = root.AddComponent(new Rigidbody { Mass = data.Mass, FreezeRotation = true });
         var vehicle = root.AddComponent(new Vehicle(data));
+        // A soft contact shadow on the ground under the chassis.
+        if (data.Wheels.Count > 0)
+        {
+            var w = data.Wheels[0];
+            var shadow = scene.Create("Shadow", root);
+            shadow.Transform.LocalPosition = new Vector3(0, w.Mount.Y - w.Travel - w.Radius + 0.03f, data.ChassisCenter.Z);
+            shadow.Transform.LocalScale = new Vector3(data.ChassisSize.X * 1.25f, 1f, data.ChassisSize.Z * 1.15f);
+            PropFactory.Decal(shadow, new Color(0, 0, 0, 0.38f));
+        }
         return (root, vehicle, body);
     }
 

@@ -8,6 +8,8 @@ public sealed class RecordingDevice(Func<double> gameTime) : IDevice
     private readonly List<double> reachabilityReads = new();
     private readonly List<string> opened = new();
 
+    public float VibrationRemaining => 0f;
+
     public NetworkReachability Network { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public Func<string, bool>? OpenUrlHandler { get; set; }

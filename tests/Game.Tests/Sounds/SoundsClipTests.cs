@@ -72,4 +72,16 @@ public class SoundsClipTests
         Assert.Equal(fresh, Scenes.Sounds.Render(kind).Samples);
         Assert.Equal(fresh, Scenes.Sounds.Get(kind).Samples);
     }
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void A_clip_handed_out_by_its_length_synthesises_to_exactly_that_sound(SoundKind kind)
+    {
+        var clip = Scenes.Sounds.Get(kind);
+        var fresh = Scenes.Sounds.Render(kind);
+        Assert.Equal(fresh.Samples.Length, clip.Length);
+        Assert.Equal(fresh.Duration, clip.Duration);
+        Assert.Equal(fresh.Name, clip.Name);
+        Assert.Equal(fresh.Samples, clip.Samples);
+    }
 }

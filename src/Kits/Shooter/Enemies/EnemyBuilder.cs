@@ -1,14 +1,18 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
+using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Projectiles;
 
 namespace Paintball.Kits.Shooter.Enemies;
 
 /// <summary>
-/// Builds an enemy from primitives: legs, torso, arms, a head with a visor in the difficulty's colour, a gun in
-/// the hands. Every body part carries a hit volume on the enemy layer; the game adds its hit zone to each part
-/// through <paramref name="addZone"/>. The ragdoll joins the head and the limbs to the torso.
+/// Builds an enemy: six body parts (torso, head, arms, legs) that carry the hit volumes on the enemy layer and
+/// fall as the ragdoll, and over them the jointed figure the player sees (<see cref="FigureBuilder"/>), in the
+/// suit's colour with goggles in the visor colour and a crest for its rank. The hit parts stay where they are
+/// whatever the figure does, so aiming at an enemy means the same thing in every pose; they draw nothing
+/// themselves. The game adds its hit zone to each part through <paramref name="addZone"/>. The ragdoll joins the
+/// head and the limbs to the torso, and the figure's bones follow those parts once it falls.
 /// </summary>
 public static class EnemyBuilder
 {
@@ -40,19 +44,30 @@ public static class EnemyBuilder
         gun.Transform.LocalPosition = new Vector3(0.35f, 0.1f, -1.1f);
         var longGun = difficulty.Gun == EnemyGunKind.LongMarker;
         var gunBody = Child(scene, gun, MeshShape.Cube, Vector3.Zero, new Vector3(0.2f, 0.5f, longGun ? 1.7f : 1.0f), Color.FromHex("#1D1F26"));
-        _ = gunBody;
-        Child(scene, gun, MeshShape.Sphere, new Vector3(0, 0.45f, 0.1f), new Vector3(0.35f, 0.35f, 0.35f), visor);
+        var hopper = Child(scene, gun, MeshShape.Sphere, new Vector3(0, 0.45f, 0.1f), new Vector3(0.35f, 0.35f, 0.35f), visor);
         var flash = Child(scene, gun, MeshShape.Sphere, new Vector3(0, 0, longGun ? -1.05f : -0.65f), new Vector3(0.35f, 0.35f, 0.35f), Color.FromHex("#FFF3A0"));
         flash.Unlit = true;
         ai.MuzzleFlash = flash;
         health.Gun1 = longGun ? null : gun;
         health.Gun2 = longGun ? gun : null;
 
-        // Blob shadow under the feet.
-        var shadow = scene.Create("Shadow", root);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        shadow.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
-        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.35f));
+        // The hit parts and the gameplay gun (its muzzle is where shots start) are not drawn: the figure is.
+        foreach (var hidden in new[] { torso, head, armL, armR, legL, legR })
+            hidden.GetComponent<MeshRenderer>()!.Enabled = false;
+        visorObj.GetComponent<MeshRenderer>()!.Enabled = false;
+        gunBody.Enabled = false;
+        hopper.Enabled = false;
+        flash.Color = flash.Color.WithAlpha(0f);
+        var figure = FigureBuilder.Build(scene, root, suit, visor, longGun);
+        figure.AI = ai;
+        figure.Health = health;
+        figure.Ragdoll = ragdoll;
+        Follow(figure, torso, FigureBone.Pelvis, FigureBone.Chest);
+        Follow(figure, head, FigureBone.Head);
+        Follow(figure, armL, FigureBone.UpperArmLeft, FigureBone.LowerArmLeft);
+        Follow(figure, armR, FigureBone.UpperArmRight, FigureBone.LowerArmRight);
+        Follow(figure, legL, FigureBone.UpperLegLeft, FigureBone.LowerLegLeft);
+        Follow(figure, legR, FigureBone.UpperLegRight, FigureBone.LowerLegRight);
 
         // Masses in kilograms, roughly a person's share per part.
         ragdoll.AddPart(torso, -1, 32f);
@@ -74,6 +89,12 @@ public static class EnemyBuilder
         // The AI goes on last so the hit zones are in place when it first looks round.
         root.AddComponent(ai);
         return root;
+    }
+
+    private static void Follow(FigureAnimator figure, SceneObject part, params FigureBone[] bones)
+    {
+        foreach (var bone in bones)
+            figure.Followed[(int)bone] = part.Transform;
     }
 
     private static SceneObject Part(Scene scene, SceneObject root, string name, MeshShape shape, Vector3 position, Vector3 scale, Color color,

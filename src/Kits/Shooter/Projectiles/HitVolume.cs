@@ -7,21 +7,57 @@ namespace Paintball.Kits.Shooter.Projectiles;
 /// A shape the kit's hit test can meet, sized by its object's transform like the unit primitives it usually sits
 /// beside. It takes part while it is shown and enabled; the object's layer decides which rays see it.
 /// </summary>
-public sealed class HitVolume : Component
+public sealed class HitVolume : Component, ITransformListener
 {
     private HitVolumeWorld? world;
     private bool cached;
     private Vector3 cachedCenter;
     private Vector3 cachedHalf;
     private Quaternion cachedRotation;
+    private HitShape shape = HitShape.Box;
+    private bool isStatic;
 
-    public HitShape Shape { get; set; } = HitShape.Box;
+    // The grid's bookkeeping (see HitVolumeWorld): the cells this volume is filed under, its place in the
+    // registration order, the last query that met it, and whether it moved since it was filed.
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal bool Filed;
+    internal bool Wide;
+    internal bool Moved;
+    internal long Sequence;
+    internal int Stamp;
+
+    public HitShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            world?.MarkMoved(this);
+        }
+    }
 
     /// <summary>
     /// A volume that never moves (walls, bunkers, the ground): its pose is read once when it is enabled, which
     /// keeps the many rays of a fight cheap.
     /// </summary>
-    public bool Static { get; set; }
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+                return;
+            isStatic = value;
+            if (world is null)
+                return;
+            // A volume that starts moving must be heard when it does; a frozen one need not be.
+            if (value)
+                Transform.RemoveListener(this);
+            else
+                Transform.AddListener(this);
+            world.MarkMoved(this);
+        }
+    }
 
     /// <summary>The zone on the same object that takes the damage of a hit, found when it is enabled.</summary>
     public IHitZone? Zone { get; private set; }
@@ -32,43 +68,54 @@ public sealed class HitVolume : Component
         cached = false;
         world = ShooterWorld.Of(Host).Volumes;
         world.Add(this);
+        if (!Static)
+            Transform.AddListener(this);
     }
 
     protected override void OnDisable()
     {
+        Transform.RemoveListener(this);
         world?.Remove(this);
         world = null;
     }
 
-    /// <summary>The distance along the (unit) ray to this shape, or false when it misses within the limit.</summary>
-    public bool Intersect(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    void ITransformListener.TransformChanged(Transform transform) => world?.MarkMoved(this);
+
+    /// <summary>
+    /// The pose the hit test meets: centre, half extent (a capsule's full height counts) and rotation. A static
+    /// volume's is read the first time and kept.
+    /// </summary>
+    internal void ReadPose(out Vector3 center, out Vector3 half, out Quaternion rotation)
     {
-        Vector3 center;
-        Vector3 half;
-        Quaternion rotation;
         if (Static && cached)
         {
             center = cachedCenter;
             half = cachedHalf;
             rotation = cachedRotation;
+            return;
         }
-        else
-        {
-            center = Transform.Position;
-            var scale = Transform.LossyScale;
-            half = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)) * 0.5f;
-            if (Shape == HitShape.Capsule)
-                half.Y *= 2f;
-            rotation = Shape == HitShape.Sphere ? Quaternion.Identity : Transform.Rotation;
-            if (Static)
-            {
-                (cachedCenter, cachedHalf, cachedRotation, cached) = (center, half, rotation, true);
-            }
-        }
+        center = Transform.Position;
+        var scale = Transform.LossyScale;
+        half = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)) * 0.5f;
+        if (Shape == HitShape.Capsule)
+            half.Y *= 2f;
+        rotation = Shape == HitShape.Sphere ? Quaternion.Identity : Transform.Rotation;
+        if (Static)
+            (cachedCenter, cachedHalf, cachedRotation, cached) = (center, half, rotation, true);
+    }
+
+    /// <summary>The radius of the sphere around the centre that holds the whole shape.</summary>
+    internal float BoundingRadius(Vector3 half) =>
+        Shape == HitShape.Sphere ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : half.Length();
+
+    /// <summary>The distance along the (unit) ray to this shape, or false when it misses within the limit.</summary>
+    public bool Intersect(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        ReadPose(out var center, out var half, out var rotation);
         distance = 0;
         normal = default;
         // A cheap bounding-sphere test first: most rays miss most volumes.
-        var radius = Shape == HitShape.Sphere ? MathF.Max(half.X, MathF.Max(half.Y, half.Z)) : half.Length();
+        var radius = BoundingRadius(half);
         var toCenter = center - origin;
         var along = Vector3.Dot(toCenter, direction);
         var closest = toCenter.LengthSquared() - along * along;
