@@ -28,6 +28,24 @@ public sealed class LayoutAudit
     /// <summary>How many controls and texts were checked, per screen and size, so a walk that saw nothing shows.</summary>
     public Dictionary<string, (int Controls, int Texts)> Checked { get; } = new();
 
+    /// <summary>
+    /// Checks a screen that covers the whole window (a full-window ad): the top-most full-window layer must be
+    /// opaque, so nothing of what lies below shows through, then checks the screen as <see cref="Check"/> does.
+    /// </summary>
+    public void CheckCovering(EngineHost host, string screen)
+    {
+        var w = host.Screen.Width;
+        var h = host.Screen.Height;
+        var window = new ScreenRect(0, 0, w, h);
+        var order = host.UI.CollectDrawOrder();
+        var cover = order.LastOrDefault(g => g.RaycastTarget && g is UIImage && Visible(g) && IsFullWindow(g.ScreenRect, window));
+        if (cover is null)
+            Offenders.Add($"{w}x{h} {screen}: nothing covers the whole window");
+        else if (cover.Color.A < 1f)
+            Offenders.Add($"{w}x{h} {screen}: {PathOf(cover.Owner)} covers the window at opacity {cover.Color.A:0.00}, what lies below shows through");
+        Check(host, screen);
+    }
+
     public void Check(EngineHost host, string screen)
     {
         var w = host.Screen.Width;

@@ -22,7 +22,14 @@ public class ScreenWalkTests(ITestOutputHelper output)
 {
     private static readonly (int W, int H)[] Sizes = { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160) };
 
-    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen, params float[] hudScales)
+    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen, params float[] hudScales) =>
+        CheckAtEverySize(host, step, audit.Check, screen, hudScales);
+
+    /// <summary>A full-window ad: it must also hide everything below it.</summary>
+    private static void CheckCoveringAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen) =>
+        CheckAtEverySize(host, step, audit.CheckCovering, screen);
+
+    private static void CheckAtEverySize(EngineHost host, Action step, Action<EngineHost, string> check, string screen, params float[] hudScales)
     {
         foreach (var hud in hudScales.Length == 0 ? [1f] : hudScales)
         {
@@ -32,7 +39,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
                 host.Screen.Height = h;
                 host.Screen.HudScale = hud;
                 step();
-                audit.Check(host, hud == 1f ? screen : $"{screen} at HUD scale {hud}");
+                check(host, hud == 1f ? screen : $"{screen} at HUD scale {hud}");
             }
         }
         host.Screen.Width = 1280;
@@ -187,15 +194,15 @@ public class ScreenWalkTests(ITestOutputHelper output)
         MobAdsNetwork.instance!.ShowInterstitial();
         f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the interstitial");
         f.Advance(4);
-        CheckAtEverySize(f.Host, Step, audit, "interstitial ad");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "interstitial ad");
         PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, Step);
 
         MobAdsNetwork.instance!.ShowRewardedAd(() => { }, () => { });
         f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the rewarded ad");
         f.Advance(1);
-        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
         f.Advance(6);
-        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, reward earned");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, reward earned");
 
         AssertNoOffenders(audit);
     }
