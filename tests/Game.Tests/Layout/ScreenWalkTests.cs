@@ -58,13 +58,13 @@ public class ScreenWalkTests(ITestOutputHelper output)
             + "\nchecked: " + string.Join(", ", audit.Checked.Select(c => $"{c.Key} {c.Value.Controls}/{c.Value.Texts}")));
     }
 
-    private static MenuFixture MenuWithAds(bool consented)
+    private static MenuFixture MenuWithAds(bool consented, int games = 6)
     {
         var routes = new Dictionary<string, Func<Task<Platform.HttpResponse>>>
         {
-            [PromoFixture.ListUrl] = () => FakeHttpFetcher.Ok(PromoBodies.Apps(6)),
+            [PromoFixture.ListUrl] = () => FakeHttpFetcher.Ok(PromoBodies.Apps(games)),
         };
-        for (var id = 1; id <= 6; id++)
+        for (var id = 1; id <= games; id++)
             routes[PromoFixture.IconUrl(id)] = () => FakeHttpFetcher.Ok(PromoBodies.Png(16, 16));
         var http = new FakeHttpFetcher(url => routes.TryGetValue(url, out var answer) ? answer() : null);
         var seed = consented ? new[] { (PrefKeys.PrivacyPolicy, 1), (PrefKeys.ConsentSet, 1) } : [];
@@ -86,9 +86,9 @@ public class ScreenWalkTests(ITestOutputHelper output)
             Thread.Sleep(1);
     }
 
-    private static MenuFixture LobbyWithAds()
+    private static MenuFixture LobbyWithAds(int games = 6)
     {
-        var f = MenuWithAds(consented: true);
+        var f = MenuWithAds(consented: true, games);
         f.StepUntil(() =>
         {
             StepSettled(f);
@@ -118,6 +118,39 @@ public class ScreenWalkTests(ITestOutputHelper output)
         Assert.All(order.Where(g => g.Owner.IsDescendantOf(banner) || g.Owner == banner || g.Owner.IsDescendantOf(card)),
             g => Assert.True(order.ToList().IndexOf(g) < dimAt, $"{g.Owner.Name} is drawn over the modal's dim"));
         Assert.Null(f.Host.UI.ButtonAt(Engine.UI.UIRect.Resolve(banner).Center));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void TheMoreGamesPanelShowsOnlyFilledTilesAndNeverAnEmptyBox(int games)
+    {
+        var f = LobbyWithAds(games);
+        void Step() => StepSettled(f);
+        var box = f.Find("MoreGamesPanel").Find("Box")!;
+        var cells = box.Children.Where(c => c.Name.StartsWith("Cell", StringComparison.Ordinal)).ToList();
+        string EmptyBoxes() => string.Join(", ", cells.Where(c => c.GetComponent<Engine.UI.UIImage>() is { IsActiveAndEnabled: true }
+            && c.GetComponentInChildren<TSIconAds>() is { showingAd: false }).Select(c => c.Name));
+
+        PointerClick.ClickOrFail(f.Host, f.Button("MoreGamesButton"), Step);
+        // From the first frame on, either a tile with its game or the loading line, never an empty box.
+        Assert.Equal("", EmptyBoxes());
+        var filled = 0;
+        f.StepUntil(() =>
+        {
+            Step();
+            Assert.Equal("", EmptyBoxes());
+            filled = cells.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true });
+            Assert.Equal(filled == 0, f.Find("Loading").ActiveInHierarchy);
+            return filled == games;
+        }, 2000, "every game's tile");
+        Step();
+        Assert.Equal("", EmptyBoxes());
+        // The filled tiles are centred in the box, row by row.
+        var boxRect = Engine.UI.UIRect.Resolve(box);
+        foreach (var row in cells.Where(c => c.GetComponent<Engine.UI.UIImage>()!.IsActiveAndEnabled)
+            .Select(Engine.UI.UIRect.Resolve).GroupBy(r => r.Y))
+            Assert.Equal(boxRect.Center.X, (row.Min(r => r.X) + row.Max(r => r.Right)) / 2, 1);
     }
 
     [Fact]
