@@ -19,6 +19,12 @@ public sealed class ScreenZoneOwner : Component
     /// <summary>Holds the zone only while one of the object's children is shown (a strip whose parts come and go).</summary>
     public bool WhileAnyChildShown { get; set; }
 
+    /// <summary>
+    /// Holds the zone while the object itself is still hidden (its parent and canvas shown): a card on its way,
+    /// so the pages are laid out from the start as they will be when it arrives and nothing moves under the pointer.
+    /// </summary>
+    public bool Reserved { get; set; }
+
     public ScreenZone? Zone { get; private set; }
 
     protected internal override void Awake()
@@ -32,7 +38,9 @@ public sealed class ScreenZoneOwner : Component
 
     private bool IsShown()
     {
-        if (IsDestroyed || !Owner.ActiveInHierarchy || !Enabled)
+        if (IsDestroyed || !Enabled)
+            return false;
+        if (!Owner.ActiveInHierarchy && !(Reserved && (Owner.Parent is null || Owner.Parent.ActiveInHierarchy)))
             return false;
         for (var o = Owner; o is not null; o = o.Parent)
         {

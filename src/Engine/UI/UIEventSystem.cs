@@ -18,6 +18,7 @@ public sealed class UIEventSystem
     private readonly List<UIButton> focusable = new();
     private UIButton? hovered;
     private UIButton? pressed;
+    private UIButton? handPressed;
     private UISlider? dragging;
 
     internal UIEventSystem(EngineHost host)
@@ -115,12 +116,7 @@ public sealed class UIEventSystem
         SetHovered(button);
 
         if (input.WasPressed(MouseButton.Left))
-        {
-            pressed = button;
-            if (button is not null)
-                button.Pressed = true;
-            dragging = hit?.Owner.GetComponentInParent<UISlider>() is { Draggable: true } s && s.IsActiveAndEnabled ? s : null;
-        }
+            Press(hit, button);
         if (dragging is not null && input.IsHeld(MouseButton.Left))
         {
             var r = UIRect.Resolve(dragging.Owner);
@@ -128,15 +124,55 @@ public sealed class UIEventSystem
                 dragging.SetFromPointer((point.X - r.X) / r.Width);
         }
         if (input.WasReleased(MouseButton.Left))
-        {
-            var target = pressed;
-            if (target is not null)
-                target.Pressed = false;
-            pressed = null;
-            dragging = null;
-            if (target is not null && target == button)
-                target.Click();
-        }
+            Release(button);
+    }
+
+    /// <summary>
+    /// A press at a point by a hand other than the mouse (the menu's bot): the top-most graphic there takes it, as
+    /// the mouse's would, so only what a player could reach is pressed. Kept apart from the mouse's own press.
+    /// </summary>
+    public void PressAt(Vector2 point)
+    {
+        if (handPressed is not null)
+            handPressed.Pressed = false;
+        // What is shown now, not as of the frame's start: the hand may press on the frame a page opened.
+        CollectDrawOrder();
+        handPressed = ClickableUnder(HitTest(point));
+        if (handPressed is not null)
+            handPressed.Pressed = true;
+    }
+
+    /// <summary>That hand's release at a point; returns the button this clicked, if any.</summary>
+    public UIButton? ReleaseAt(Vector2 point)
+    {
+        var target = handPressed;
+        handPressed = null;
+        if (target is null)
+            return null;
+        target.Pressed = false;
+        CollectDrawOrder();
+        return target == ClickableUnder(HitTest(point)) && target.Click() ? target : null;
+    }
+
+    private static UIButton? ClickableUnder(UIGraphic? hit) =>
+        hit?.Owner.GetComponentInParent<UIButton>() is { CanClick: true } b ? b : null;
+
+    private void Press(UIGraphic? hit, UIButton? button)
+    {
+        pressed = button;
+        if (button is not null)
+            button.Pressed = true;
+        dragging = hit?.Owner.GetComponentInParent<UISlider>() is { Draggable: true } s && s.IsActiveAndEnabled ? s : null;
+    }
+
+    private UIButton? Release(UIButton? button)
+    {
+        var target = pressed;
+        if (target is not null)
+            target.Pressed = false;
+        pressed = null;
+        dragging = null;
+        return target is not null && target == button && target.Click() ? target : null;
     }
 
     private void ProcessKeyboard(InputState input)

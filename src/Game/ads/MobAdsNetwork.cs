@@ -114,6 +114,7 @@ public sealed class MobAdsNetwork : Component
 
     protected override void Update()
     {
+        ReserveBannerStrip();
         if (!nativeAdLoaded)
             return;
         nativeAdLoaded = false;
@@ -130,6 +131,12 @@ public sealed class MobAdsNetwork : Component
 
     public void InitializeAds()
     {
+        // The card is expected from now on: its zone is held while it loads, so the page does not move when it
+        // arrives; only a card that fails to load gives the zone back.
+        if (nativeAdUsed && nativeAd is null && !nativeAdFailed)
+            ReserveNativeCard(true);
+        bannerExpected = bannerUsed;
+        ReserveBannerStrip();
         if (initialized)
             return;
         if (Host.Device.Reachability != NetworkReachability.NotReachable)
@@ -192,6 +199,7 @@ public sealed class MobAdsNetwork : Component
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
         bannerView.OnAdOpening += HandleOnAdOpened;
         bannerView.OnAdClosed += HandleOnAdClosed;
+        bannerFailed = false;
         bannerView.LoadAd(CreateAdRequest());
         isBannerCreated = true;
     }
@@ -199,6 +207,7 @@ public sealed class MobAdsNetwork : Component
     public void ShowBanner()
     {
         statusOfBanner = BannerStatus.Show;
+        ReserveBannerStrip();
         if (!initialized)
             return;
         if (bannerView is null)
@@ -215,6 +224,7 @@ public sealed class MobAdsNetwork : Component
     public void HideBanner()
     {
         statusOfBanner = BannerStatus.Hide;
+        ReserveBannerStrip();
         if (initialized && isBannerCreated)
         {
             isBannerCreated = false;
@@ -230,8 +240,26 @@ public sealed class MobAdsNetwork : Component
         isBannerCreated = statusOfBanner != BannerStatus.Hide;
     });
 
-    private void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) =>
-        OnMain(() => Host.Log.Info("HandleFailedToReceiveAd event received with message: " + e));
+    private void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) => OnMain(() =>
+    {
+        Host.Log.Info("HandleFailedToReceiveAd event received with message: " + e);
+        if (sender == bannerView)
+        {
+            bannerFailed = true;
+            ReserveBannerStrip();
+        }
+    });
+
+    private bool bannerExpected;
+    private bool bannerFailed;
+
+    // Like the card, the banner's strip is held from the moment the banner is wanted until it fails, so the page
+    // below does not slide down when it arrives.
+    private void ReserveBannerStrip()
+    {
+        if (AdOverlay.Instance?.BannerStrip.GetComponent<ScreenZoneOwner>() is { } strip)
+            strip.Reserved = bannerExpected && !bannerFailed && statusOfBanner == BannerStatus.Show;
+    }
 
     private void HandleOnAdOpened(object? sender, EventArgs e) => OnMain(() => Host.Log.Info("HandleAdOpened event received"));
 
@@ -519,8 +547,21 @@ public sealed class MobAdsNetwork : Component
         nativeAd = e.NativeAd;
     });
 
-    private void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) =>
-        OnMain(() => Host.Log.Info("Native ad failed to load: " + e));
+    private void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) => OnMain(() =>
+    {
+        Host.Log.Info("Native ad failed to load: " + e);
+        // No other request follows: the card will not come, and the page takes its place back.
+        nativeAdFailed = true;
+        ReserveNativeCard(false);
+    });
+
+    private bool nativeAdFailed;
+
+    private void ReserveNativeCard(bool reserved)
+    {
+        if (adNativePanel?.GetComponent<ScreenZoneOwner>() is { } zone)
+            zone.Reserved = reserved;
+    }
 
     private void ApplyNativeAd()
     {

@@ -62,9 +62,20 @@ public sealed class MenuAutopilotDriver : Component
             button = Scene.FindByName(name)?.GetComponent<UIButton>();
             return button is { CanClick: true } || Host.Time.UnscaledTime > deadline;
         });
-        if (button is null || !button.Click())
+        if (button is not { CanClick: true })
         {
             Quit($"the button {name} could not be clicked");
+            yield break;
+        }
+        // Pressed and released at its centre through the UI's pointer path, a frame apart, as a mouse would: the
+        // hit test decides, so a button something covers is not clicked.
+        var centre = UIRect.Resolve(button.Owner).Center;
+        Host.UI.PressAt(centre);
+        yield return Wait.Frame;
+        if (Host.UI.ReleaseAt(centre) != button)
+        {
+            var hit = Host.UI.HitTest(centre);
+            Quit($"the button {name} could not be clicked, the pointer at its centre reaches {hit?.Owner.Name ?? "nothing"}");
             yield break;
         }
         // One frame between clicks, as a player's hand would leave.

@@ -70,14 +70,21 @@ public static class PromoSceneContent
         box.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid;
         HudStyle.Label(scene, box, "Title", "More games", HudStyle.Title, HudStyle.TopCentre, new Vector2(400, 60), new Vector2(0, 18), bold: true);
         var panelIcons = new List<TSIconAds>();
+        var grid = new PromoTileGrid { TileSize = PanelIconSize, Gap = 40, Top = 90 };
         for (var i = 0; i < PanelIconCount; i++)
         {
             var (row, col) = (i / 3, i % 3);
             var cell = HudStyle.Box(scene, box, $"Cell{i}", HudStyle.TopLeft, new Vector2(PanelIconSize, PanelIconSize),
                 new Vector2(40 + col * (PanelIconSize + 40), 90 + row * (PanelIconSize + 40)));
             cell.AddComponent(new UIImage { Color = IconBack, CornerRadius = 14, RaycastTarget = false });
-            panelIcons.Add(Icon(scene, cell, i));
+            var icon = Icon(scene, cell, i);
+            panelIcons.Add(icon);
+            grid.Tiles.Add((cell, icon));
         }
+        grid.Loading = HudStyle.Label(scene, box, "Loading", "Loading games", HudStyle.Body, HudStyle.TopCentre,
+            new Vector2(400, 40), new Vector2(0, 90 + PanelIconSize / 2 + 20));
+        box.AddComponent(grid);
+        grid.Arrange();
         var close = HudStyle.Button(scene, box, "CloseButton", "Close", HudStyle.BottomCentre, new Vector2(180, 52),
             new Vector2(0, -20), () => OnFetcher(f => f.CancelMoreGames()), primary: true);
         panel.SetActive(false);

@@ -199,7 +199,43 @@ public static class MenuModels
                 Part(scene, root, "Tank", MeshShape.Capsule, new(-0.38f, 0, 0), new(0.16f, 0.14f, 0.16f), steel, AlongX);
                 break;
         }
+        FitShopGun(root);
         return root;
+    }
+
+    /// <summary>Half the length a shop gun may take from its turning centre, so every gun turns inside its card's window.</summary>
+    public const float ShopGunHalfLength = 0.6f;
+
+    /// <summary>
+    /// Centres a shop gun on its turning point and shrinks a long one to <see cref="ShopGunHalfLength"/>: a long
+    /// barrel built off-centre would otherwise sweep to its card's edge.
+    /// </summary>
+    private static void FitShopGun(SceneObject root)
+    {
+        var (min, max) = LengthExtent(root);
+        var half = (max - min) / 2;
+        var scale = half > ShopGunHalfLength ? ShopGunHalfLength / half : 1f;
+        root.Transform.LocalScale = new Vector3(scale);
+        root.Transform.LocalPosition = new Vector3(-(min + max) / 2 * scale, 0, 0);
+    }
+
+    /// <summary>Where a gun model's parts begin and end along its length (x), from the unit primitives' sizes.</summary>
+    public static (float Min, float Max) LengthExtent(SceneObject root)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var t = root.GetChild(i).Transform;
+            var shape = root.GetChild(i).GetComponent<MeshRenderer>()?.Shape ?? MeshShape.Cube;
+            // Cylinders and capsules are 2 m tall, the other primitives 1 m across.
+            var half = t.LocalScale * (shape is MeshShape.Cylinder or MeshShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f));
+            var reach = 0f;
+            foreach (var axis in new[] { new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), new Vector3(0, 0, half.Z) })
+                reach += MathF.Abs(Vector3.Transform(axis, t.LocalRotation).X);
+            min = MathF.Min(min, t.LocalPosition.X - reach);
+            max = MathF.Max(max, t.LocalPosition.X + reach);
+        }
+        return (min, max);
     }
 
     /// <summary>One of the six browser vehicles, about 2 m long, standing on y = 0.</summary>

@@ -57,7 +57,8 @@ public static class MenuShopPage
             // Child 0 of the card holds the name band (child 0) and the highlight frame (child 1).
             var body = MenuUi.FillNode(scene, "Body", card);
             var band = MenuUi.Node(scene, "Band", body, new Vector2(0.5f, 1), new Vector2(CardWidth, BandHeight), Vector2.Zero);
-            MenuUi.Image(band, MenuUi.PanelSolid.WithAlpha(0.92f));
+            // Opaque: the 3D guns and the field behind the page must not show through the name and the stats.
+            MenuUi.Image(band, MenuUi.PanelSolid.WithAlpha(1f));
             MenuUi.LabelAt(scene, "Name", band, WeaponSelectionSetup.GunName(g), MenuUi.ButtonTextSize - 2, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 32), new Vector2(0, 6), bold: true);
             var status = MenuUi.LabelAt(scene, "Status", band, "", MenuUi.BodySize - 1, new Vector2(0.5f, 0), new Vector2(CardWidth - 12, 26), new Vector2(0, 38), color: MenuUi.Muted);
             var prefs = scene.Host.Prefs;

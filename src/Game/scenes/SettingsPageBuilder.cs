@@ -17,6 +17,12 @@ namespace Paintball.Game.Scenes;
 public static class SettingsPageBuilder
 {
     public const float RowHeight = 36f;
+
+    /// <summary>The part of a row its label takes; the control has the rest.</summary>
+    private const float LabelShare = 0.46f;
+
+    /// <summary>Reference pixels between a row's label and its control.</summary>
+    private const float LabelGap = 12f;
     public const float RowPitch = 41f;
     public const float BodySize = 19f;
     public const float ButtonSize = 22f;
@@ -290,7 +296,8 @@ public static class SettingsPageBuilder
         var row = scene.Create(name, column);
         row.AddComponent(RowRect(y, 0, 1));
         var text = Text(scene, row, "Label", label, BodySize, TextAlign.Left, Color.White);
-        Replace(text.Owner, new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0.42f, 1) });
+        // The label never runs into its control: a gap is kept between them at every size.
+        Replace(text.Owner, new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(LabelShare, 1), OffsetMax = new Vector2(-LabelGap, 0) });
         y += RowPitch;
         return row;
     }
@@ -298,7 +305,7 @@ public static class SettingsPageBuilder
     private static SceneObject Control(Scene scene, SceneObject row)
     {
         var control = scene.Create("Control", row);
-        control.AddComponent(new UIRect { AnchorMin = new Vector2(0.42f, 0), AnchorMax = Vector2.One });
+        control.AddComponent(new UIRect { AnchorMin = new Vector2(LabelShare, 0), AnchorMax = Vector2.One });
         return control;
     }
 
@@ -313,21 +320,22 @@ public static class SettingsPageBuilder
             IntSetting i => ((float)i.Min, (float)i.Max),
             _ => (0f, 1f),
         };
-        const float arrow = 36f;
-        const float value = 78f;
+        // The value reads on the track itself, so the track takes all the room between the arrows and stays
+        // long enough to drag in a small window.
+        const float arrow = 32f;
+        const float gap = 4f;
         var bind = new SettingsPageRow { Setting = setting, Store = store, Step = step, FormatNumber = format };
         Button(scene, control, "Less", "◀", 18, new UIRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), OffsetMax = new Vector2(arrow, 0) }, () => bind.Nudge(-1));
         var track = scene.Create("Slider", control);
-        track.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f), OffsetMin = new Vector2(arrow + 10, -8), OffsetMax = new Vector2(-(value + arrow + 14), 8) });
+        track.AddComponent(new UIRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f), OffsetMin = new Vector2(arrow + gap, -13), OffsetMax = new Vector2(-(arrow + gap), 13) });
         track.AddComponent(new UIImage { Color = TrackColor, CornerRadius = 8 });
         var fill = scene.Create("Fill", track);
         fill.AddComponent<UIRect>().Fill(2);
         var fillImage = fill.AddComponent(new UIImage { Color = Accent, CornerRadius = 6 });
         var slider = track.AddComponent(new UISlider { Min = min, Max = max, Fill = fillImage, Draggable = true });
         slider.Changed += bind.SetFromSlider;
-        Button(scene, control, "More", "▶", 18, new UIRect { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, OffsetMin = new Vector2(-(value + arrow + 4), 0), OffsetMax = new Vector2(-(value + 4), 0) }, () => bind.Nudge(1));
-        var text = Text(scene, control, "Value", "", BodySize, TextAlign.Right, Color.White);
-        Replace(text.Owner, new UIRect { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, OffsetMin = new Vector2(-value, 0) });
+        Button(scene, control, "More", "▶", 18, new UIRect { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, OffsetMin = new Vector2(-arrow, 0) }, () => bind.Nudge(1));
+        var text = Text(scene, track, "Value", "", BodySize, TextAlign.Center, Color.White);
         bind.Slider = slider;
         bind.ValueText = text;
         row.AddComponent(bind);

@@ -184,8 +184,9 @@ public sealed class AdOverlay : Component, IAdPresenter
 
         fullScreen = scene.Create("FullScreenAd", root);
         fullScreen.AddComponent(new UIRect().Fill());
-        // Takes every pointer event: nothing of the game below can be clicked.
-        fullScreen.AddComponent(new UIImage { Color = new Color(0.06f, 0.07f, 0.1f, 0.97f) });
+        // Takes every pointer event and hides the game below: a full-window ad covers the whole window, so no page
+        // text shows through under the ad's own.
+        fullScreen.AddComponent(new UIImage { Color = new Color(0.06f, 0.07f, 0.1f, 1f) });
 
         var mark = scene.Create("TestAdMark", fullScreen);
         mark.AddComponent(new UIRect().Place(new Vector2(0, 0), new Vector2(160, 40), new Vector2(24, 24)));

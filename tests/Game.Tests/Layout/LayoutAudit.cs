@@ -23,10 +23,34 @@ public sealed class LayoutAudit
     /// <summary>The smallest text, in window pixels, that still reads at arm's length from a desktop screen.</summary>
     public const float MinTextPixels = 11;
 
+    /// <summary>The least room, in window pixels, between a text's letters and a control beside it on its line.</summary>
+    public const float MinGapPixels = 8;
+
+    /// <summary>The shortest slider track, in window pixels, that can still be set by dragging with some care.</summary>
+    public const float MinSliderPixels = 110;
+
     public static TrueTypeMetrics Metrics => Font.Value;
 
     /// <summary>How many controls and texts were checked, per screen and size, so a walk that saw nothing shows.</summary>
     public Dictionary<string, (int Controls, int Texts)> Checked { get; } = new();
+
+    /// <summary>
+    /// Checks a screen that covers the whole window (a full-window ad): the top-most full-window layer must be
+    /// opaque, so nothing of what lies below shows through, then checks the screen as <see cref="Check"/> does.
+    /// </summary>
+    public void CheckCovering(EngineHost host, string screen)
+    {
+        var w = host.Screen.Width;
+        var h = host.Screen.Height;
+        var window = new ScreenRect(0, 0, w, h);
+        var order = host.UI.CollectDrawOrder();
+        var cover = order.LastOrDefault(g => g.RaycastTarget && g is UIImage && Visible(g) && IsFullWindow(g.ScreenRect, window));
+        if (cover is null)
+            Offenders.Add($"{w}x{h} {screen}: nothing covers the whole window");
+        else if (cover.Color.A < 1f)
+            Offenders.Add($"{w}x{h} {screen}: {PathOf(cover.Owner)} covers the window at opacity {cover.Color.A:0.00}, what lies below shows through");
+        Check(host, screen);
+    }
 
     public void Check(EngineHost host, string screen)
     {
@@ -56,10 +80,12 @@ public sealed class LayoutAudit
             var button = g.Owner.GetComponent<UIButton>();
             if (button is not null && button.CanClick && seen.Add(button))
                 CheckButton(host, button, order, i, window, prefix);
+            if (g.Owner.GetComponent<UISlider>() is { } slider && slider.IsActiveAndEnabled && g.ScreenRect.Width < MinSliderPixels)
+                Offenders.Add($"{prefix}{PathOf(g.Owner)} is a slider only {g.ScreenRect.Width:0} px long, under {MinSliderPixels} px");
             if (g is UIText { Text.Length: > 0 } text)
             {
                 texts++;
-                CheckText(text, order, i, window, prefix);
+                CheckText(text, order, i, from, window, prefix);
             }
         }
         Checked[prefix.TrimEnd(' ', ':')] = (seen.Count, texts);
@@ -93,7 +119,7 @@ public sealed class LayoutAudit
         }
     }
 
-    private void CheckText(UIText text, IReadOnlyList<UIGraphic> order, int index, ScreenRect window, string prefix)
+    private void CheckText(UIText text, IReadOnlyList<UIGraphic> order, int index, int from, ScreenRect window, string prefix)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0 || text.FontSize <= 0)
             return;
@@ -109,6 +135,18 @@ public sealed class LayoutAudit
             Offenders.Add($"{prefix}{name} \"{Short(text.Text)}\" needs {widest:0}x{tall:0} px at {size:0} px, its box is {r.Width:0}x{r.Height:0}");
         if (!Inside(ink, window))
             Offenders.Add($"{prefix}{name} \"{Short(text.Text)}\" at {Show(ink)} is cut by the window's edge");
+        // A control on the text's line, beside it: the letters must not run into it.
+        for (var j = from; j < order.Count; j++)
+        {
+            var g = order[j];
+            if (g.Owner.GetComponent<UIButton>() is not { CanClick: true } || IsUnder(text.Owner, g.Owner) || !Visible(g))
+                continue;
+            var c = g.ScreenRect;
+            var sameLine = Math.Min(c.Bottom, ink.Bottom) - Math.Max(c.Y, ink.Y) > 1.5f;
+            var gap = c.X >= ink.Right - 0.5f ? c.X - ink.Right : ink.X >= c.Right - 0.5f ? ink.X - c.Right : -1;
+            if (sameLine && gap >= 0 && gap < MinGapPixels)
+                Offenders.Add($"{prefix}{name} \"{Short(text.Text)}\" runs into {PathOf(g.Owner)}: {gap:0} px apart, under {MinGapPixels} px");
+        }
         for (var j = index + 1; j < order.Count; j++)
         {
             var g = order[j];

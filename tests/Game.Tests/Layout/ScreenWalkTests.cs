@@ -22,7 +22,14 @@ public class ScreenWalkTests(ITestOutputHelper output)
 {
     private static readonly (int W, int H)[] Sizes = { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160) };
 
-    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen, params float[] hudScales)
+    private static void CheckAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen, params float[] hudScales) =>
+        CheckAtEverySize(host, step, audit.Check, screen, hudScales);
+
+    /// <summary>A full-window ad: it must also hide everything below it.</summary>
+    private static void CheckCoveringAtEverySize(EngineHost host, Action step, LayoutAudit audit, string screen) =>
+        CheckAtEverySize(host, step, audit.CheckCovering, screen);
+
+    private static void CheckAtEverySize(EngineHost host, Action step, Action<EngineHost, string> check, string screen, params float[] hudScales)
     {
         foreach (var hud in hudScales.Length == 0 ? [1f] : hudScales)
         {
@@ -32,7 +39,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
                 host.Screen.Height = h;
                 host.Screen.HudScale = hud;
                 step();
-                audit.Check(host, hud == 1f ? screen : $"{screen} at HUD scale {hud}");
+                check(host, hud == 1f ? screen : $"{screen} at HUD scale {hud}");
             }
         }
         host.Screen.Width = 1280;
@@ -51,13 +58,13 @@ public class ScreenWalkTests(ITestOutputHelper output)
             + "\nchecked: " + string.Join(", ", audit.Checked.Select(c => $"{c.Key} {c.Value.Controls}/{c.Value.Texts}")));
     }
 
-    private static MenuFixture MenuWithAds(bool consented)
+    private static MenuFixture MenuWithAds(bool consented, int games = 6)
     {
         var routes = new Dictionary<string, Func<Task<Platform.HttpResponse>>>
         {
-            [PromoFixture.ListUrl] = () => FakeHttpFetcher.Ok(PromoBodies.Apps(6)),
+            [PromoFixture.ListUrl] = () => FakeHttpFetcher.Ok(PromoBodies.Apps(games)),
         };
-        for (var id = 1; id <= 6; id++)
+        for (var id = 1; id <= games; id++)
             routes[PromoFixture.IconUrl(id)] = () => FakeHttpFetcher.Ok(PromoBodies.Png(16, 16));
         var http = new FakeHttpFetcher(url => routes.TryGetValue(url, out var answer) ? answer() : null);
         var seed = consented ? new[] { (PrefKeys.PrivacyPolicy, 1), (PrefKeys.ConsentSet, 1) } : [];
@@ -79,9 +86,9 @@ public class ScreenWalkTests(ITestOutputHelper output)
             Thread.Sleep(1);
     }
 
-    private static MenuFixture LobbyWithAds()
+    private static MenuFixture LobbyWithAds(int games = 6)
     {
-        var f = MenuWithAds(consented: true);
+        var f = MenuWithAds(consented: true, games);
         f.StepUntil(() =>
         {
             StepSettled(f);
@@ -111,6 +118,39 @@ public class ScreenWalkTests(ITestOutputHelper output)
         Assert.All(order.Where(g => g.Owner.IsDescendantOf(banner) || g.Owner == banner || g.Owner.IsDescendantOf(card)),
             g => Assert.True(order.ToList().IndexOf(g) < dimAt, $"{g.Owner.Name} is drawn over the modal's dim"));
         Assert.Null(f.Host.UI.ButtonAt(Engine.UI.UIRect.Resolve(banner).Center));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void TheMoreGamesPanelShowsOnlyFilledTilesAndNeverAnEmptyBox(int games)
+    {
+        var f = LobbyWithAds(games);
+        void Step() => StepSettled(f);
+        var box = f.Find("MoreGamesPanel").Find("Box")!;
+        var cells = box.Children.Where(c => c.Name.StartsWith("Cell", StringComparison.Ordinal)).ToList();
+        string EmptyBoxes() => string.Join(", ", cells.Where(c => c.GetComponent<Engine.UI.UIImage>() is { IsActiveAndEnabled: true }
+            && c.GetComponentInChildren<TSIconAds>() is { showingAd: false }).Select(c => c.Name));
+
+        PointerClick.ClickOrFail(f.Host, f.Button("MoreGamesButton"), Step);
+        // From the first frame on, either a tile with its game or the loading line, never an empty box.
+        Assert.Equal("", EmptyBoxes());
+        var filled = 0;
+        f.StepUntil(() =>
+        {
+            Step();
+            Assert.Equal("", EmptyBoxes());
+            filled = cells.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true });
+            Assert.Equal(filled == 0, f.Find("Loading").ActiveInHierarchy);
+            return filled == games;
+        }, 2000, "every game's tile");
+        Step();
+        Assert.Equal("", EmptyBoxes());
+        // The filled tiles are centred in the box, row by row.
+        var boxRect = Engine.UI.UIRect.Resolve(box);
+        foreach (var row in cells.Where(c => c.GetComponent<Engine.UI.UIImage>()!.IsActiveAndEnabled)
+            .Select(Engine.UI.UIRect.Resolve).GroupBy(r => r.Y))
+            Assert.Equal(boxRect.Center.X, (row.Min(r => r.X) + row.Max(r => r.Right)) / 2, 1);
     }
 
     [Fact]
@@ -187,15 +227,15 @@ public class ScreenWalkTests(ITestOutputHelper output)
         MobAdsNetwork.instance!.ShowInterstitial();
         f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the interstitial");
         f.Advance(4);
-        CheckAtEverySize(f.Host, Step, audit, "interstitial ad");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "interstitial ad");
         PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, Step);
 
         MobAdsNetwork.instance!.ShowRewardedAd(() => { }, () => { });
         f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the rewarded ad");
         f.Advance(1);
-        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
         f.Advance(6);
-        CheckAtEverySize(f.Host, Step, audit, "rewarded ad, reward earned");
+        CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, reward earned");
 
         AssertNoOffenders(audit);
     }

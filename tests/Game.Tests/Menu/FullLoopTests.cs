@@ -69,6 +69,25 @@ public sealed class FullLoopTests
     }
 
     [Fact]
+    public void TheAutopilotCannotClickAButtonSomethingIsDrawnOver()
+    {
+        var f = new MenuFixture(options: new LaunchOptions { Headless = true, Autoplay = true, MaxLevels = 1 });
+        AutoplayRun.For(f.Host, f.Options);
+        f.StepUntil(() => f.Menu.Page == MenuPage.Lobby, what: "the lobby");
+        // A graphic over the whole window, above every page, as a stray panel would be.
+        var cover = f.Host.Scenes.Persistent.Create("Cover");
+        cover.AddComponent(new Engine.UI.Canvas { SortOrder = 32000 });
+        var sheet = f.Host.Scenes.Persistent.Create("Sheet", cover);
+        sheet.AddComponent(new Engine.UI.UIRect().Fill());
+        sheet.AddComponent(new Engine.UI.UIImage { Color = Engine.Rendering.Color.White });
+
+        f.StepUntil(() => f.Device.QuitRequested, what: "the autopilot giving up");
+        Assert.Contains(f.Log.InfoLines, l => l.StartsWith("autoplay: quitting, the button Campaign could not be clicked", StringComparison.Ordinal) && l.Contains("Sheet", StringComparison.Ordinal));
+        Assert.Equal(SceneNames.MainMenu, f.Scene.Name);
+        Assert.Equal(MenuPage.Lobby, f.Menu.Page);
+    }
+
+    [Fact]
     public void TheAutopilotSkipsLevelsCompletedInThisRunButReplaysAFailedOne()
     {
         var run = new AutoplayRun(new LaunchOptions());

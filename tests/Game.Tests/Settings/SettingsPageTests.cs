@@ -90,7 +90,7 @@ public class SettingsPageTests
         f.DragSlider(slider, 0.51f);
         Assert.Equal(0.5f, f.Settings.Store.GetFloat(GameSettings.MasterVolume), 4);
         Assert.Equal(0.5f, f.Host.Audio.MasterVolume, 4);
-        Assert.Equal("50%", f.TextOf(Row("Audio", "Left", GameSettings.MasterVolume.Key) + "/Control/Value"));
+        Assert.Equal("50%", f.TextOf(Row("Audio", "Left", GameSettings.MasterVolume.Key) + "/Control/Slider/Value"));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class SettingsPageTests
     {
         var f = new SettingsPageFixture();
         f.Settings.Store.Set(GameSettings.MouseSensitivity, 0.5f);
-        Assert.Equal("0.50", f.TextOf(Row("Controls", "Left", GameSettings.MouseSensitivity.Key) + "/Control/Value"));
+        Assert.Equal("0.50", f.TextOf(Row("Controls", "Left", GameSettings.MouseSensitivity.Key) + "/Control/Slider/Value"));
         var slider = f.Find(Row("Controls", "Left", GameSettings.MouseSensitivity.Key) + "/Control/Slider").GetComponent<UISlider>()!;
         Assert.Equal(0.5f, slider.Value, 4);
     }
