@@ -8,9 +8,14 @@ namespace Paintball.Desktop;
 /// </summary>
 public static partial class DisplayProbe
 {
-    /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened, else why not. The checking connection is handed back open in
+    /// <paramref name="hold"/>: an X server started without -noreset resets when its last client leaves, and a
+    /// window opened during that reset crashes, so the caller keeps it until the window is up.
+    /// </summary>
+    public static string? Problem(out DisplayHold? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -27,28 +32,21 @@ public static partial class DisplayProbe
         {
             var open = NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = NativeLibrary.GetExport(x11, "XCloseDisplay");
-            if (!TryOpen(open, close))
+            var handle = Open(open);
+            if (handle == IntPtr.Zero)
+            {
+                NativeLibrary.Free(x11);
                 return $"cannot open display '{display}' (is the X server running? or use --headless)";
+            }
+            hold = new DisplayHold(x11, close, handle);
             return null;
         }
         catch (EntryPointNotFoundException)
         {
-            return "cannot open the display: libX11 has no XOpenDisplay";
-        }
-        finally
-        {
             NativeLibrary.Free(x11);
+            return "cannot open the display: libX11 has no XOpenDisplay";
         }
     }
 
-    private static unsafe bool TryOpen(IntPtr openFn, IntPtr closeFn)
-    {
-        var open = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)openFn;
-        var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)closeFn;
-        var handle = open(null);
-        if (handle == IntPtr.Zero)
-            return false;
-        close(handle);
-        return true;
-    }
+    private static unsafe IntPtr Open(IntPtr openFn) => ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)openFn)(null);
 }

@@ -29,11 +29,14 @@ public sealed class GameRunner
     private readonly Log log;
     private IDisposable? services;
 
-    public GameRunner(LaunchOptions options, string dataDirectory, Log log)
+    private readonly IDisposable? displayHold;
+
+    public GameRunner(LaunchOptions options, string dataDirectory, Log log, IDisposable? displayHold = null)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
         this.log = log;
+        this.displayHold = displayHold;
     }
 
     public int Run() => options.SoakSeconds is double soak ? RunSoak(soak) : options.Headless ? RunHeadless() : RunWindowed();
@@ -119,15 +122,11 @@ public sealed class GameRunner
         var counting = new CountingLog(log);
         var reachable = true;
         var (host, device) = CreateHost(clock, settings, options.Width, options.Height, counting, () => reachable);
-        var list = new RenderList();
+        // Nothing is drawn, so no render list is collected, as in the headless run.
         var soak = new SoakRunner(host, clock, counting, dataDirectory, up => reachable = up, options.SoakSeed)
         {
             RequireHeapComparison = true,
-            AfterFrame = () =>
-            {
-                device.Advance((float)SoakRunner.Step);
-                RenderCollector.Collect(host, list);
-            },
+            AfterFrame = () => device.Advance((float)SoakRunner.Step),
         };
         var report = soak.Run(gameSeconds);
         settings.Save();
@@ -154,7 +153,11 @@ public sealed class GameRunner
         // either: the window is sized in real pixels below, so what is drawn and what is shown always match.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plan.VSync ? ConfigFlags.VSyncHint : 0));
         trace.Mark("settings");
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(width, height, WindowTitle);
+        RaylibLog.OpeningWindow = false;
+        // The window holds its own connection now, so the display check's may go without the server resetting.
+        displayHold?.Dispose();
         trace.Mark("window");
         if (!Raylib.IsWindowReady())
         {

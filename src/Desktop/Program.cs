@@ -28,11 +28,14 @@ public static class Program
         var options = parsed.Options;
 
         // Checked before anything else runs: without a display the window library crashes natively.
-        if (!options.Headless && DisplayProbe.Problem() is { } problem)
+        DisplayHold? display = null;
+        if (!options.Headless && DisplayProbe.Problem(out display) is { } problem)
         {
             Console.Error.WriteLine($"error: {problem}");
             return ExitFailure;
         }
+        // Closed as soon as the window is up (or on any way out before it).
+        using var displayHold = display;
 
         string dataDir;
         try
@@ -62,7 +65,7 @@ public static class Program
         }
         try
         {
-            return new GameRunner(options, dataDir, log).Run();
+            return new GameRunner(options, dataDir, log, display).Run();
         }
         catch (Exception e)
         {

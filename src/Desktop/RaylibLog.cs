@@ -19,12 +19,30 @@ public static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>
+    /// Set while the window opens: the library goes on after these failures and crashes natively inside window
+    /// creation, so the game stops first with one line and exit code 1.
+    /// </summary>
+    public static bool OpeningWindow { get; set; }
+
+    /// <summary>Whether a message while the window opens means the window library is about to crash.</summary>
+    public static bool IsFatalAtOpen(string message) =>
+        message.Contains("GLFW: Error", StringComparison.Ordinal)
+        || message.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
+        || message.Contains("Failed to open display", StringComparison.Ordinal);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            if (OpeningWindow && IsFatalAtOpen(message))
+            {
+                target.Error($"raylib: {message}");
+                Console.Error.WriteLine($"error: the game window could not be opened ({LogText.Escape(message)})");
+                Environment.Exit(Program.ExitFailure);
+            }
             if (level >= (int)TraceLogLevel.Error)
                 target.Error($"raylib: {message}");
             else

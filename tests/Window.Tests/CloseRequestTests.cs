@@ -21,24 +21,14 @@ public sealed class CloseRequestTests : IDisposable
     ];
 
     private readonly ITestOutputHelper output;
-    private readonly string temp = Path.Combine(Path.GetTempPath(), "paintball-close-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("paintball-close");
 
     public CloseRequestTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("lobby")]

@@ -14,24 +14,14 @@ public sealed class FirstStartTests : IDisposable
     private const double FieldOfView = 75;
 
     private readonly ITestOutputHelper output;
-    private readonly string temp = Path.Combine(Path.GetTempPath(), "paintball-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("paintball-window");
 
     public FirstStartTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void A_first_session_plays_level_one_and_ends_with_the_close_button()

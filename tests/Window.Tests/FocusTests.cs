@@ -6,24 +6,14 @@ namespace Paintball.Window.Tests;
 public sealed class FocusTests : IDisposable
 {
     private readonly ITestOutputHelper output;
-    private readonly string temp = Path.Combine(Path.GetTempPath(), "paintball-focus-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("paintball-focus");
 
     public FocusTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void Losing_focus_mid_fight_pauses_and_frees_the_mouse_until_the_player_resumes()

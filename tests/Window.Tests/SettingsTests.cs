@@ -9,24 +9,14 @@ namespace Paintball.Window.Tests;
 public sealed class SettingsTests : IDisposable
 {
     private readonly ITestOutputHelper output;
-    private readonly string temp = Path.Combine(Path.GetTempPath(), "paintball-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new("paintball-settings");
 
     public SettingsTests(ITestOutputHelper output)
     {
         this.output = output;
-        Directory.CreateDirectory(temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData(800, 600)]

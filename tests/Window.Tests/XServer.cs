@@ -24,7 +24,8 @@ public sealed class XServer : IDisposable
 
     public int Height { get; }
 
-    public static XServer Start(int width, int height)
+    /// <summary>Starts the server; <paramref name="extra"/> adds options (such as "-extension", "GLX" to go without GLX).</summary>
+    public static XServer Start(int width, int height, params string[] extra)
     {
         Tools.Require("Xvfb");
         var info = new ProcessStartInfo("Xvfb")
@@ -33,7 +34,7 @@ public sealed class XServer : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(extra))
             info.ArgumentList.Add(a);
         var p = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         p.ErrorDataReceived += (_, _) => { };

@@ -1,3 +1,4 @@
+using System.Collections;
 using Paintball.Engine.Core;
 using Paintball.Game.Components;
 using Paintball.Game.Level;
@@ -11,6 +12,9 @@ namespace Paintball.Game.Scenes;
 /// </summary>
 public sealed class PanelDebugShow : Component
 {
+    // A little past the level's own 0.1 s start of the countdown.
+    private const double CountdownStartSeconds = 0.2;
+
     private bool done;
 
     public string Panel { get; set; } = "";
@@ -37,9 +41,19 @@ public sealed class PanelDebugShow : Component
                 gp.LevelFailedAction();
                 break;
             case "drive":
-                Drive();
+                StartRoutine(DriveAfterCountdownStart());
                 break;
         }
+    }
+
+    /// <summary>
+    /// The countdown is set 0.1 s of game time after the confirmation, and the driving tutorial stops game time:
+    /// getting in first would leave the countdown unset (999 s, "16:39") under the tutorial.
+    /// </summary>
+    private IEnumerator DriveAfterCountdownStart()
+    {
+        yield return Wait.Seconds(CountdownStartSeconds);
+        Drive();
     }
 
     /// <summary>Gets into the vehicle parked in the level shown; a level without one stays on foot (and says so).</summary>

@@ -35,13 +35,20 @@ public static class VehicleHudBuilder
         var readout = Panel(scene, controls, "Gear", TopLeft, new Vector2(260, 46), new Vector2(24, 170));
         driving.GearText = Label(scene, readout, "Text", "0 km/h   GEAR 1", 20, Centre, new Vector2(250, 40), bold: true);
         // On a dark strip, so the keys read on sky, grass and asphalt alike.
-        var keys = Panel(scene, controls, "KeysHint", BottomCentre, new Vector2(600, 34), new Vector2(0, -14));
-        Label(scene, keys, "Keys", "W / S  THROTTLE · BRAKE · REVERSE     A / D  STEER", 17, Centre, new Vector2(580, 28));
+        var keys = Panel(scene, controls, "KeysHint", BottomCentre, new Vector2(760, 34), new Vector2(0, -14));
+        var keysText = Label(scene, keys, "Keys", DrivingInputHints.KeysTouch, 17, Centre, new Vector2(740, 28));
 
         var tutorialObject = scene.Create("DrivingTutorial", safe);
         var tutorial = tutorialObject.AddComponent(new TutorialScripts { PauseButton = gp.PauseButton, Gear = readout });
-        var steering = Prompt(scene, tutorialObject, "Controls", "Steer with A / D or the joystick.");
-        Button(scene, steering, "Ok", "OK", BottomCentre, new Vector2(160, 52), new Vector2(0, 60), tutorial.SteeringEnd);
+        var steering = Prompt(scene, tutorialObject, "Controls", DrivingInputHints.SteerTouch);
+        // A clear gap under the prompt, so the button reads as its answer rather than as part of it.
+        Button(scene, steering, "Ok", "OK", BottomCentre, new Vector2(160, 52), new Vector2(0, 84), tutorial.SteeringEnd);
+        canvas.AddComponent(new DrivingInputHints
+        {
+            Steering = steering.Find("Text")?.GetComponent<UIText>(),
+            Keys = keysText,
+            Pedal = pedal,
+        });
         tutorial.Controls = steering;
         tutorial.StartEngine = Prompt(scene, tutorialObject, "StartEngine", "Press W to start the engine and drive off.");
         tutorial.Acceleration = Prompt(scene, tutorialObject, "Acceleration", "Hold W to speed up.");

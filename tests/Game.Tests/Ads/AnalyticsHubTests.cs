@@ -115,4 +115,31 @@ public sealed class AnalyticsHubTests
         AnalyticsHub.EventReportAds(analyticsScenes.MainMenu, analyticsAdsEvents.RewardGiven);
         Assert.Equal(["Not Initialize on Startup", "Not Initialize on Startup"], t.log.InfoLines);
     }
+
+    // A refused event is dropped with one log line and the game goes on; with no service nothing happens at all.
+    [Fact]
+    public void A_failing_service_drops_the_event_with_a_line_and_no_service_drops_it_silently()
+    {
+        var failing = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), log, new FakeDevice()));
+        failing.Services.Add<IAnalyticsService>(new RefusingService());
+        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+        Assert.Equal(["analytics event GamePlay dropped: refused"], log.InfoLines);
+
+        var bare = new MemoryLog();
+        _ = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), bare, new FakeDevice()));
+        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, "1");
+        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
+        Assert.Empty(bare.Lines);
+    }
+
+    private sealed class RefusingService : IAnalyticsService
+    {
+        public bool InitializeOnStartup => true;
+
+        public void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters) => throw new InvalidOperationException("refused");
+
+        public void Flush()
+        {
+        }
+    }
 }

@@ -189,4 +189,39 @@ public sealed class ReviveTests
 
         FailBelowThirty();
     }
+
+    // Everything the failure took away comes back with the revive: the controls, movement and look, the countdown's
+    // sound and warning, the HUD; the "revived" cover shows while the revive waits its second and goes with it.
+    [Fact]
+    public void The_revive_gives_back_the_controls_the_look_the_hud_and_the_countdown_warning()
+    {
+        var gp = f.GamePlay;
+        FailByTimeOut();
+        var player = PlayerController.Instance!;
+        var look = gp.CameraContrtol!.GetComponent<PlayerLook>()!;
+        Assert.True(player.IsKinematic);
+        Assert.False(look.Enabled);
+        Assert.False(TimerGame.Instance!.isOneTime);
+
+        Assert.True(ReviveButton.Click());
+        Step((int)(5.3 / LevelFixture.Frame));
+        f.AssertShown(gp.CoverRewardedWellDone);
+        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
+        Step();
+
+        f.AssertHidden(gp.CoverRewardedWellDone);
+        foreach (var shown in new[] { gp.Joystick, gp.TouchPadDrag, gp.Fire, gp.PauseButton, gp.TouchControlsRoot, gp.TimerUI, gp.Timer,
+                     gp.ShooterHudCanvas, gp.HealthUI, gp.HealthUI2, gp.EnemyCounterUI, gp.Crosshair })
+            f.AssertShown(shown);
+        f.AssertHidden(gp.SecondaryCamera);
+        Assert.False(player.IsKinematic);
+        Assert.True(look.Enabled);
+        Assert.True(gp._Look!.Enabled);
+        Assert.False(gp.TimerSound!.Mute);
+        Assert.False(gp.TimerSound.IsPlaying);
+        Assert.True(TimerGame.Instance!.isOneTime);
+        Assert.False(TimerGame.Instance.LevelFailedCheck);
+    }
 }

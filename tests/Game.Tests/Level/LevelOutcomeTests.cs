@@ -135,6 +135,7 @@ public sealed class LevelOutcomeTests
         var replay = new LevelFixture((SaveLevelValue, 14), (RestartButtonClicked, 1), (TutorialLevel1, 1)).Load();
         replay.Advance(1);
         Assert.True(replay.GamePlay.nextButtonGO!.ActiveSelf);
+        Assert.True(replay.GamePlay.MainMenuSimple!.ActiveSelf && replay.GamePlay.RestartSimple!.ActiveSelf);
         Assert.False(replay.GamePlay.WellDoneImage!.ActiveSelf);
         Assert.DoesNotContain("LastLevel=None", replay.GamePlayReports());
 
@@ -145,6 +146,7 @@ public sealed class LevelOutcomeTests
         Assert.False(gp.nextButtonGO!.ActiveSelf);
         Assert.True(gp.LastLevelMainMenu!.ActiveSelf && gp.RestartLastlevel!.ActiveSelf && gp.WellDoneImage!.ActiveSelf);
         Assert.False(gp.LevelCompleteImage!.ActiveSelf);
+        Assert.False(gp.MainMenuSimple!.ActiveSelf || gp.RestartSimple!.ActiveSelf);
         Assert.Single(last.GamePlayReports(), r => r == "LastLevel=None");
     }
 

@@ -86,6 +86,7 @@ public sealed class WeaponShopTests
             f.Click("Buy");
             Assert.Equal(bought ? 1 : 0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, gun)]);
             Assert.Equal(bought ? 0 : balance, f[PrefKeys.Coins]);
+            Assert.Equal(!bought, f.Find("PurchaseCoins").ActiveSelf);
         }
     }
 
@@ -116,6 +117,21 @@ public sealed class WeaponShopTests
         f.AssertHidden("PurchaseCoins");
         Assert.True(f.Button("ConfirmGun").Interactable);
         Assert.Equal(5000, f[PrefKeys.Coins]);
+    }
+
+    // Pressing a card highlights that gun alone, under its name.
+    [Theory]
+    [InlineData(0, "SPLATTER")]
+    [InlineData(1, "LONGSHOT")]
+    [InlineData(2, "HAILSTORM")]
+    [InlineData(3, "TWIN THUNDER")]
+    public void EachCardHighlightsItsGunAloneUnderItsName(int gun, string name)
+    {
+        var f = OpenShop();
+        f.Click($"Gun{gun}");
+        for (var g = 0; g < 4; g++)
+            Assert.Equal(g == gun, f.Find($"Gun{g}").GetChild(0).GetChild(1).ActiveSelf);
+        Assert.Equal(name, f.Find($"Gun{gun}").Find("Body/Band/Name")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ public sealed class PromoListParsingTests
         { "object inside an array value", """[{"id":1,"tags":[{"a":1}]}]""" },
         { "closing brace inside a string", """[{"id":1,"bundle_id":"a}b"}]""" },
         { "closing brace inside a key", """[{"a}":1}]""" },
+        { "string value starting with a closing brace", """[{"id":1,"bundle_id":"}b"}]""" },
+        { "key starting with a closing brace", """[{"}a":1}]""" },
         { "id as a string", """[{"id":"1"}]""" },
         { "id with a fraction", """[{"id":1.5}]""" },
         { "id beyond 32 bits", """[{"id":4294967296}]""" },

@@ -357,11 +357,14 @@ public sealed class ServerIconADTests
     public void A_body_over_the_cap_is_rejected_and_not_retried()
     {
         using var f = new PromoFixture();
-        f.Serve(PromoFixture.ListUrl, () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)));
+        // What arrived before the cap reads as a good list: it is still not taken.
+        var start = System.Text.Encoding.UTF8.GetBytes(PromoBodies.Apps(1));
+        f.Serve(PromoFixture.ListUrl, () => Task.FromResult(new HttpResponse(200, start, "over the cap", TooLarge: true)));
         f.LoadMenu();
         f.Advance(5);
         Assert.Single(f.Fake.Requests);
         Assert.False(f.Fetcher!.adsFetched);
+        Assert.Empty(f.Fetcher.fetchedAds);
     }
 
     [Fact]

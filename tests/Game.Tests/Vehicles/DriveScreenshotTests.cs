@@ -20,7 +20,7 @@ public sealed class DriveScreenshotTests
         Assert.Equal(hasVehicle, VehicleSceneBuilder.Placements.ContainsKey(level));
 
         f.FinishIntro();
-        f.Step();
+        f.Advance(0.5);
 
         Assert.DoesNotContain(f.Controller.ObjectivesPopup, p => p is { ActiveInHierarchy: true });
         if (hasVehicle)
@@ -37,5 +37,30 @@ public sealed class DriveScreenshotTests
             f.AssertShown(f.Controller.PlayerObject);
             Assert.Contains(f.Log.InfoLines, l => l.Contains("no vehicle", StringComparison.Ordinal));
         }
+    }
+    /// <summary>
+    /// Getting in at once brings up the driving tutorial, which stops game time: the level's countdown must read
+    /// the level's own time then (75 s less the 0.1 s before it starts), not the countdown's unset value (999 s, "16:39").
+    /// </summary>
+    [Theory]
+    [InlineData(5, "01:14")]
+    [InlineData(4, null)]
+    public void Driving_at_once_shows_the_levels_own_countdown(int level, string? shown)
+    {
+        var f = new LevelFixture((PrefKeys.SaveLevelValue, level), (PrefKeys.TutorialLevel1, 1)).Load();
+        f.Controller.Owner.AddComponent(new PanelDebugShow { Panel = "drive" });
+
+        f.FinishIntro();
+        f.Advance(0.5);
+
+        var timer = TimerGame.Instance!;
+        if (shown is null)
+        {
+            f.AssertHidden(f.Controller.Timer);
+            return;
+        }
+        f.AssertShown(f.Controller.Timer);
+        Assert.InRange(timer.currentTimeLeft, 74f, 75f);
+        Assert.Equal(shown, timer.TimeValue?.Text);
     }
 }
