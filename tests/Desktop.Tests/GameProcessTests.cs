@@ -123,7 +123,8 @@ public sealed class GameProcessTests : IDisposable
         File.WriteAllText(Path.Combine(temp, "file"), "x");
         var r = GameProcess.Run("xvfb-run", new[]
         {
-            "-a", "-s", "-screen 0 1280x720x24",
+            // Our own authority file: xvfb-run's temporary folder can fail to clean up and turn a pass into exit 5.
+            "-a", "-f", Path.Combine(temp, "Xauthority"), "-s", "-screen 0 1280x720x24",
             "dotnet", GameProcess.GameDll(), "--test-arena", "--frames", "10", "--screenshot", Path.Combine(temp, "file", "out.png"),
             "--data-dir", temp,
         });
@@ -161,7 +162,8 @@ public sealed class GameProcessTests : IDisposable
         var shot = Path.Combine(temp, "shots", "out.png");
         var r = GameProcess.Run("xvfb-run", new[]
         {
-            "-a", "-s", "-screen 0 1280x720x24",
+            // Our own authority file: xvfb-run's temporary folder can fail to clean up and turn a pass into exit 5.
+            "-a", "-f", Path.Combine(temp, "Xauthority"), "-s", "-screen 0 1280x720x24",
             "dotnet", GameProcess.GameDll(), "--test-arena", "--frames", "120", "--screenshot", shot, "--data-dir", temp,
         });
         output.WriteLine(r.StdOut);

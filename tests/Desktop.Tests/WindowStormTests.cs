@@ -62,7 +62,8 @@ public sealed class WindowStormTests : IDisposable
 
         var r = GameProcess.Run("xvfb-run", new[]
         {
-            "-a", "-s", "-screen 0 1280x720x24",
+            // Our own authority file: xvfb-run's temporary folder can fail to clean up and turn a pass into exit 5.
+            "-a", "-f", Path.Combine(temp, "Xauthority"), "-s", "-screen 0 1280x720x24",
             "dotnet", GameProcess.GameDll(), "--storm-test", "--frames", "400", "--data-dir", temp,
         }.Concat(place));
         var log = File.ReadAllText(Path.Combine(temp, "game.log"));
