@@ -7,9 +7,10 @@ using SceneMaterial = Paintball.Engine.Rendering.Material;
 namespace Paintball.Desktop;
 
 /// <summary>
-/// Draws a render list in a handful of calls: the sky gradient; the level's static geometry merged per patch;
-/// every moving mesh in view merged into one dynamic batch per frame (simpler shapes far away, edges drawn by the
-/// shader, never a second pass); then decals and translucent shapes in one blended batch; then the UI.
+/// Draws a render list in a handful of calls: the level's static geometry merged per patch; every moving mesh in
+/// view merged into one dynamic batch per frame (simpler shapes far away, edges drawn by the shader, never a second
+/// pass); the sky gradient only where nothing solid was drawn; then decals and translucent shapes in one blended
+/// batch; then the UI.
 /// Everything it needs is built once, and a steady frame allocates nothing.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -22,6 +23,10 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Marks are lifted this far off the surface they lie on, in metres, so the surface never shows through.</summary>
     public const float DecalLift = 0.006f;
+
+    // Eye depth of the sky quad in the screen's 0..1 ortho range: exactly the far plane, the cleared depth, which the
+    // depth test (less or equal) passes, while anything the world drew in front keeps its pixel.
+    private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
     private readonly ShapeLibrary shapes = new();
@@ -63,7 +68,6 @@ public sealed class Renderer : IDisposable
         var cam = list.Camera;
         if (cam.HasCamera)
         {
-            DrawSky(cam, light, width, height);
             DrawWorld(list, cam, light, width, height);
         }
         else
@@ -74,8 +78,12 @@ public sealed class Renderer : IDisposable
         textures.EndFrame();
     }
 
-    /// <summary>Sky colour overhead fading to the horizon colour where the eye-level horizon crosses the screen.</summary>
-    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height)
+    /// <summary>
+    /// Sky colour overhead fading to the horizon colour where the eye-level horizon crosses the screen. Drawn after
+    /// the solid world as a screen quad at the far depth: the depth test keeps it to pixels still at the cleared
+    /// depth, so each pixel the world covers is shaded once instead of twice.
+    /// </summary>
+    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera)
     {
         var forward = cam.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(cam.Forward) : -Vector3.UnitZ;
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -83,12 +91,40 @@ public sealed class Renderer : IDisposable
         var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / MathF.Tan(halfFov);
         if (horizon <= 0)
             return;
+        DrawSkyQuad(light, width, height, horizon);
+        Raylib.BeginMode3D(camera);
+    }
+
+    private static void DrawSkyQuad(SceneLighting light, int width, int height, float horizon)
+    {
         var top = UiPainter.ToRaylib(light.SkyColor);
         var bottom = UiPainter.ToRaylib(light.HorizonColor);
         // Above the visible top the gradient continues, so looking up shows mostly sky colour.
         var span = Math.Max(horizon, height * 0.6f);
         var start = horizon - span;
-        Raylib.DrawRectangleGradientV(0, (int)start, width, (int)MathF.Ceiling(span), top, bottom);
+        float x0 = 0, y0 = (int)start, x1 = width, y1 = y0 + (int)MathF.Ceiling(span);
+        // The 2D projection and view of the screen, with the world's depth buffer still tested against.
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(x0, y0, SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(x0, y1, SkyDepth);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(x1, y1, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(x1, y0, SkyDepth);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height)
@@ -154,6 +190,7 @@ public sealed class Renderer : IDisposable
         stats.Calls += opaque.Calls;
         statics.Draw(view, material, translucent: false);
         stats.Calls += statics.Calls;
+        DrawSky(cam, light, width, height, camera);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
