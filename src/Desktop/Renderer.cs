@@ -91,6 +91,8 @@ public sealed class Renderer : IDisposable
         var horizon = height / 2f + height / 2f * MathF.Tan(pitch) / MathF.Tan(halfFov);
         if (horizon <= 0)
             return;
+        // Leaving the 3D mode is the only way back to the screen's own projection and view.
+        Raylib.EndMode3D();
         DrawSkyQuad(light, width, height, horizon);
         Raylib.BeginMode3D(camera);
     }
@@ -103,8 +105,7 @@ public sealed class Renderer : IDisposable
         var span = Math.Max(horizon, height * 0.6f);
         var start = horizon - span;
         float x0 = 0, y0 = (int)start, x1 = width, y1 = y0 + (int)MathF.Ceiling(span);
-        // The 2D projection and view of the screen, with the world's depth buffer still tested against.
-        Raylib.EndMode3D();
+        // Drawn in the screen's projection, with the world's depth buffer still tested against.
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
