@@ -12,7 +12,9 @@ namespace Paintball.Tools.RenderBench;
 /// list in one window with the game's renderer (whole frame: sky, world, HUD) and with <see cref="BareLoop"/>
 /// (one draw call per mesh, raylib's default material), in interleaved rounds, and prints min/median/max of the
 /// frame times and of the per-round ratio. Each frame is timed from BeginDrawing to after EndDrawing, which
-/// presents, so the software rasteriser's work is inside. Run it under Xvfb:
+/// presents, so the software rasteriser's work is inside; a frame that only clears and presents is drawn alongside,
+/// the floor no renderer gets under. --quality low|medium|high picks the graphics quality (Medium unless told).
+/// Run it under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
 /// </summary>
 public static class Program
@@ -26,8 +28,13 @@ public static class Program
         var width = Arg(args, "--width", 1280);
         var height = Arg(args, "--height", 720);
         var shots = ArgText(args, "--screenshots");
+        // With --finish each frame waits for the rasteriser before presenting, splitting the frame into submitting,
+        // rasterising and the present itself (the wait changes the overlap a little, so totals read without it).
+        var finish = args.Contains("--finish");
 
-        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
+        var quality = Enum.TryParse<RenderQuality>(ArgText(args, "--quality") ?? "medium", ignoreCase: true, out var q) ? q : RenderQuality.Medium;
+
+        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height, quality);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
@@ -40,7 +47,7 @@ public static class Program
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}; {frames} frames per side per round, {rounds} rounds; load {Load()}");
+        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}, {quality} quality; {frames} frames per side per round, {rounds} rounds; load {Load()}");
         var renderer = new Renderer(NullLog.Instance);
         var bare = new BareLoop();
 
@@ -48,15 +55,17 @@ public static class Program
         var hud = new RenderList();
         hud.Lighting.CopyFrom(list.Lighting);
         hud.Ui.AddRange(list.Ui);
-        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
+        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits, List<double> Rastered)[]
         {
-            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
-            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
-            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
+            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new(), new(), new(), new()),
+            ("naive loop", () => bare.Draw(list), new(), new(), new(), new()),
+            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new(), new(), new(), new()),
+            // The floor: a frame that only clears and presents, what every frame pays before drawing anything.
+            ("clear and present only", () => Raylib.ClearBackground(Raylib_cs.Color.SkyBlue), new(), new(), new(), new()),
         };
         // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
-            Measure(side.Draw, 30, new List<double>());
+            Measure(side.Draw, 30, new List<double>(), finish);
         if (shots is not null)
         {
             Shot(sides[0].Draw, $"{shots}-game.png");
@@ -85,12 +94,12 @@ public static class Program
             foreach (var side in order)
             {
                 var times = new List<double>(frames);
-                Measure(side.Draw, frames, times, side.Submits);
+                Measure(side.Draw, frames, times, finish, side.Submits, side.Rastered);
                 side.Times.AddRange(times);
                 side.RoundMedians.Add(Percentile(times, 0.5));
             }
             ratios.Add(sides[0].RoundMedians[r] / sides[1].RoundMedians[r]);
-            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
+            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms, clear and present {sides[3].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
@@ -101,14 +110,17 @@ public static class Program
 
         foreach (var side in sides)
         {
-            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
+            var rastered = finish ? F($", rasterised by: median {Percentile(side.Rastered, 0.5):0.00} ms") : "";
+            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms{rastered}); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
         }
+        var floors = sides[3].RoundMedians.Select((f, r) => f / sides[1].RoundMedians[r]).ToList();
+        Console.WriteLine(F($"ratio clear-and-present/naive (per round, medians): min {floors.Min():0.000} / median {Percentile(floors, 0.5):0.000} / max {floors.Max():0.000}"));
         Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
         Console.WriteLine($"load after: {Load()}");
         return 0;
     }
 
-    private static void Measure(Action draw, int frames, List<double> times, List<double>? submits = null)
+    private static void Measure(Action draw, int frames, List<double> times, bool finish, List<double>? submits = null, List<double>? rastered = null)
     {
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -117,6 +129,12 @@ public static class Program
             Raylib.BeginDrawing();
             draw();
             submits?.Add(watch.Elapsed.TotalMilliseconds);
+            if (finish)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish();
+                rastered?.Add(watch.Elapsed.TotalMilliseconds);
+            }
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
@@ -149,6 +167,9 @@ public static class Program
             return "unknown";
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
