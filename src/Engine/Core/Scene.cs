@@ -12,7 +12,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> ordered = new();
+    private readonly List<UI.Canvas> canvases = new();
     private bool structureChanged = true;
+    private bool removalsPending;
 
     internal Scene(EngineHost host, string name, int buildIndex)
     {
@@ -45,9 +47,12 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         if (parent is null)
+        {
+            // A new root comes last in scene order and has no components yet: the order stands as it is.
             roots.Add(obj);
-        else
-            parent.AttachChildRaw(obj);
+            return obj;
+        }
+        parent.AttachChildRaw(obj);
         MarkStructureChanged();
         return obj;
     }
@@ -123,18 +128,97 @@ public sealed class Scene
     }
 
     /// <summary>Components in scene order: depth first over the roots, components in the order they were added.</summary>
+    /// <remarks>
+    /// Kept up to date without walking the whole scene for what a fight does many times a second: a copy joining at
+    /// the root and a component added to the last object in scene order go on the end; a destroyed subtree's
+    /// components are dropped in one pass. Anything else (a child attached, an object moved) walks the scene again.
+    /// </remarks>
     internal List<Component> OrderedComponents
     {
         get
         {
-            if (structureChanged)
-            {
-                ordered.Clear();
-                foreach (var root in roots)
-                    Collect(root, ordered);
-                structureChanged = false;
-            }
+            RefreshOrder();
             return ordered;
+        }
+    }
+
+    /// <summary>The canvases among <see cref="OrderedComponents"/>, in the same order.</summary>
+    internal List<UI.Canvas> OrderedCanvases
+    {
+        get
+        {
+            RefreshOrder();
+            return canvases;
+        }
+    }
+
+    private void RefreshOrder()
+    {
+        if (structureChanged)
+        {
+            ordered.Clear();
+            foreach (var root in roots)
+                Collect(root, ordered);
+            canvases.Clear();
+            AddCanvases(ordered, 0);
+            structureChanged = false;
+            removalsPending = false;
+        }
+        else if (removalsPending)
+        {
+            ordered.RemoveAll(InDestroyedObject);
+            canvases.RemoveAll(InDestroyedObject);
+            removalsPending = false;
+        }
+    }
+
+    // Only a destroyed object's components are gone from the tree; a destroyed component on a live object stays
+    // listed until a walk would drop it, as before.
+    private static readonly Predicate<Component> InDestroyedObject = static c => c.Owner is null || c.Owner.IsDestroyed;
+
+    private void AddCanvases(List<Component> from, int start)
+    {
+        for (var i = start; i < from.Count; i++)
+        {
+            if (from[i] is UI.Canvas c)
+                canvases.Add(c);
+        }
+    }
+
+    /// <summary>Puts a subtree that now ends the scene order on the end of the list, if the list is current.</summary>
+    private void AppendSubtree(SceneObject obj)
+    {
+        if (structureChanged)
+            return;
+        var start = ordered.Count;
+        Collect(obj, ordered);
+        AddCanvases(ordered, start);
+    }
+
+    /// <summary>A component added to an object: on the end when the object is the last in scene order.</summary>
+    internal void ComponentAdded(SceneObject owner, Component component)
+    {
+        if (structureChanged || !IsLastInOrder(owner))
+        {
+            MarkStructureChanged();
+            return;
+        }
+        ordered.Add(component);
+        if (component is UI.Canvas c)
+            canvases.Add(c);
+    }
+
+    // Last in scene order: no children, and the last child at every level up to the last root.
+    private bool IsLastInOrder(SceneObject obj)
+    {
+        if (obj.ChildCount > 0 || obj.IsDestroyed)
+            return false;
+        for (var o = obj; ; o = o.Parent)
+        {
+            if (o.Parent is null)
+                return roots.Count > 0 && roots[^1] == o;
+            if (o.Parent.GetChild(o.Parent.ChildCount - 1) != o)
+                return false;
         }
     }
 
@@ -224,10 +308,15 @@ public sealed class Scene
     {
         MarkPending(copy, false);
         if (parent is not null && !parent.IsDestroyed)
+        {
             parent.AttachChildRaw(copy);
+            MarkStructureChanged();
+        }
         else
+        {
             roots.Add(copy);
-        MarkStructureChanged();
+            AppendSubtree(copy);
+        }
         if (IsLoaded && copy.ActiveInHierarchy)
             ActivateSubtree(copy);
     }
@@ -239,8 +328,10 @@ public sealed class Scene
         if (IsLoaded && obj.ActiveInHierarchy)
             DeactivateSubtree(obj);
         CallOnDestroy(obj);
-        obj.DetachFromParent();
+        obj.DetachFromParent(changesOrder: false);
         MarkDestroyed(obj);
+        // The rest keeps its order: the subtree's components are dropped before the list is next read.
+        removalsPending = true;
     }
 
     private void CallOnDestroy(SceneObject obj)

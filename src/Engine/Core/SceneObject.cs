@@ -93,7 +93,7 @@ public sealed class SceneObject
         component.Owner = this;
         components.Add(component);
         ComponentsVersion++;
-        Scene.MarkStructureChanged();
+        Scene.ComponentAdded(this, component);
         if (Scene.IsLoaded && ActiveInHierarchy)
             component.FireAwake();
         return component;
@@ -227,7 +227,7 @@ public sealed class SceneObject
         children.Add(child);
     }
 
-    internal void DetachFromParent()
+    internal void DetachFromParent(bool changesOrder = true)
     {
         if (Parent is not null)
         {
@@ -238,7 +238,8 @@ public sealed class SceneObject
         {
             Scene.RemoveRoot(this);
         }
-        Scene.MarkStructureChanged();
+        if (changesOrder)
+            Scene.MarkStructureChanged();
     }
 
     internal void MoveToScene(Scene scene)
