@@ -130,8 +130,9 @@ public sealed class Scene
     /// <summary>Components in scene order: depth first over the roots, components in the order they were added.</summary>
     /// <remarks>
     /// Kept up to date without walking the whole scene for what a fight does many times a second: a copy joining at
-    /// the root and a component added to the last object in scene order go on the end; a destroyed subtree's
-    /// components are dropped in one pass. Anything else (a child attached, an object moved) walks the scene again.
+    /// the root goes on the end, a component added to an object right after its other ones, and a destroyed
+    /// subtree's components are dropped in one pass. Anything else (a child attached, an object moved) walks the
+    /// scene again.
     /// </remarks>
     internal List<Component> OrderedComponents
     {
@@ -195,17 +196,33 @@ public sealed class Scene
         AddCanvases(ordered, start);
     }
 
-    /// <summary>A component added to an object: on the end when the object is the last in scene order.</summary>
+    /// <summary>
+    /// A component added to an object goes right after the object's other components (a landing ball, a hit
+    /// figure), or on the end when the object is the last in scene order and had none.
+    /// </summary>
     internal void ComponentAdded(SceneObject owner, Component component)
     {
-        if (structureChanged || !IsLastInOrder(owner))
+        if (structureChanged)
+            return;
+        var components = owner.Components;
+        // A canvas changes the canvas list's order too; they are few and made at load.
+        if (component is not UI.Canvas && components.Count > 1)
         {
-            MarkStructureChanged();
+            var at = ordered.LastIndexOf(components[^2]);
+            if (at >= 0)
+            {
+                ordered.Insert(at + 1, component);
+                return;
+            }
+        }
+        else if (components.Count == 1 && IsLastInOrder(owner))
+        {
+            ordered.Add(component);
+            if (component is UI.Canvas c)
+                canvases.Add(c);
             return;
         }
-        ordered.Add(component);
-        if (component is UI.Canvas c)
-            canvases.Add(c);
+        MarkStructureChanged();
     }
 
     // Last in scene order: no children, and the last child at every level up to the last root.
@@ -307,7 +324,13 @@ public sealed class Scene
     internal void Insert(SceneObject copy, SceneObject? parent)
     {
         MarkPending(copy, false);
-        if (parent is not null && !parent.IsDestroyed)
+        if (copy.PlacedWhilePending)
+        {
+            // Moved under a parent (or to the root) while it waited: it stays there, in one place only. Joining
+            // its first parent as well left it listed twice, run twice a frame, and kept as a root once destroyed.
+            copy.PlacedWhilePending = false;
+        }
+        else if (parent is not null && !parent.IsDestroyed)
         {
             parent.AttachChildRaw(copy);
             MarkStructureChanged();

@@ -51,6 +51,9 @@ public sealed class SceneObject
     /// <summary>Not yet part of its scene: a copy waiting for the end of the frame.</summary>
     internal bool Pending { get; set; }
 
+    /// <summary>Given a parent (or the root) by <see cref="SetParent"/> while pending: it joins there, nowhere else.</summary>
+    internal bool PlacedWhilePending { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -193,6 +196,8 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var wasActive = ActiveInHierarchy;
+        if (Pending)
+            PlacedWhilePending = true;
         DetachFromParent();
         if (parent is null)
         {

@@ -130,6 +130,41 @@ public sealed class SceneOrderTests
         AssertMatchesWalk(scene);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_moved_before_it_joins_is_in_one_place_and_gone_once_destroyed(bool parentGiven)
+    {
+        var fx = new EngineFixture();
+        var journal = new List<string>();
+        var scene = fx.Load("order", s =>
+        {
+            var holder = s.Create("holder");
+            s.Create("template", holder).AddComponent(new Probe { Label = "splat", Journal = journal });
+            s.Create("bone").AddComponent(new Probe { Label = "bone" });
+        });
+        fx.Step();
+        var holder = scene.FindByName("holder")!;
+        var bone = scene.FindByName("bone")!;
+        // A splat copied at a hit and put on the bone it struck in the same frame.
+        var copy = parentGiven ? scene.Instantiate(scene.FindByName("template")!, holder) : scene.Instantiate(scene.FindByName("template")!);
+        copy.SetParent(bone);
+        fx.Step();
+        Assert.Equal(bone, copy.Parent);
+        Assert.Equal(1, bone.ChildCount);
+        Assert.Equal(1, holder.ChildCount);
+        Assert.DoesNotContain(copy, scene.Roots);
+        journal.Clear();
+        fx.Step();
+        // The template is shown too; the copy runs once a frame beside it, not twice.
+        Assert.Equal(2, journal.Count(j => j == "splat.Update"));
+        scene.Destroy(copy);
+        fx.Step();
+        Assert.DoesNotContain(scene.Roots, r => r.IsDestroyed);
+        Assert.Equal(0, bone.ChildCount);
+        AssertMatchesWalk(scene);
+    }
+
     private static SceneObject? LastInOrder(Scene scene)
     {
         if (scene.Roots.Count == 0)
