@@ -197,6 +197,54 @@ public sealed class Scene
     }
 
     /// <summary>
+    /// A subtree that just became its parent's last child: its components go in right after the last component
+    /// before it in scene order, found among its earlier siblings and up the parents; failing that, a walk.
+    /// </summary>
+    internal void SubtreeJoined(SceneObject obj)
+    {
+        if (structureChanged)
+            return;
+        Component? before = null;
+        for (var o = obj; o.Parent is { } parent && before is null; o = parent)
+        {
+            for (var i = parent.IndexOfChild(o) - 1; i >= 0 && before is null; i--)
+                before = LastComponentIn(parent.GetChild(i));
+            if (before is null && parent.Components.Count > 0)
+                before = parent.Components[^1];
+        }
+        var at = before is null ? -1 : ordered.LastIndexOf(before);
+        if (at < 0)
+        {
+            MarkStructureChanged();
+            return;
+        }
+        joined.Clear();
+        Collect(obj, joined);
+        foreach (var c in joined)
+        {
+            // Canvases are few and made at load: their list is rebuilt with the rest.
+            if (c is UI.Canvas)
+            {
+                MarkStructureChanged();
+                return;
+            }
+        }
+        ordered.InsertRange(at + 1, joined);
+    }
+
+    private readonly List<Component> joined = new();
+
+    private static Component? LastComponentIn(SceneObject obj)
+    {
+        for (var i = obj.ChildCount - 1; i >= 0; i--)
+        {
+            if (LastComponentIn(obj.GetChild(i)) is { } c)
+                return c;
+        }
+        return obj.Components.Count > 0 ? obj.Components[^1] : null;
+    }
+
+    /// <summary>
     /// A component added to an object goes right after the object's other components (a landing ball, a hit
     /// figure), or on the end when the object is the last in scene order and had none.
     /// </summary>

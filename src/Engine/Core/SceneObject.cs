@@ -71,6 +71,8 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
+    internal int IndexOfChild(SceneObject child) => children.IndexOf(child);
+
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)
@@ -196,9 +198,11 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var wasActive = ActiveInHierarchy;
+        // A waiting copy in no tree yet (a splat put on the bone it struck) joins the scene order where it lands.
+        var joining = Pending && !PlacedWhilePending && Parent is null && parent is not null && parent.Scene == Scene;
         if (Pending)
             PlacedWhilePending = true;
-        DetachFromParent();
+        DetachFromParent(changesOrder: !joining);
         if (parent is null)
         {
             Scene.AddRoot(this);
@@ -215,7 +219,10 @@ public sealed class SceneObject
             Transform.Position = position;
             Transform.Rotation = rotation;
         }
-        Scene.MarkStructureChanged();
+        if (joining)
+            Scene.SubtreeJoined(this);
+        else
+            Scene.MarkStructureChanged();
         var isActive = ActiveInHierarchy;
         if (Scene.IsLoaded && wasActive != isActive)
         {

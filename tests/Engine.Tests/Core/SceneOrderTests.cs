@@ -141,7 +141,9 @@ public sealed class SceneOrderTests
         {
             var holder = s.Create("holder");
             s.Create("template", holder).AddComponent(new Probe { Label = "splat", Journal = journal });
-            s.Create("bone").AddComponent(new Probe { Label = "bone" });
+            var bone = s.Create("bone");
+            bone.AddComponent(new Probe { Label = "bone" });
+            s.Create("part", bone).AddComponent(new Probe { Label = "part" });
         });
         fx.Step();
         var holder = scene.FindByName("holder")!;
@@ -149,9 +151,11 @@ public sealed class SceneOrderTests
         // A splat copied at a hit and put on the bone it struck in the same frame.
         var copy = parentGiven ? scene.Instantiate(scene.FindByName("template")!, holder) : scene.Instantiate(scene.FindByName("template")!);
         copy.SetParent(bone);
+        AssertMatchesWalk(scene);
         fx.Step();
+        AssertMatchesWalk(scene);
         Assert.Equal(bone, copy.Parent);
-        Assert.Equal(1, bone.ChildCount);
+        Assert.Equal(2, bone.ChildCount);
         Assert.Equal(1, holder.ChildCount);
         Assert.DoesNotContain(copy, scene.Roots);
         journal.Clear();
@@ -161,7 +165,7 @@ public sealed class SceneOrderTests
         scene.Destroy(copy);
         fx.Step();
         Assert.DoesNotContain(scene.Roots, r => r.IsDestroyed);
-        Assert.Equal(0, bone.ChildCount);
+        Assert.Equal(1, bone.ChildCount);
         AssertMatchesWalk(scene);
     }
 
