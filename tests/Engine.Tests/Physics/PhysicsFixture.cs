@@ -21,6 +21,7 @@ internal sealed class PhysicsFixture
         {
             RethrowHookFailures = true,
         };
+        Harness = new HostHarness(Host, Clock, Frame);
         Host.Scenes.Register(new SceneDefinition("S", _ => { }));
         Host.Scenes.LoadNow("S");
         Host.Tick();
@@ -36,19 +37,11 @@ internal sealed class PhysicsFixture
 
     public PhysicsWorld World => Scene.Physics;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
-    public void Step(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-            Frame1();
-    }
+    /// <summary>Time for the scene: frames of 1/50 s on the manual clock.</summary>
+    public HostHarness Harness { get; }
 
-    public void Frame1()
-    {
-        Clock.Advance(Frame);
-        Host.Tick();
-    }
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (the harness's rounding rule).</summary>
+    public void Step(double seconds) => Harness.StepSeconds(seconds);
 
     public SceneObject Ground(float topY = 0f, int layer = 0)
     {
