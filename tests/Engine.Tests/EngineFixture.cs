@@ -14,7 +14,6 @@ public sealed class EngineFixture
     public EngineFixture()
     {
         Host = new EngineHost(new EngineServices(Clock, Prefs, Log, Device)) { RethrowHookFailures = true };
-        Harness = new HostHarness(Host, Clock, Frame);
     }
 
     public ManualClock Clock { get; } = new();
@@ -39,8 +38,10 @@ public sealed class EngineFixture
 
     public void Register(string name, Action<Scene> build) => Host.Scenes.Register(new SceneDefinition(name, build));
 
+    private HostHarness? harness;
+
     /// <summary>Time, waits and input for the host: frames of 1/60 s on the manual clock.</summary>
-    public HostHarness Harness { get; }
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
     public void Step(int frames = 1) => Harness.Frames(frames);
 

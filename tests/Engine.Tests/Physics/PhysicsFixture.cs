@@ -21,7 +21,6 @@ internal sealed class PhysicsFixture
         {
             RethrowHookFailures = true,
         };
-        Harness = new HostHarness(Host, Clock, Frame);
         Host.Scenes.Register(new SceneDefinition("S", _ => { }));
         Host.Scenes.LoadNow("S");
         Host.Tick();
@@ -37,8 +36,10 @@ internal sealed class PhysicsFixture
 
     public PhysicsWorld World => Scene.Physics;
 
+    private HostHarness? harness;
+
     /// <summary>Time for the scene: frames of 1/50 s on the manual clock.</summary>
-    public HostHarness Harness { get; }
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (the harness's rounding rule).</summary>
     public void Step(double seconds) => Harness.StepSeconds(seconds);
