@@ -96,6 +96,14 @@ public sealed class HostHarnessTests
         Assert.Equal(30, probe.Updates); // it ran to the bound, and no further
     }
 
+    [Fact]
+    public void A_wait_without_a_description_names_its_condition()
+    {
+        var (harness, probe) = Rig(HostHarness.SixtyFps);
+        var failure = Assert.Throws<FailException>(() => harness.Until(() => probe.Updates > 100, 0.1));
+        Assert.Contains("probe.Updates > 100", failure.Message);
+    }
+
     // The bound is inclusive: a condition that first holds after the last allowed frame passes, one frame later fails.
     [Theory]
     [InlineData(29, true)]

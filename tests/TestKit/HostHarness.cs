@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Core;
 using Paintball.Engine.Input;
 using Paintball.Engine.Time;
@@ -91,10 +92,10 @@ public sealed class HostHarness
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, checking it before the first frame and after each one;
-    /// fails the test, naming <paramref name="what"/> and the bound, when it still does not hold after
-    /// <paramref name="withinSeconds"/>. Returns the seconds waited.
+    /// fails the test, naming <paramref name="what"/> (by default the condition's own source text) and the bound,
+    /// when it still does not hold after <paramref name="withinSeconds"/>. Returns the seconds waited.
     /// </summary>
-    public double Until(Func<bool> condition, double withinSeconds, string what)
+    public double Until(Func<bool> condition, double withinSeconds, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         ArgumentNullException.ThrowIfNull(condition);
         var bound = FramesFor(withinSeconds);
