@@ -46,13 +46,15 @@ public sealed class HostHarnessTests
     // The one rounding rule: the fewest whole frames that reach the time, without falling short and without a
     // spurious extra frame from the division's rounding error.
     [Theory]
-    [InlineData(0.05, 60, 3)] // 0.05 / (1/60) is 3.0000000000000004 in doubles: still 3 frames
+    [InlineData(0.05, 60, 3)]
     [InlineData(1.0 / 60.0, 60, 1)]
     [InlineData(0.0, 60, 0)]
     [InlineData(0.02, 60, 2)] // 1.2 frames: a step never falls short, so 2
     [InlineData(0.01, 60, 1)] // 0.6 frames
     [InlineData(1.99, 60, 120)] // 119.4 frames: 119 would stop at 1.983 s
     [InlineData(0.1, 50, 5)]
+    [InlineData(0.14, 50, 7)] // 0.14 / 0.02 is 7.000000000000001 in doubles: still 7 frames
+    [InlineData(4.15, 60, 249)] // 249.00000000000003 in doubles
     [InlineData(0.03, 50, 2)] // 1.5 frames, rounded up, not to even
     [InlineData(8.0, 60, 480)]
     public void A_step_runs_the_fewest_whole_frames_that_reach_its_time(double seconds, int fps, int frames)

@@ -17,7 +17,7 @@ namespace Paintball.TestKit;
 /// <para>
 /// The one rounding rule: a step of <c>s</c> seconds runs the fewest whole frames whose time reaches <c>s</c>,
 /// i.e. <c>ceiling(s / frame)</c>, forgiving a millionth of a frame of floating-point error in the division
-/// (so 0.05 s at 60 frames a second is 3 frames, not 4). A step never falls short of the time it names, and
+/// (so 0.14 s at 50 frames a second is 7 frames, not 8). A step never falls short of the time it names, and
 /// overshoots it by less than one frame. Waits are bounded by the same rule.
 /// </para>
 /// </remarks>
