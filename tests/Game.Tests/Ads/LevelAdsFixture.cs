@@ -70,10 +70,11 @@ public sealed class LevelAdsFixture
         {
             if (condition())
                 return true;
+            if (!AdOverlay.IsShowingFullScreen || !Overlay.CloseButton.CanClick)
+                return false;
             // The click runs its own two frames, which do not count against the bound.
-            if (AdOverlay.IsShowingFullScreen && Overlay.CloseButton.CanClick)
-                Harness.Click(Overlay.CloseButton);
-            return false;
+            Harness.Click(Overlay.CloseButton);
+            return condition();
         }, maxSeconds, what);
 
     /// <summary>Watches the shown full-window ad for this many real seconds, then closes it as a player would.</summary>
