@@ -207,13 +207,13 @@ public sealed class Renderer : IDisposable
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
-        statics.Draw(view, cam.Position, material, translucent: false);
+        statics.Draw(view, material, translucent: false);
         stats.Calls += statics.Calls;
         DrawSky(cam, light, width, height, camera);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        statics.Draw(view, cam.Position, material, translucent: true);
+        statics.Draw(view, material, translucent: true);
         stats.Calls += statics.Calls;
         blended.Draw(material);
         stats.Calls += blended.Calls;

@@ -115,40 +115,18 @@ public sealed class StaticGeometry : IDisposable
         return shapes.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
     }
 
-    /// <summary>
-    /// Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for. Solid
-    /// chunks go nearest first, so what stands behind a near patch fails the depth test before it is shaded.
-    /// </summary>
-    public void Draw(in ViewFrustum view, Vector3 eye, Material material, bool translucent)
+    /// <summary>Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for.</summary>
+    public void Draw(in ViewFrustum view, Material material, bool translucent)
     {
         Calls = 0;
-        var count = 0;
-        for (var i = 0; i < chunks.Count; i++)
+        foreach (var c in chunks)
         {
-            var c = chunks[i];
             if (c.Translucent != translucent || !view.Sees(c.Centre, c.Radius))
                 continue;
-            if (order.Length == count)
-                Array.Resize(ref order, Math.Max(16, count * 2));
-            order[count++] = (Vector3.DistanceSquared(eye, c.Centre), i);
-        }
-        // Few chunks: an insertion sort allocates nothing. See-through ones keep their merge order.
-        for (var i = 1; i < count && !translucent; i++)
-        {
-            var item = order[i];
-            var j = i - 1;
-            for (; j >= 0 && order[j].Distance > item.Distance; j--)
-                order[j + 1] = order[j];
-            order[j + 1] = item;
-        }
-        for (var i = 0; i < count; i++)
-        {
-            chunks[order[i].Index].Batch.Draw(material);
+            c.Batch.Draw(material);
             Calls++;
         }
     }
-
-    private (float Distance, int Index)[] order = new (float, int)[16];
 
     private void Release()
     {
