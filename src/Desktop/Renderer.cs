@@ -29,7 +29,6 @@ public sealed class Renderer : IDisposable
     private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
-    private readonly VertexLitShader vertexLit;
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
     private readonly BatchSet opaque = new();
@@ -41,7 +40,6 @@ public sealed class Renderer : IDisposable
     private SceneMaterial[] materials = new SceneMaterial[16];
     private int knownMaterials;
     private Material material;
-    private Material vertexLitMaterial;
 
     public Renderer(Paintball.Engine.Diagnostics.ILog log)
     {
@@ -52,12 +50,6 @@ public sealed class Renderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
-        vertexLit = new VertexLitShader();
-        if (!vertexLit.IsValid)
-            log.Error("low quality shader did not compile; the world is shaded per pixel at every quality");
-        vertexLitMaterial = material;
-        if (vertexLit.IsValid)
-            vertexLitMaterial.Shader = vertexLit.Shader;
         fonts = new FontSet();
         ui = new UiPainter(fonts, textures);
         lookup = MaterialOf;
@@ -193,17 +185,7 @@ public sealed class Renderer : IDisposable
         }
 
         Raylib.BeginMode3D(camera);
-        var knobs = RenderQualityKnobs.For(list.Quality);
-        var material = this.material;
-        if (knobs.PixelShading || !vertexLit.IsValid)
-        {
-            shader.SetFrame(light, cam.Position, knobs.Edges);
-        }
-        else
-        {
-            vertexLit.SetFrame(light, cam.Position);
-            material = vertexLitMaterial;
-        }
+        shader.SetFrame(light, cam.Position, RenderQualityKnobs.For(list.Quality).Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
@@ -247,7 +229,6 @@ public sealed class Renderer : IDisposable
         opaque.Dispose();
         blended.Dispose();
         shader.Dispose();
-        vertexLit.Dispose();
     }
 }
 

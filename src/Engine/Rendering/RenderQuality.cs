@@ -10,14 +10,13 @@ public enum RenderQuality
 
 /// <summary>
 /// What each quality changes, in one place: the share of the camera's draw distance kept (fog is pulled in with
-/// it, so nothing pops at the far plane), whether shapes get their dark edges, and whether the world is shaded per
-/// pixel or only per vertex (light and fog at the corners, each pixel a copy of its interpolated colour).
+/// it, so nothing pops at the far plane) and whether shapes get their dark edges.
 /// </summary>
-public readonly record struct RenderQualityKnobs(float DrawDistance, bool Edges, bool PixelShading = true)
+public readonly record struct RenderQualityKnobs(float DrawDistance, bool Edges)
 {
     public static RenderQualityKnobs For(RenderQuality quality) => quality switch
     {
-        RenderQuality.Low => new(0.55f, Edges: false, PixelShading: false),
+        RenderQuality.Low => new(0.55f, Edges: false),
         RenderQuality.High => new(1f, Edges: true),
         _ => new(0.8f, Edges: true),
     };

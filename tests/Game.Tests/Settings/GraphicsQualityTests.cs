@@ -35,10 +35,10 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(RenderQuality.Low, 110f, 110f, false, false)]
-    [InlineData(RenderQuality.Medium, 160f, 150f, true, true)]
-    [InlineData(RenderQuality.High, 200f, 150f, true, true)]
-    public void EachQualityCutsTheDrawDistanceAndFogAndKeepsOrDropsTheEdges(RenderQuality quality, float far, float fogEnd, bool edges, bool pixelShading)
+    [InlineData(RenderQuality.Low, 110f, 110f, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true)]
+    [InlineData(RenderQuality.High, 200f, 150f, true)]
+    public void EachQualityCutsTheDrawDistanceAndFogAndKeepsOrDropsTheEdges(RenderQuality quality, float far, float fogEnd, bool edges)
     {
         var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
         list.Lighting.FogStart = 60f;
@@ -49,7 +49,6 @@ public sealed class GraphicsQualityTests
         Assert.Equal(fogEnd, list.Lighting.FogEnd, 3);
         Assert.True(list.Lighting.FogStart < list.Lighting.FogEnd);
         Assert.Equal(edges, knobs.Edges);
-        Assert.Equal(pixelShading, knobs.PixelShading);
     }
 
     [Theory]
