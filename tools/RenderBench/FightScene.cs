@@ -27,13 +27,15 @@ public static class FightScene
 {
     private const double Frame = 1.0 / 60.0;
 
-    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height)
+    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height,
+        RenderQuality quality = RenderQuality.Medium)
     {
         var clock = new ManualClock();
         var prefs = new MemoryPreferenceStore([new(PrefKeys.SaveLevelValue, level), new(PrefKeys.TutorialLevel1, 1)]);
         var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, new FakeDevice()));
         host.Screen.Width = width;
         host.Screen.Height = height;
+        host.Screen.Quality = quality;
         var options = new LaunchOptions { Headless = true };
         // The game's own services, as the desktop installs them, so the HUD is there as a player sees it.
         var data = Directory.CreateTempSubdirectory("render-bench-").FullName;

@@ -29,12 +29,12 @@ public static class WeaponFireActionHook
     /// screen's height.</summary>
     public const float NearCameraHide = 1.5f;
 
-    /// <summary>The streak behind a ball: a quarter of a metre of flight per piece at full speed.</summary>
+    /// <summary>The streak behind a ball: the last 0.06 s of its flight (2.4 m at full speed) in three pieces.</summary>
     public static PaintTrail Trail(SceneObject ball, Color color, Func<Color>? colorSource = null) =>
         ball.AddComponent(new PaintTrail
         {
             Time = 0.06f,
-            Segments = 4,
+            Segments = 3,
             StartWidth = BallDiameter * 0.8f,
             EndWidth = BallDiameter * 0.15f,
             HiddenWithin = NearCameraHide,

@@ -52,7 +52,8 @@ public sealed class PaintTrail : Component
         for (var i = 0; i < n; i++)
         {
             pieces[i] = Scene.Create("trail");
-            renderers[i] = PropFactory.Add(pieces[i], MeshShape.Cylinder, Color, MaterialPalette.Glow);
+            // A square bar reads as round at a few centimetres across, and costs a third of a tube's vertices.
+            renderers[i] = PropFactory.Add(pieces[i], MeshShape.Cube, Color, MaterialPalette.Glow);
             renderers[i].HiddenWithin = HiddenWithin;
             pieces[i].SetActive(false);
         }
@@ -103,8 +104,7 @@ public sealed class PaintTrail : Component
             var t = piece.Transform;
             t.LocalPosition = (front + back) * 0.5f;
             t.LocalRotation = FromUp(along / length);
-            // The unit cylinder stands two units tall.
-            t.LocalScale = new Vector3(width, length * 0.5f, width);
+            t.LocalScale = new Vector3(width, length, width);
             var renderer = renderers[i];
             renderer.HiddenWithin = HiddenWithin;
             renderer.Color = color.WithAlpha(StartAlpha * (1f - (float)i / n));
@@ -130,7 +130,7 @@ public sealed class PaintTrail : Component
         return positions[newer];
     }
 
-    /// <summary>The rotation that turns +Y onto the direction (the cylinder stands along Y).</summary>
+    /// <summary>The rotation that turns +Y onto the direction (a piece runs along its Y).</summary>
     private static Quaternion FromUp(Vector3 direction)
     {
         var dot = Vector3.Dot(Vector3.UnitY, direction);

@@ -39,7 +39,8 @@ public sealed class PaintTrailTests
         var (f, ball, trail) = Flying();
         Fly(f, ball, Velocity, 20);
         var pieces = trail.Pieces;
-        Assert.Equal(4, pieces.Count);
+        Assert.Equal(trail.Segments, pieces.Count);
+        Assert.InRange(pieces.Count, 3, 6);
         Assert.All(pieces, p => Assert.True(p.Owner.ActiveSelf));
         var back = -Vector3.Normalize(Velocity);
         var start = ball.Transform.Position;
@@ -47,7 +48,7 @@ public sealed class PaintTrailTests
         for (var i = 0; i < pieces.Count; i++)
         {
             var t = pieces[i].Transform;
-            var length = t.LocalScale.Y * 2f;
+            var length = t.LocalScale.Y;
             // Each piece lies on the path, end to end with the one before it.
             var expectedCentre = start + back * (covered + length * 0.5f);
             Assert.InRange(Vector3.Distance(t.Position, expectedCentre), 0f, 0.01f);
