@@ -55,7 +55,9 @@ public static class EnvironmentSets
             l.LightColor = new Color(1f, 0.97f, 0.9f);
             l.AmbientColor = new Color(0.5f, 0.55f, 0.6f);
         });
-        Ground(scene, root, Color.FromHex("#6DBE5A"), Color.FromHex("#7FCB6A"));
+        // The grass a shade deeper than its swatch: in the noon sun the swatch lit to a flat lime that out-shouted
+        // the paint.
+        Ground(scene, root, Color.FromHex("#5A9E4A"), Color.FromHex("#6AAE58"));
         Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f, gate: false);
         // Trees beyond the fence.
         for (var i = 0; i < 16; i++)

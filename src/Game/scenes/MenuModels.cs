@@ -44,7 +44,7 @@ public static class MenuModels
         var ground = scene.Create("Ground", root);
         ground.Transform.LocalPosition = new Vector3(0, 0, -20);
         ground.Transform.LocalScale = new Vector3(120, 1, 120);
-        PropFactory.Static(ground, MeshShape.Plane, Color.FromHex("#6DBE5A"), MaterialPalette.Solid);
+        PropFactory.Static(ground, MeshShape.Plane, Color.FromHex("#5A9E4A"), MaterialPalette.Solid);
         var white = Color.FromHex("#F4F4F0");
         var orange = Color.FromHex("#FF8A3D");
         (Vector3 Pos, MeshShape Shape, Vector3 Scale, Color Color)[] bunkers =
