@@ -32,7 +32,7 @@ public static class Program
         // rasterising and the present itself (the wait changes the overlap a little, so totals read without it).
         var finish = args.Contains("--finish");
 
-        var quality = Enum.TryParse<RenderQuality>(ArgText(args, "--quality") ?? "medium", ignoreCase: true, out var q) ? q : RenderQuality.Medium;
+        var quality = Enum.Parse<RenderQuality>(ArgText(args, "--quality") ?? "Medium", ignoreCase: true);
 
         var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height, quality);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
