@@ -13,7 +13,6 @@ namespace Paintball.Game.Components;
 /// </summary>
 public sealed class PaintSplatter : Component
 {
-    private static readonly InstanceSlot<PaintSplatter> Slot = new();
     private readonly List<SceneObject> copies = new();
     private readonly List<double> hiddenSince = new();
     private readonly Random random = new(4217);
@@ -21,7 +20,7 @@ public sealed class PaintSplatter : Component
     /// <summary>A hidden splash effect (a <see cref="SplashesController"/> object) that each landing copies.</summary>
     public SceneObject? SplashTemplate;
 
-    public static PaintSplatter? Instance => Slot.Value;
+    public static PaintSplatter? Instance(EngineHost host) => host.Slots.Get<PaintSplatter>();
 
     public int Splashes { get; private set; }
 
@@ -31,7 +30,7 @@ public sealed class PaintSplatter : Component
     /// <summary>Splash copies not yet destroyed, shown or hidden.</summary>
     public int LiveSplashes => copies.Count;
 
-    protected override void Awake() => Slot.TryClaim(this);
+    protected override void Awake() => Host.Slots.TryClaim(this);
 
     protected override void Update()
     {
@@ -65,7 +64,7 @@ public sealed class PaintSplatter : Component
         if (ball.HasLanded && ball.Owner.GetComponent<BallLanding>() is not null)
             return;
         ball.Owner.AddComponent<BallLanding>();
-        var copy = Instance?.Splash(hit.Point, hit.Normal);
+        var copy = Instance(ball.Host)?.Splash(hit.Point, hit.Normal);
         if (copy is not null && BoneUnder(hit.Object) is { } bone)
         {
             // On a body the splat is smaller and rides on the bone it struck, so it moves with the figure.

@@ -70,8 +70,8 @@ public sealed class ControlsInput
 
     private bool runToggled;
 
-    /// <summary>While set (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
-    public bool Suspended { get; set; }
+    /// <summary>While the host's input is suspended (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
+    public bool Suspended => host.InputSuspensions.IsSuspended;
 
     /// <summary>Movement, each axis −1..1, dead zone applied (x = "Horizontal", y = "Vertical").</summary>
     public Vector2 Move

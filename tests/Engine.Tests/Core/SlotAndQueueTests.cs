@@ -8,9 +8,9 @@ public class SlotAndQueueTests
 
     private sealed class Manager : Component
     {
-        public static readonly InstanceSlot<Manager> Slot = new();
+        public static Manager? Instance(EngineHost host) => host.Slots.Get<Manager>();
 
-        protected internal override void Awake() => Slot.TryClaim(this);
+        protected internal override void Awake() => Host.Slots.TryClaim(this);
     }
 
     [Fact]
@@ -23,23 +23,49 @@ public class SlotAndQueueTests
             first = s.Create("m1").AddComponent<Manager>();
             second = s.Create("m2").AddComponent<Manager>();
         });
-        Assert.Same(first, Manager.Slot.Value);
-        Assert.NotSame(second, Manager.Slot.Value);
+        Assert.Same(first, Manager.Instance(f.Host));
+        Assert.False(f.Host.Slots.TryClaim(second), "a second one of the scene does not take the slot");
+        Assert.True(f.Host.Slots.TryClaim(first), "the holder claiming again keeps it");
 
         f.Host.Scenes.LoadScene("B");
         f.Step();
-        Assert.Same(next, Manager.Slot.Value);
+        Assert.Same(next, Manager.Instance(f.Host));
     }
 
     [Fact]
-    public void A_slot_filled_by_another_host_counts_as_empty()
+    public void A_destroyed_holder_or_a_release_empties_the_slot_for_the_next_claim()
     {
-        f.Load("A", s => s.Create("m").AddComponent<Manager>());
+        Manager first = null!, second = null!;
+        f.Load("A", s =>
+        {
+            first = s.Create("m1").AddComponent<Manager>();
+            second = s.Create("m2").AddComponent<Manager>();
+        });
+        f.Host.Slots.Release(second);
+        Assert.Same(first, Manager.Instance(f.Host));
+        f.Scene.Destroy(first.Owner);
+        f.Step();
+        Assert.Null(Manager.Instance(f.Host));
+        Assert.True(f.Host.Slots.TryClaim(second));
+        f.Host.Slots.Release(second);
+        Assert.Null(Manager.Instance(f.Host));
+    }
+
+    [Fact]
+    public void Each_host_has_its_own_slots()
+    {
+        Manager mine = null!, theirs = null!;
         var other = new EngineFixture();
-        Assert.Null(Manager.Slot.Value);
-        Manager mine = null!;
-        other.Load("A", s => mine = s.Create("m").AddComponent<Manager>());
-        Assert.Same(mine, Manager.Slot.Value);
+        f.Load("A", s => mine = s.Create("m").AddComponent<Manager>());
+        other.Load("A", s => theirs = s.Create("m").AddComponent<Manager>());
+        f.Step();
+        other.Step();
+        Assert.Same(mine, Manager.Instance(f.Host));
+        Assert.Same(theirs, Manager.Instance(other.Host));
+        Assert.Throws<ArgumentException>(() => f.Host.Slots.TryClaim(theirs));
+
+        f.Host.Scenes.LoadNow("A");
+        Assert.Same(theirs, Manager.Instance(other.Host));
     }
 
     [Fact]

@@ -46,9 +46,9 @@ public sealed class LevelAdsFixture
 
     public AdNetwork Network { get; }
 
-    public MobAdsNetwork Manager => MobAdsNetwork.instance ?? throw new InvalidOperationException("no manager");
+    public MobAdsNetwork Manager => MobAdsNetwork.instance(Level.Host) ?? throw new InvalidOperationException("no manager");
 
-    public AdOverlay Overlay => AdOverlay.Instance ?? throw new InvalidOperationException("no overlay");
+    public AdOverlay Overlay => AdOverlay.Instance(Level.Host) ?? throw new InvalidOperationException("no overlay");
 
     public void Step(int frames = 1)
     {
@@ -82,7 +82,7 @@ public sealed class LevelAdsFixture
         {
             if (condition())
                 return;
-            if (AdOverlay.IsShowingFullScreen && Overlay.CloseButton.CanClick)
+            if (AdOverlay.IsShowingFullScreen(Level.Host) && Overlay.CloseButton.CanClick)
                 PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
             else
                 Step();
@@ -93,7 +93,7 @@ public sealed class LevelAdsFixture
     /// <summary>Watches the shown full-window ad for this many real seconds, then closes it as a player would.</summary>
     public void WatchAd(double seconds)
     {
-        Assert.True(AdOverlay.IsShowingFullScreen, "no full-window ad is up");
+        Assert.True(AdOverlay.IsShowingFullScreen(Level.Host), "no full-window ad is up");
         Advance(seconds);
         StepUntil(() => Overlay.CloseButton.CanClick, 10, "the ad's close button");
         PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
