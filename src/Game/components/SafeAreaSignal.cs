@@ -12,7 +12,10 @@ public sealed class SafeAreaSignal
     /// <summary>Raised with the new safe area.</summary>
     public event Action<SafeArea>? OnSafeAreaChanged;
 
-    /// <summary>The host's signal; it is made with the first listener or change, as it holds nothing but listeners.</summary>
+    /// <summary>
+    /// The host's signal, made with the first listener or change: not a fallback, as it holds nothing but the host's
+    /// listeners and there is no other kind.
+    /// </summary>
     public static SafeAreaSignal Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -91,6 +91,7 @@ public sealed partial class GamePlay
             AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
             Host.Audio.ListenerPaused = true;
             Show(TimerUI, false);
+            // A host without the rating popup (one set up without the ad network) just has no popup to count for.
             if (Host.Services.Get<IRatingPopup>() is { } rating)
             {
                 rating.CountEvent();

@@ -116,6 +116,7 @@ public sealed class ServerIconAD : Component
                     waitTime++;
                 continue;
             }
+            // A host with no HTTP service (tests, tools) is an offline one: said once in the log, and no icons.
             var http = Host.Services.Get<IHttpFetcher>();
             if (http is null)
             {
@@ -143,6 +144,7 @@ public sealed class ServerIconAD : Component
     /// <summary>Timed routine: download one record's icon and build its sprite; a bad image leaves it not ready.</summary>
     public IEnumerator GetTextureForAds(IconAd ad)
     {
+        // No HTTP service: offline, as above; the download counts as failed.
         var http = Host.Services.Get<IHttpFetcher>();
         var link = ad.image_link;
         if (http is null || !IsWebAddress(link))

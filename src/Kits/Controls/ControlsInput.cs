@@ -41,7 +41,10 @@ public sealed class ControlsInput
 
     private ControlsInput(EngineHost host) => this.host = host;
 
-    /// <summary>The controls of a host, created on first use.</summary>
+    /// <summary>
+    /// The controls of a host, made on first use. Not a fallback: the kit owns them and there is no other kind, so
+    /// nothing needs installing before a scene wakes.
+    /// </summary>
     public static ControlsInput Of(EngineHost host)
     {
         var existing = host.Services.Get<ControlsInput>();

@@ -68,6 +68,77 @@ public class SlotAndQueueTests
         Assert.Same(theirs, Manager.Instance(other.Host));
     }
 
+    // Three components that claim their slots when they wake and look for each other in their first-frame hook, as
+    // the level's controller, spawner and countdown do. Whatever order the scene gives them, each finds the others.
+    private abstract class Peer : Component
+    {
+        public List<string> Found { get; } = new();
+
+        protected internal override void Start()
+        {
+            if (Referee.Instance(Host) is { } r && r != this)
+                Found.Add("R");
+            if (Scorer.Instance(Host) is { } s && s != this)
+                Found.Add("S");
+            if (Announcer.Instance(Host) is { } a && a != this)
+                Found.Add("A");
+        }
+    }
+
+    private sealed class Referee : Peer
+    {
+        public static Referee? Instance(EngineHost host) => host.Slots.Get<Referee>();
+
+        protected internal override void Awake() => Host.Slots.TryClaim(this);
+    }
+
+    private sealed class Scorer : Peer
+    {
+        public static Scorer? Instance(EngineHost host) => host.Slots.Get<Scorer>();
+
+        protected internal override void Awake() => Host.Slots.TryClaim(this);
+    }
+
+    private sealed class Announcer : Peer
+    {
+        public static Announcer? Instance(EngineHost host) => host.Slots.Get<Announcer>();
+
+        protected internal override void Awake() => Host.Slots.TryClaim(this);
+    }
+
+    [Theory]
+    [InlineData("RSA", false)]
+    [InlineData("RAS", false)]
+    [InlineData("SRA", false)]
+    [InlineData("SAR", false)]
+    [InlineData("ARS", false)]
+    [InlineData("ASR", false)]
+    [InlineData("ASR", true)]
+    [InlineData("SAR", true)]
+    public void Slots_claimed_on_waking_are_found_in_every_first_frame_hook_whatever_the_order(string order, bool onOneObject)
+    {
+        var peers = new List<Peer>();
+        f.Load("A", s =>
+        {
+            var shared = s.Create("all");
+            foreach (var c in order)
+            {
+                var owner = onOneObject ? shared : s.Create(c.ToString());
+                peers.Add(c switch
+                {
+                    'R' => owner.AddComponent<Referee>(),
+                    'S' => owner.AddComponent<Scorer>(),
+                    _ => owner.AddComponent<Announcer>(),
+                });
+            }
+        });
+        f.Step();
+        Assert.All(peers, p => Assert.Equal(2, p.Found.Count));
+        Assert.Equal(["S", "A"], peers.OfType<Referee>().Single().Found);
+        Assert.Equal(["R", "A"], peers.OfType<Scorer>().Single().Found);
+        Assert.Equal(["R", "S"], peers.OfType<Announcer>().Single().Found);
+    }
+
     [Fact]
     public void Work_posted_from_other_threads_runs_on_the_main_thread_at_the_next_frame()
     {
