@@ -49,6 +49,10 @@ public class SlotAndQueueTests
         Assert.True(f.Host.Slots.TryClaim(second));
         f.Host.Slots.Release(second);
         Assert.Null(Manager.Instance(f.Host));
+
+        // A destroyed component does not take an empty slot.
+        Assert.False(f.Host.Slots.TryClaim(first));
+        Assert.Null(Manager.Instance(f.Host));
     }
 
     [Fact]
@@ -62,7 +66,9 @@ public class SlotAndQueueTests
         other.Step();
         Assert.Same(mine, Manager.Instance(f.Host));
         Assert.Same(theirs, Manager.Instance(other.Host));
-        Assert.Throws<ArgumentException>(() => f.Host.Slots.TryClaim(theirs));
+        var e = Assert.Throws<ArgumentException>(() => f.Host.Slots.TryClaim(theirs));
+        Assert.Contains(nameof(Manager), e.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentNullException>(() => f.Host.Slots.TryClaim<Manager>(null!));
 
         f.Host.Scenes.LoadNow("A");
         Assert.Same(theirs, Manager.Instance(other.Host));
