@@ -15,6 +15,25 @@ public sealed class AppOpenAndRatingTests
         return f;
     }
 
+    // The manager comes with the ad network where the host is set up; a host set up without it does not make one on
+    // first use, it says which service is missing.
+    [Fact]
+    public void The_manager_is_installed_with_the_ad_network_and_a_host_without_it_names_what_is_missing()
+    {
+        var f = new AdsFixture();
+        var manager = AppOpenAdManager.Instance(f.Host);
+        Assert.Same(manager, AppOpenAdManager.Instance(f.Host));
+        AdsSetup.Install(f.Host, new AdNetworkSettings(), f.Scheduler);
+        Assert.Same(manager, AppOpenAdManager.Instance(f.Host));
+
+        var bare = new Engine.Core.EngineHost(new Engine.Core.EngineServices(
+            new Engine.Time.ManualClock(), new Engine.Storage.MemoryPreferenceStore(), new Engine.Diagnostics.MemoryLog(), new Engine.Device.FakeDevice()));
+        var e = Assert.Throws<InvalidOperationException>(() => AppOpenAdManager.Instance(bare));
+        Assert.Contains(nameof(AppOpenAdManager), e.Message, StringComparison.Ordinal);
+        Assert.False(bare.Services.Has<AppOpenAdManager>());
+        Assert.Throws<ArgumentNullException>(() => AppOpenAdManager.Install(null!));
+    }
+
     [Fact]
     public void The_menu_scene_starts_the_first_load_once_consent_is_given_and_once_per_run()
     {
