@@ -138,7 +138,7 @@ public static class EnvironmentBackdrop
     private static void Merged(Scene scene, SceneObject parent, string name, List<(Vector3 Centre, Vector3 Size)> boxes, Color colour, bool unlit)
     {
         var o = scene.Create(name, parent);
-        var renderer = PropFactory.Add(o, MergedBoxMeshes.For(boxes.ToArray()), colour,
+        var renderer = PropFactory.Add(o, MeshRegistry.Register(FigureMeshes.Boxes(boxes.ToArray())), colour,
             unlit ? MaterialPalette.Glow : MaterialPalette.Solid);
         renderer.IsStatic = true;
     }
