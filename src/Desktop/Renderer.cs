@@ -10,7 +10,9 @@ namespace Paintball.Desktop;
 /// Draws a render list in a handful of calls: the level's static geometry merged per patch; every moving mesh in
 /// view merged into one dynamic batch per frame (simpler shapes far away, edges drawn by the shader, never a second
 /// pass); the sky gradient only where nothing solid was drawn; then decals and translucent shapes in one blended
-/// batch; then the UI.
+/// batch; then the UI. The quality's knobs add the generated surface textures (two pages bound once per draw),
+/// the sun's shadow map (drawn from the same batches before the world) and a smoothing pass over the world's
+/// edges; each is made the first time a quality asks for it.
 /// Everything it needs is built once, and a steady frame allocates nothing.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -29,6 +31,16 @@ public sealed class Renderer : IDisposable
     private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
+    private readonly Paintball.Engine.Diagnostics.ILog log;
+    private LightingShader? surfaceShader;
+    private LightingShader? shadowShader;
+    private SurfaceAtlas? atlas;
+    private ShadowMap? shadowMap;
+    private bool shadowMapFailed;
+    private StaticGeometry? casters;
+    private EdgeSmoothing? smoothing;
+    private bool smoothingFailed;
+    private uint worldTarget;
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
     private readonly BatchSet opaque = new();
@@ -43,6 +55,7 @@ public sealed class Renderer : IDisposable
 
     public Renderer(Paintball.Engine.Diagnostics.ILog log)
     {
+        this.log = log;
         shader = new LightingShader();
         if (!shader.IsValid)
             log.Error("lighting shader did not compile; the world is drawn unlit");
@@ -64,16 +77,21 @@ public sealed class Renderer : IDisposable
     public void Draw(RenderList list, int width, int height)
     {
         var light = list.Lighting;
-        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         var cam = list.Camera;
+        var knobs = RenderQualityKnobs.For(list.Quality);
+        var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
+        smooth?.Begin(width, height);
+        worldTarget = smooth?.Framebuffer ?? 0;
+        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         if (cam.HasCamera)
         {
-            DrawWorld(list, cam, light, width, height);
+            DrawWorld(list, cam, light, width, height, knobs);
         }
         else
         {
             LastFrame = default;
         }
+        smooth?.End();
         ui.Draw(list.Ui);
         textures.EndFrame();
     }
@@ -128,7 +146,7 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height)
+    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
@@ -138,8 +156,12 @@ public sealed class Renderer : IDisposable
         if (rebuilt)
             StaticMerges++;
 
-        opaque.Begin();
-        blended.Begin();
+        var lit = WorldShader(knobs);
+        if (lit.IsValid)
+            material.Shader = lit.Shader;
+        var map = lit.Shadows ? shadowMap : null;
+        opaque.Begin(surfaces: lit.Surfaces);
+        blended.Begin(surfaces: lit.Surfaces);
         var stats = new FrameStats { StaticRebuilt = rebuilt, Meshes = list.MeshCount };
         var draws = list.Meshes;
         for (var i = 0; i < draws.Count; i++)
@@ -165,13 +187,13 @@ public sealed class Renderer : IDisposable
                 continue;
             if (pixels < SimpleBelowPixels)
                 stats.Simplified++;
-            (d.Color.A < 1 ? blended : opaque).Append(g, d.World, d.Color, m.Unlit, m.Outline);
+            (d.Color.A < 1 ? blended : opaque).Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
         }
         var decals = list.Decals;
         for (var i = 0; i < decals.Count; i++)
         {
             var d = decals[i];
-            if (d.Color.A <= 0)
+            if (d.Color.A <= 0 || (d.ContactShadow && map is not null))
                 continue;
             var bounds = MeshRegistry.Bounds(d.Mesh);
             var (centre, radius) = ViewFrustum.Bounds(d.World, bounds.Min, bounds.Max);
@@ -184,8 +206,10 @@ public sealed class Renderer : IDisposable
                 blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift);
         }
 
+        if (map is not null)
+            DrawShadowMap(map, list, cam, light, width, height, lit);
         Raylib.BeginMode3D(camera);
-        shader.SetFrame(light, cam.Position, RenderQualityKnobs.For(list.Quality).Edges);
+        lit.SetFrame(light, cam.Position, knobs.Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
@@ -204,6 +228,64 @@ public sealed class Renderer : IDisposable
         Raylib.EndMode3D();
         stats.StaticChunks = statics.ChunkCount;
         LastFrame = stats;
+    }
+
+    /// <summary>
+    /// The lighting variant the quality asks for, made (with its textures and shadow map) the first time; a variant
+    /// the driver refuses falls back to the plain one, so a quality never draws less than the quality below it.
+    /// </summary>
+    private LightingShader WorldShader(RenderQualityKnobs knobs)
+    {
+        if (!knobs.Textures && !knobs.Shadows)
+            return shader;
+        atlas ??= new SurfaceAtlas();
+        SetMap(MaterialMapIndex.Albedo, atlas.Page(0));
+        SetMap(MaterialMapIndex.Metalness, atlas.Page(1));
+        if (knobs.Shadows && !shadowMapFailed)
+        {
+            shadowMap ??= ShadowMap.TryCreate(knobs.ShadowMapSize, log);
+            shadowMapFailed = shadowMap is null;
+            shadowShader ??= Checked(new LightingShader(surfaces: true, shadows: true));
+            if (shadowMap is not null && shadowShader.IsValid)
+            {
+                SetMap(MaterialMapIndex.Normal, shadowMap.Depth);
+                return shadowShader;
+            }
+        }
+        surfaceShader ??= Checked(new LightingShader(surfaces: true));
+        return surfaceShader.IsValid ? surfaceShader : shader;
+    }
+
+    private LightingShader Checked(LightingShader variant)
+    {
+        if (!variant.IsValid)
+            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}) did not compile; drawn without it");
+        return variant;
+    }
+
+    private unsafe void SetMap(MaterialMapIndex index, Texture2D texture) => material.Maps[(int)index].Texture = texture;
+
+    /// <summary>The level's solid props that throw the sun's shadow: not the ground, marks, lamps or see-through things.</summary>
+    private static bool CastsSunShadow(MeshDraw d, SceneMaterial m) =>
+        d.Mesh != MeshHandle.Plane && d.Mesh != MeshHandle.Disc && !m.Unlit && d.Color.A >= 1;
+
+    private void DrawShadowMap(ShadowMap map, RenderList list, in CameraView cam, SceneLighting light, int width, int height, LightingShader lit)
+    {
+        casters ??= new StaticGeometry(shapes, CastsSunShadow);
+        casters.Update(list.StaticMeshes, list.StaticSignature, lookup);
+        var frustum = ShadowFrustum.Fit(cam, width / (float)Math.Max(1, height), light.LightDirection, ShadowMap.Reach, map.Size);
+        map.Render(frustum, opaque, casters, worldTarget, width, height);
+        lit.SetShadow(frustum, map.Size);
+    }
+
+    private EdgeSmoothing? Smoothing()
+    {
+        if (smoothing is null && !smoothingFailed)
+        {
+            smoothing = EdgeSmoothing.TryCreate(log);
+            smoothingFailed = smoothing is null;
+        }
+        return smoothing;
     }
 
     private SceneMaterial MaterialOf(MaterialHandle handle)
@@ -225,6 +307,12 @@ public sealed class Renderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        smoothing?.Dispose();
+        casters?.Dispose();
+        shadowMap?.Dispose();
+        atlas?.Dispose();
+        surfaceShader?.Dispose();
+        shadowShader?.Dispose();
         statics.Dispose();
         opaque.Dispose();
         blended.Dispose();

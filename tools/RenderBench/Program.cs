@@ -14,6 +14,8 @@ namespace Paintball.Tools.RenderBench;
 /// frame times and of the per-round ratio. Each frame is timed from BeginDrawing to after EndDrawing, which
 /// presents, so the software rasteriser's work is inside. Run it under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
+/// With --qualities it draws the same list at Low, Medium and High instead, interleaved the same way, so what each
+/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load.
 /// </summary>
 public static class Program
 {
@@ -26,6 +28,7 @@ public static class Program
         var width = Arg(args, "--width", 1280);
         var height = Arg(args, "--height", 720);
         var shots = ArgText(args, "--screenshots");
+        var qualities = args.Contains("--qualities");
 
         var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
@@ -48,20 +51,26 @@ public static class Program
         var hud = new RenderList();
         hud.Lighting.CopyFrom(list.Lighting);
         hud.Ui.AddRange(list.Ui);
-        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
-        {
-            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
-            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
-            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
-        };
+        var sides = qualities
+            ? Enum.GetValues<RenderQuality>().Select(q => (Name: $"whole frame at {q}", Draw: (Action)(() =>
+            {
+                list.Quality = q;
+                renderer.Draw(list, width, height);
+            }), Times: new List<double>(), RoundMedians: new List<double>(), Submits: new List<double>())).ToArray()
+            : new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
+            {
+                ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
+                ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
+                ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
+            };
         // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
             Measure(side.Draw, 30, new List<double>());
         if (shots is not null)
         {
-            Shot(sides[0].Draw, $"{shots}-game.png");
-            Shot(sides[1].Draw, $"{shots}-naive.png");
-            Shot(sides[2].Draw, $"{shots}-hud.png");
+            string[] names = qualities ? ["low", "medium", "high"] : ["game", "naive", "hud"];
+            for (var i = 0; i < sides.Length; i++)
+                Shot(sides[i].Draw, $"{shots}-{names[i]}.png");
         }
         // The renderer's own steady frames: the same list drawn again should allocate nothing.
         var draw = sides[0].Draw;
@@ -90,6 +99,11 @@ public static class Program
                 side.RoundMedians.Add(Percentile(times, 0.5));
             }
             ratios.Add(sides[0].RoundMedians[r] / sides[1].RoundMedians[r]);
+            if (qualities)
+            {
+                Console.WriteLine(F($"round {r + 1}: {string.Join(", ", sides.Select(s => F($"{s.Name} {s.RoundMedians[r]:0.00} ms")))} (medians)"));
+                continue;
+            }
             Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
         var stats = renderer.LastFrame;
@@ -103,7 +117,8 @@ public static class Program
         {
             Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
         }
-        Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
+        if (!qualities)
+            Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
         Console.WriteLine($"load after: {Load()}");
         return 0;
     }

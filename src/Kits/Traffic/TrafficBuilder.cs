@@ -56,7 +56,7 @@ public static class TrafficBuilder
         var shadow = scene.Create("Shadow", car);
         shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         shadow.Transform.LocalScale = new Vector3(2.3f, 1f, 4.6f);
-        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.38f));
+        PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.38f));
 
         var sensor = scene.Create("Sensor", car);
         sensor.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 1.8f, 5f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });

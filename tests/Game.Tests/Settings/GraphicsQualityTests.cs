@@ -35,10 +35,11 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(RenderQuality.Low, 110f, 110f, false)]
-    [InlineData(RenderQuality.Medium, 160f, 150f, true)]
-    [InlineData(RenderQuality.High, 200f, 150f, true)]
-    public void EachQualityCutsTheDrawDistanceAndFogAndKeepsOrDropsTheEdges(RenderQuality quality, float far, float fogEnd, bool edges)
+    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false)]
+    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true)]
+    public void EachQualityCutsTheDrawDistanceAndFogAndGatesEdgesTexturesShadowsAndSmoothing(RenderQuality quality, float far,
+        float fogEnd, bool edges, bool textures, bool shadows, bool antialias)
     {
         var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
         list.Lighting.FogStart = 60f;
@@ -49,6 +50,10 @@ public sealed class GraphicsQualityTests
         Assert.Equal(fogEnd, list.Lighting.FogEnd, 3);
         Assert.True(list.Lighting.FogStart < list.Lighting.FogEnd);
         Assert.Equal(edges, knobs.Edges);
+        Assert.Equal(textures, knobs.Textures);
+        Assert.Equal(shadows, knobs.Shadows);
+        Assert.Equal(shadows, knobs.ShadowMapSize > 0);
+        Assert.Equal(antialias, knobs.Antialias);
     }
 
     [Theory]
