@@ -66,7 +66,16 @@ public sealed class Renderer : IDisposable
         fonts = new FontSet();
         ui = new UiPainter(fonts, textures);
         lookup = MaterialOf;
+        // The surface patterns are made on the thread pool from the start, so the first textured frame only uploads them.
+        surfacesMade = Task.Run(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Parallel.For(0, SurfaceTextures.Pages, p => SurfaceTextures.Page(p));
+            return watch.Elapsed.TotalMilliseconds;
+        });
     }
+
+    private readonly Task<double> surfacesMade;
 
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
@@ -238,7 +247,14 @@ public sealed class Renderer : IDisposable
     {
         if (!knobs.Textures && !knobs.Shadows)
             return shader;
-        atlas ??= new SurfaceAtlas();
+        if (atlas is null)
+        {
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            var made = surfacesMade.GetAwaiter().GetResult();
+            atlas = new SurfaceAtlas();
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"surface textures: generated in {made:0.0} ms on the thread pool; the first textured frame waited {wait.Elapsed.TotalMilliseconds:0.0} ms for them and their upload"));
+        }
         SetMap(MaterialMapIndex.Albedo, atlas.Page(0));
         SetMap(MaterialMapIndex.Metalness, atlas.Page(1));
         if (knobs.Shadows && !shadowMapFailed)

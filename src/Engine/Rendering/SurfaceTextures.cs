@@ -119,8 +119,8 @@ public static class SurfaceTextures
 
     // Clumps, then blades too small to see one by one but enough to break the flat colour.
     private static float Grass(float u, float v, int seed, int size) =>
-        0.5f + 0.09f * Fbm(u, v, 4, 4, seed) + 0.08f * Centred(Noise(u, v, size / 4, size / 4, seed + 1))
-             + 0.06f * Centred(Noise(u, v, size / 2, size / 8, seed + 2));
+        0.5f + 0.08f * Fbm(u, v, 4, 4, seed) + 0.05f * Centred(Noise(u, v, size / 4, size / 4, seed + 1))
+             + 0.04f * Centred(Noise(u, v, size / 2, size / 2, seed + 2));
 
     // Earth with pale pebbles scattered in it.
     private static float Dirt(float u, float v, int seed, int size) =>

@@ -86,8 +86,8 @@ public static class GameSettings
     public static string QualityNote(string choice) => choice switch
     {
         "low" => "Low: no dark edges; draw distance and fog cut to 55 %.",
-        "medium" => "Medium: dark edges; draw distance and fog at 80 %.",
-        "high" => "High: dark edges; the full draw distance.",
+        "medium" => "Medium: textures, dark edges; draw distance and fog at 80 %.",
+        "high" => "High: textures, sun shadows, smooth edges; full draw distance.",
         _ => "Auto: measured once at the next start.",
     };
 

@@ -112,8 +112,8 @@ public sealed class GraphicsQualityTests
         [
             "Auto: measured once at the next start.",
             "Low: no dark edges; draw distance and fog cut to 55 %.",
-            "Medium: dark edges; draw distance and fog at 80 %.",
-            "High: dark edges; the full draw distance.",
+            "Medium: textures, dark edges; draw distance and fog at 80 %.",
+            "High: textures, sun shadows, smooth edges; full draw distance.",
         ];
         var choices = GameSettings.GraphicsQuality.Choices;
         for (var i = 0; i < choices.Count; i++)
