@@ -118,22 +118,19 @@ public sealed class LightingShader : IDisposable
         in vec3 fragSun;
         in vec4 fragShadowPos;
         uniform sampler2DShadow texture2;
-        uniform float shadowTexel;
         uniform float shadowFadeStart;
         uniform float shadowFadeEnd;
-        // How much of the sun reaches this pixel. Each lookup compares four texels and filters between them; four
-        // lookups half a texel apart soften the edge over about three texels.
+        // How much of the sun reaches this pixel: one lookup compares the four nearest texels and filters between
+        // their answers (a 2x2 filter), which softens the edge over a texel, about 6 cm.
         float sunReach()
         {
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            float h = 0.5 * shadowTexel;
-            float lit = texture(texture2, p + vec3(-h, -h, 0.0)) + texture(texture2, p + vec3(h, -h, 0.0))
-                      + texture(texture2, p + vec3(-h, h, 0.0)) + texture(texture2, p + vec3(h, h, 0.0));
+            float lit = texture(texture2, p);
             // Shadows fade out before the map's edge, so its end is never seen as a line.
             float fade = clamp((fragDistance - shadowFadeStart) / max(shadowFadeEnd - shadowFadeStart, 0.001), 0.0, 1.0);
-            return mix(lit * 0.25, 1.0, fade);
+            return mix(lit, 1.0, fade);
         }
         #endif
         void main()
@@ -186,7 +183,6 @@ public sealed class LightingShader : IDisposable
     private readonly int edgesLoc;
     private readonly int lightVpLoc;
     private readonly int shadowOffsetLoc;
-    private readonly int shadowTexelLoc;
     private readonly int shadowFadeStartLoc;
     private readonly int shadowFadeEndLoc;
 
@@ -206,7 +202,6 @@ public sealed class LightingShader : IDisposable
         edgesLoc = Raylib.GetShaderLocation(Shader, "edges");
         lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowOffsetLoc = Raylib.GetShaderLocation(Shader, "shadowOffset");
-        shadowTexelLoc = Raylib.GetShaderLocation(Shader, "shadowTexel");
         shadowFadeStartLoc = Raylib.GetShaderLocation(Shader, "shadowFadeStart");
         shadowFadeEndLoc = Raylib.GetShaderLocation(Shader, "shadowFadeEnd");
     }
@@ -235,7 +230,6 @@ public sealed class LightingShader : IDisposable
             return;
         Raylib.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(frustum.ViewProjection));
         Raylib.SetShaderValue(Shader, shadowOffsetLoc, frustum.TexelMetres * 1.5f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowTexelLoc, 1f / mapSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowFadeStartLoc, frustum.Distance * 0.8f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowFadeEndLoc, frustum.Distance, ShaderUniformDataType.Float);
     }

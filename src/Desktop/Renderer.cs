@@ -77,6 +77,12 @@ public sealed class Renderer : IDisposable
 
     private readonly Task<double> surfacesMade;
 
+    /// <summary>
+    /// What a quality turns on; the game keeps <see cref="RenderQualityKnobs.For"/>, the renderer benchmark swaps
+    /// single features in and out to weigh each.
+    /// </summary>
+    public Func<RenderQuality, RenderQualityKnobs> Knobs { get; set; } = RenderQualityKnobs.For;
+
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
 
@@ -87,7 +93,7 @@ public sealed class Renderer : IDisposable
     {
         var light = list.Lighting;
         var cam = list.Camera;
-        var knobs = RenderQualityKnobs.For(list.Quality);
+        var knobs = Knobs(list.Quality);
         var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
         smooth?.Begin(width, height);
         worldTarget = smooth?.Framebuffer ?? 0;

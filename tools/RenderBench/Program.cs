@@ -15,7 +15,9 @@ namespace Paintball.Tools.RenderBench;
 /// presents, so the software rasteriser's work is inside. Run it under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
 /// With --qualities it draws the same list at Low, Medium and High instead, interleaved the same way, so what each
-/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load.
+/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load;
+/// --features draws Medium, Medium with the shadow map, Medium with the smoothing pass, and High, to weigh each
+/// feature alone; --msaa opens the window with 4× multisampling.
 /// </summary>
 public static class Program
 {
@@ -28,7 +30,10 @@ public static class Program
         var width = Arg(args, "--width", 1280);
         var height = Arg(args, "--height", 720);
         var shots = ArgText(args, "--screenshots");
-        var qualities = args.Contains("--qualities");
+        var features = args.Contains("--features");
+        var qualities = args.Contains("--qualities") || features;
+        // The window's own multisampling, asked for before it opens: to weigh it against the smoothing pass.
+        var msaa = args.Contains("--msaa");
 
         var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
@@ -36,6 +41,8 @@ public static class Program
             return 1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa)
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -51,7 +58,22 @@ public static class Program
         var hud = new RenderList();
         hud.Lighting.CopyFrom(list.Lighting);
         hud.Ui.AddRange(list.Ui);
-        var sides = qualities
+        var medium = RenderQualityKnobs.For(RenderQuality.Medium);
+        var high = RenderQualityKnobs.For(RenderQuality.High);
+        (string Name, RenderQualityKnobs Knobs)[] steps =
+        [
+            ("Medium", medium),
+            ("Medium + shadow map", medium with { ShadowMapSize = high.ShadowMapSize }),
+            ("Medium + smoothing", medium with { Antialias = true }),
+            ("High", high),
+        ];
+        var sides = features
+            ? steps.Select(step => (Name: $"whole frame at {step.Name}", Draw: (Action)(() =>
+            {
+                renderer.Knobs = _ => step.Knobs;
+                renderer.Draw(list, width, height);
+            }), Times: new List<double>(), RoundMedians: new List<double>(), Submits: new List<double>())).ToArray()
+            : qualities
             ? Enum.GetValues<RenderQuality>().Select(q => (Name: $"whole frame at {q}", Draw: (Action)(() =>
             {
                 list.Quality = q;
@@ -68,7 +90,7 @@ public static class Program
             Measure(side.Draw, 30, new List<double>());
         if (shots is not null)
         {
-            string[] names = qualities ? ["low", "medium", "high"] : ["game", "naive", "hud"];
+            string[] names = features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud"];
             for (var i = 0; i < sides.Length; i++)
                 Shot(sides[i].Draw, $"{shots}-{names[i]}.png");
         }
