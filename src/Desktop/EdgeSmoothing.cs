@@ -74,9 +74,6 @@ public sealed class EdgeSmoothing : IDisposable
         return null;
     }
 
-    /// <summary>The framebuffer the world is drawn into while the pass is on.</summary>
-    public uint Framebuffer => target.Id;
-
     /// <summary>Starts drawing into the texture, made (again) for the window's size.</summary>
     public void Begin(int width, int height)
     {
@@ -94,6 +91,8 @@ public sealed class EdgeSmoothing : IDisposable
     public void End()
     {
         Raylib.EndTextureMode();
+        // A cleared window need not be read back before the copy covers it.
+        Raylib.ClearBackground(Color.Black);
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);

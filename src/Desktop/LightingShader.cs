@@ -124,6 +124,9 @@ public sealed class LightingShader : IDisposable
         // their answers (a 2x2 filter), which softens the edge over a texel, about 6 cm.
         float sunReach()
         {
+            // Beyond the shadows' reach no lookup is made at all.
+            if (fragDistance >= shadowFadeEnd)
+                return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;

@@ -40,7 +40,6 @@ public sealed class Renderer : IDisposable
     private StaticGeometry? casters;
     private EdgeSmoothing? smoothing;
     private bool smoothingFailed;
-    private uint worldTarget;
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
     private readonly BatchSet opaque = new();
@@ -95,15 +94,13 @@ public sealed class Renderer : IDisposable
         var cam = list.Camera;
         var knobs = Knobs(list.Quality);
         var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
-        smooth?.Begin(width, height);
-        worldTarget = smooth?.Framebuffer ?? 0;
-        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         if (cam.HasCamera)
         {
-            DrawWorld(list, cam, light, width, height, knobs);
+            DrawWorld(list, cam, light, width, height, knobs, smooth);
         }
         else
         {
+            Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
             LastFrame = default;
         }
         smooth?.End();
@@ -161,7 +158,8 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs)
+    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs,
+        EdgeSmoothing? smooth)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
@@ -221,8 +219,12 @@ public sealed class Renderer : IDisposable
                 blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift);
         }
 
+        // The sun's pass comes before anything touches the window's buffers, and the world's target is cleared
+        // right after it: the rasteriser then never has to store a half-drawn screen and read it back.
         if (map is not null)
             DrawShadowMap(map, list, cam, light, width, height, lit);
+        smooth?.Begin(width, height);
+        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         Raylib.BeginMode3D(camera);
         lit.SetFrame(light, cam.Position, knobs.Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
@@ -296,7 +298,7 @@ public sealed class Renderer : IDisposable
         casters ??= new StaticGeometry(shapes, CastsSunShadow);
         casters.Update(list.StaticMeshes, list.StaticSignature, lookup);
         var frustum = ShadowFrustum.Fit(cam, width / (float)Math.Max(1, height), light.LightDirection, ShadowMap.Reach, map.Size);
-        map.Render(frustum, opaque, casters, worldTarget, width, height);
+        map.Render(frustum, opaque, casters, width, height);
         lit.SetShadow(frustum, map.Size);
     }
 

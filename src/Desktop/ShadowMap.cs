@@ -45,6 +45,7 @@ public sealed class ShadowMap : IDisposable
     private const int GlMagFilter = 0x2800;
     private const int GlMinFilter = 0x2801;
     private const int GlLinear = 0x2601;
+    private const int GlDepthBufferBit = 0x0100;
 
     private readonly uint framebuffer;
     private Material depthMaterial;
@@ -113,22 +114,26 @@ public sealed class ShadowMap : IDisposable
         }
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(int mask);
+
     [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static extern void GlTexParameteri(int target, int name, int value);
 
     /// <summary>
     /// Draws the casters' depth as the sun sees them: the moving shapes' batches (already filled this frame) and
-    /// the level's solid props. Leaves the framebuffer the world is drawn into (0: the window's), its viewport and
-    /// the matrices as they were.
+    /// the level's solid props, before the frame draws anything else; leaves the window's framebuffer bound and its
+    /// viewport and the matrices as they were.
     /// </summary>
-    public void Render(in ShadowFrustum frustum, BatchSet moving, StaticGeometry props, uint target, int viewportWidth, int viewportHeight)
+    public void Render(in ShadowFrustum frustum, BatchSet moving, StaticGeometry props, int viewportWidth, int viewportHeight)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        // Depth only: the map has no colour to clear.
+        GlClear(GlDepthBufferBit);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0);
@@ -140,10 +145,7 @@ public sealed class ShadowMap : IDisposable
         props.DrawAll(depthMaterial);
         Calls += props.Calls;
         Rlgl.SetCullFace(1);
-        if (target != 0)
-            Rlgl.EnableFramebuffer(target);
-        else
-            Rlgl.DisableFramebuffer();
+        Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, viewportWidth, viewportHeight);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);

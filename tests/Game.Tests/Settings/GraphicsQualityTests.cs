@@ -57,8 +57,10 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(4.0, "high")]
-    [InlineData(7.0, "high")]
+    [InlineData(3.0, "high")]
+    [InlineData(3.5, "high")]
+    [InlineData(4.0, "medium")]
+    [InlineData(7.0, "medium")]
     [InlineData(9.5, "medium")]
     [InlineData(12.0, "medium")]
     [InlineData(20.0, "low")]
