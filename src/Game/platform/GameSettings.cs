@@ -86,8 +86,8 @@ public static class GameSettings
     public static string QualityNote(string choice) => choice switch
     {
         "low" => "Low: no dark edges; draw distance and fog cut to 55 %.",
-        "medium" => "Medium: textures, dark edges; draw distance and fog at 80 %.",
-        "high" => "High: textures, sun shadows, smooth edges; full draw distance.",
+        "medium" => "Medium: textures, edges; view and fog at 80 %.",
+        "high" => "High: textures, shadows, smooth edges, full view.",
         _ => "Auto: measured once at the next start.",
     };
 

@@ -114,8 +114,8 @@ public sealed class GraphicsQualityTests
         [
             "Auto: measured once at the next start.",
             "Low: no dark edges; draw distance and fog cut to 55 %.",
-            "Medium: textures, dark edges; draw distance and fog at 80 %.",
-            "High: textures, sun shadows, smooth edges; full draw distance.",
+            "Medium: textures, edges; view and fog at 80 %.",
+            "High: textures, shadows, smooth edges, full view.",
         ];
         var choices = GameSettings.GraphicsQuality.Choices;
         for (var i = 0; i < choices.Count; i++)
