@@ -214,7 +214,7 @@ public sealed class LightingShader : IDisposable
     public bool Shadows { get; }
 
     /// <summary>The variant's switches go right after the version line, which must stay first.</summary>
-    internal static string WithDefines(string source, bool surfaces, bool shadows)
+    public static string WithDefines(string source, bool surfaces, bool shadows)
     {
         if (!surfaces && !shadows)
             return source;
