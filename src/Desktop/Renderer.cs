@@ -43,6 +43,12 @@ public sealed class Renderer : IDisposable
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
     private readonly BatchSet opaque = new();
+    // Solid shapes right at the lens (the first-person gun and hands): drawn with the world, but throwing no sun
+    // shadow, as the player has no body for such a shadow to belong to.
+    private readonly BatchSet atLens = new();
+
+    /// <summary>Shapes whose bounds come this close to the camera, in metres, throw no sun shadow.</summary>
+    public const float NoShadowWithin = 1.2f;
     private readonly BatchSet blended = new();
     private readonly FontSet fonts;
     private readonly TextureCache textures = new();
@@ -174,6 +180,7 @@ public sealed class Renderer : IDisposable
             material.Shader = lit.Shader;
         var map = lit.Shadows ? shadowMap : null;
         opaque.Begin(surfaces: lit.Surfaces);
+        atLens.Begin(surfaces: lit.Surfaces);
         blended.Begin(surfaces: lit.Surfaces);
         var stats = new FrameStats { StaticRebuilt = rebuilt, Meshes = list.MeshCount };
         var draws = list.Meshes;
@@ -200,7 +207,10 @@ public sealed class Renderer : IDisposable
                 continue;
             if (pixels < SimpleBelowPixels)
                 stats.Simplified++;
-            (d.Color.A < 1 ? blended : opaque).Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+            var batch = d.Color.A < 1 ? blended
+                : map is not null && Vector3.Distance(centre, cam.Position) < NoShadowWithin + radius ? atLens
+                : opaque;
+            batch.Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
         }
         var decals = list.Decals;
         for (var i = 0; i < decals.Count; i++)
@@ -228,6 +238,8 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode3D(camera);
         lit.SetFrame(light, cam.Position, knobs.Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
+        atLens.Draw(material);
+        stats.Calls += atLens.Calls;
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
         statics.Draw(view, material, translucent: false);
@@ -339,6 +351,7 @@ public sealed class Renderer : IDisposable
         shadowShader?.Dispose();
         statics.Dispose();
         opaque.Dispose();
+        atLens.Dispose();
         blended.Dispose();
         shader.Dispose();
     }
