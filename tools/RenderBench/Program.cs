@@ -15,7 +15,8 @@ namespace Paintball.Tools.RenderBench;
 /// presents, so the software rasteriser's work is inside. Run it under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
 /// With --qualities it draws the same list at Low, Medium and High instead, interleaved the same way, so what each
-/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load;
+/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load (the
+/// list is collected once, so all three share the draw distance of --quality, Medium unless given);
 /// --features draws Medium, Medium with the shadow map, Medium with the smoothing pass, and High, to weigh each
 /// feature alone; --msaa opens the window with 4× multisampling.
 /// </summary>
@@ -35,7 +36,8 @@ public static class Program
         // The window's own multisampling, asked for before it opens: to weigh it against the smoothing pass.
         var msaa = args.Contains("--msaa");
 
-        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
+        var quality = Enum.Parse<RenderQuality>(ArgText(args, "--quality") ?? "Medium", ignoreCase: true);
+        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height, quality);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
