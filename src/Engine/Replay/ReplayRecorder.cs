@@ -1,0 +1,103 @@
+using Paintball.Engine.Core;
+
+namespace Paintball.Engine.Replay;
+
+/// <summary>
+/// Records a run frame by frame. Before the host's frame, <see cref="BeginFrame"/> takes what comes in from outside
+/// (the clock's step, the input as the window left it, the screen, focus and reachability when they changed, and
+/// the outside events raised since the last frame); after it, <see cref="EndFrame"/> adds the state checksum and
+/// hands the encoded frame to the file writer. A frame costs an encode into a kept buffer; packing and writing
+/// happen on the writer's thread.
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    private readonly ReplayFileWriter writer;
+    private readonly StateChecksum checksum;
+    private readonly FrameCodec codec;
+    private readonly InputCapture input = new();
+    private readonly ReplayBuffer buffer = new();
+    private readonly RecordedFrame frame = new();
+    private readonly List<OutsideEvent> events = new();
+    private readonly object gate = new();
+    private ScreenState? lastScreen;
+    private bool? lastFocus;
+    private int? lastReachability;
+    private bool inFrame;
+
+    public ReplayRecorder(Stream output, RunHeader header, StateChecksum checksum, bool background = true)
+    {
+        this.checksum = checksum;
+        Header = header with { ChecksumFields = checksum.Fields };
+        codec = new FrameCodec(checksum.Fields.Count);
+        frame.Checksum = new ushort[checksum.Fields.Count];
+        writer = new ReplayFileWriter(output, Header, background);
+    }
+
+    public RunHeader Header { get; }
+
+    public long Frames { get; private set; }
+
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Uncompressed bytes of frame records so far.</summary>
+    public long FrameBytes => writer.BytesAppended;
+
+    public Exception? WriteFailure => writer.Failure;
+
+    /// <summary>
+    /// Notes an outside event for the coming frame; the caller applies it itself right away (a replay applies it
+    /// through the handler of its kind before that frame). Safe from any thread.
+    /// </summary>
+    public void Raise(string kind, string value)
+    {
+        lock (gate)
+            events.Add(new OutsideEvent(kind, value));
+    }
+
+    public void BeginFrame(EngineHost host, double delta, ScreenState screen, int reachability)
+    {
+        if (inFrame)
+            throw new InvalidOperationException("a frame is already being recorded");
+        inFrame = true;
+        frame.Delta = delta;
+        frame.Input = input.Take(host.Input);
+        frame.Screen = screen != lastScreen ? screen : null;
+        lastScreen = screen;
+        var focus = host.Screen.Focused;
+        frame.Focus = focus != lastFocus ? focus : null;
+        lastFocus = focus;
+        frame.Reachability = reachability != lastReachability ? reachability : null;
+        lastReachability = reachability;
+        lock (gate)
+        {
+            frame.Events = events.Count > 0 ? new List<OutsideEvent>(events) : null;
+            events.Clear();
+        }
+    }
+
+    public void EndFrame(EngineHost host)
+    {
+        if (!inFrame)
+            throw new InvalidOperationException("no frame is being recorded");
+        inFrame = false;
+        if (IsFinished)
+            return;
+        checksum.Compute(host, frame.Checksum);
+        buffer.Clear();
+        codec.Write(buffer, frame);
+        writer.Append(buffer.Span);
+        Frames++;
+    }
+
+    /// <summary>Writes the end record and waits until the file is complete; a frame begun and not ended is left out.</summary>
+    public void Finish(string reason)
+    {
+        if (IsFinished)
+            return;
+        IsFinished = true;
+        inFrame = false;
+        writer.Finish(Frames, reason);
+    }
+
+    public void Dispose() => Finish("quit");
+}
