@@ -35,6 +35,9 @@ public sealed record RunHeader
 
     public IReadOnlyList<string> ChecksumFields { get; init; } = Array.Empty<string>();
 
+    /// <summary>What else the game starts from, as texts by name (the key bindings, the ad network's settings).</summary>
+    public IReadOnlyDictionary<string, string> Parts { get; init; } = new Dictionary<string, string>();
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
