@@ -9,10 +9,20 @@ public sealed class NetworkSample(Func<bool>? probe = null)
 {
     public const double RefreshSeconds = 1;
 
-    private readonly Func<bool>? probe = probe;
+    private Func<bool>? probe = probe;
     private double askedAt = double.NegativeInfinity;
+    private bool up = true;
 
-    public bool Up { get; set; } = true;
+    /// <summary>Whether the network is up; setting it takes over from the system's answer for the rest of the run.</summary>
+    public bool Up
+    {
+        get => up;
+        set
+        {
+            up = value;
+            probe = null;
+        }
+    }
 
     /// <summary>Asks the system again when a second has passed since it last did (a replay or a set value never asks).</summary>
     public void Refresh(double now)
@@ -20,6 +30,6 @@ public sealed class NetworkSample(Func<bool>? probe = null)
         if (probe is null || now - askedAt < RefreshSeconds)
             return;
         askedAt = now;
-        Up = probe();
+        up = probe();
     }
 }

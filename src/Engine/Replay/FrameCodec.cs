@@ -5,7 +5,7 @@ namespace Paintball.Engine.Replay;
 /// <summary>
 /// Writes and reads frame records. Everything is written only when it changed: the clock delta against the last
 /// frame's, the screen, focus and reachability against their last values, each checksum field against its last
-/// value (a varint mask of the changed fields, then 16 bits each). A frame of a headless bot run is two bytes.
+/// value (a varint mask of the changed fields, then 16 bits each). A frame of a headless bot run is its tag byte, the mask and the fields that changed.
 /// </summary>
 internal sealed class FrameCodec
 {
@@ -34,8 +34,8 @@ internal sealed class FrameCodec
             parts |= FrameParts.Reachability;
         if (frame.Events is { Count: > 0 })
             parts |= FrameParts.Events;
-        into.Byte(ReplayFormat.FrameTag);
-        into.VarUInt((ulong)parts);
+        // The tag and the parts share one byte: most frames carry nothing but their checksum.
+        into.Byte((byte)(ReplayFormat.FrameTag | (int)parts));
         if ((parts & FrameParts.Delta) != 0)
         {
             into.Double(frame.Delta);
@@ -66,12 +66,11 @@ internal sealed class FrameCodec
         WriteChecksum(into, frame.Checksum);
     }
 
-    public RecordedFrame Read(ReplayReader from)
+    /// <summary>Reads a frame whose tag byte (the frame tag with its parts in the low six bits) was already read.</summary>
+    public RecordedFrame Read(ReplayReader from, byte tag)
     {
         var frame = new RecordedFrame();
-        var parts = (FrameParts)from.VarUInt();
-        if ((parts & ~(FrameParts)63) != 0)
-            throw new ReplayFileException("a frame of the recording has parts this version does not know");
+        var parts = (FrameParts)(tag & 0x3F);
         if ((parts & FrameParts.Delta) != 0)
             lastDelta = from.Double();
         if (double.IsNaN(lastDelta) || lastDelta < 0 || lastDelta > 3600)

@@ -53,9 +53,9 @@ public static class ReplayFile
                 throw new ReplayFileException($"the recording is cut short after frame {frames.Count}");
             var hashedUpTo = reader.Position;
             var tag = reader.Byte();
-            if (tag == ReplayFormat.FrameTag)
+            if ((tag & 0xC0) == ReplayFormat.FrameTag)
             {
-                frames.Add(codec.Read(reader));
+                frames.Add(codec.Read(reader, tag));
                 continue;
             }
             if (tag != ReplayFormat.EndTag)

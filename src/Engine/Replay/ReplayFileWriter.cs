@@ -28,7 +28,7 @@ public sealed class ReplayFileWriter : IDisposable
         ReplayFormat.Magic.CopyTo(head);
         BinaryPrimitives.WriteUInt16LittleEndian(head[ReplayFormat.Magic.Length..], ReplayFormat.Version);
         output.Write(head);
-        deflate = new DeflateStream(output, CompressionLevel.Fastest, leaveOpen: true);
+        deflate = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true);
         if (background)
         {
             chunks = new BlockingCollection<byte[]>();

@@ -16,7 +16,8 @@ public static class ReplayFormat
     public static ReadOnlySpan<byte> Magic => "PBREPLAY"u8;
 
     internal const byte HeaderTag = (byte)'H';
-    internal const byte FrameTag = (byte)'F';
+    /// <summary>A frame's tag is 0x80 with the frame's parts in its low six bits.</summary>
+    internal const byte FrameTag = 0x80;
     internal const byte EndTag = (byte)'E';
 
     /// <summary>A header or event text longer than this is a damaged file, not a recording.</summary>
