@@ -105,8 +105,18 @@ public static class Program
         return new[]
         {
             $"Recording: {copy}",
-            $"Replay it: Paintball --replay \"{copy}\" --headless   (or without --headless to watch it)",
+            $"Replay it: {SelfCommand()} --replay \"{copy}\" --headless   (or without --headless to watch it)",
         };
+    }
+
+    /// <summary>How this game was started: its own executable, or the runtime with the game's assembly.</summary>
+    private static string SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? "Paintball";
+        var name = Path.GetFileNameWithoutExtension(process);
+        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? $"\"{process}\" \"{typeof(Program).Assembly.Location}\""
+            : $"\"{process}\"";
     }
 
     internal static string Version() =>

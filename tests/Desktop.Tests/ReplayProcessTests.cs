@@ -65,7 +65,9 @@ public sealed class ReplayProcessTests : IDisposable
         var copy = Path.ChangeExtension(log, ReplayFormat.Extension);
         Assert.True(File.Exists(copy), $"no recording beside {log}");
         Assert.Contains($"Recording: {copy}", text, StringComparison.Ordinal);
-        Assert.Contains($"Replay it: Paintball --replay \"{copy}\" --headless", text, StringComparison.Ordinal);
+        // The game ran as "dotnet Paintball.dll", so that is the command given.
+        Assert.Contains($"Replay it: \"", text, StringComparison.Ordinal);
+        Assert.Contains($"\" \"{GameProcess.GameDll()}\" --replay \"{copy}\" --headless", text, StringComparison.Ordinal);
         var recording = ReplayFile.Read(copy);
         Assert.Equal("crash", recording.EndReason);
         Assert.Equal(900, recording.Frames.Count);
