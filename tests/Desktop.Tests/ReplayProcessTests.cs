@@ -52,6 +52,24 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Contains(saying, lines[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(14)]
+    public void A_bot_run_replays_in_a_process_of_its_own(int level)
+    {
+        // Levels where enemies fall and paint flies over the fallen: what only the physics places differs between
+        // processes, and must not stop the replay.
+        var data = Folder($"level-{level}");
+        var run = GameProcess.RunGame(new[] { "--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data });
+        Assert.Equal(0, run.ExitCode);
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(data, RunRecording.FolderName)));
+
+        var replay = GameProcess.RunGame(new[] { "--replay", recording, "--headless", "--data-dir", Folder($"replay-{level}") });
+
+        Assert.True(replay.ExitCode == 0, replay.StdErr.Split('\n').LastOrDefault(l => l.Length > 0));
+        Assert.Contains("the replay matched the recording", replay.StdErr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_crash_leaves_its_recording_and_the_command_that_replays_it()
     {

@@ -6,10 +6,17 @@ namespace Paintball.Engine.Replay;
 /// The engine's share of the checksum: the scene (its name and time scale), every object's place (shown or
 /// not, local position, rotation and scale, of the active and the kept-across-loads scene) and the store.
 /// </summary>
-public sealed class EngineStateProbe : IStateProbe
+/// <remarks>
+/// The physics library gives the same results within one process but not always across processes: bodies that
+/// start out touching (a ragdoll's parts as it falls) settle a few bits differently. Objects whose pose the physics
+/// alone decides from then on are named by <c>physicsOnly</c>, and they and everything under them are left out;
+/// whatever the game does with them (kills, counters, the store) is still checked.
+/// </remarks>
+public sealed class EngineStateProbe(Func<SceneObject, bool>? physicsOnly = null) : IStateProbe
 {
     private const int SceneField = 0, ObjectsField = 1, StoreField = 2;
     private readonly List<SceneObject> stack = new();
+    private readonly Func<SceneObject, bool>? physicsOnly = physicsOnly;
 
     public IReadOnlyList<string> Fields { get; } = new[] { "scene", "objects", "store" };
 
@@ -58,6 +65,8 @@ public sealed class EngineStateProbe : IStateProbe
         {
             var o = stack[^1];
             stack.RemoveAt(stack.Count - 1);
+            if (physicsOnly is not null && physicsOnly(o))
+                continue;
             var t = o.Transform;
             digest.Add(o.ActiveSelf);
             digest.Add(t.LocalPosition);

@@ -3,7 +3,11 @@ using Paintball.Engine.Physics;
 
 namespace Paintball.Engine.Tests.Physics;
 
-/// <summary>The physics world, run twice from the same scene with the same pushes, ends in the same state to the last bit.</summary>
+/// <summary>
+/// The physics world, run twice in one process from the same scene with the same pushes, ends in the same state to
+/// the last bit. (Across processes bodies that touch can settle a few bits apart; the replay checksum leaves what
+/// only the physics places out, and the desktop's replay tests play recordings in a process of their own.)
+/// </summary>
 public sealed class PhysicsDeterminismTests
 {
     [Fact]

@@ -38,7 +38,9 @@ public sealed class PaintTrail : Component
 
     protected override void Awake()
     {
+        // On the balls' layer, which nothing hit-tests: what a paint ball leaves behind is known as its own.
         streak = Scene.Create("trail");
+        streak.Layer = ShooterLayers.Ball;
         renderer = PropFactory.Add(streak, MeshShape.Cylinder, Color, MaterialPalette.Glow);
         streak.SetActive(false);
     }
