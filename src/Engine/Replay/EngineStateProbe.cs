@@ -3,8 +3,8 @@ using Paintball.Engine.Core;
 namespace Paintball.Engine.Replay;
 
 /// <summary>
-/// The engine's share of the checksum: the scene (its name and time scale), every object's place (shown or
-/// not, local position, rotation and scale, of the active and the kept-across-loads scene) and the store.
+/// The engine's share of the checksum: the scene (its name and time scale), every shown object's place (local
+/// position, rotation and scale, of the active and the kept-across-loads scene; hidden ones only as hidden) and the store.
 /// </summary>
 /// <remarks>
 /// The physics library gives the same results within one process but not always across processes: bodies that
@@ -67,8 +67,11 @@ public sealed class EngineStateProbe(Func<SceneObject, bool>? physicsOnly = null
             stack.RemoveAt(stack.Count - 1);
             if (physicsOnly is not null && physicsOnly(o))
                 continue;
-            var t = o.Transform;
             digest.Add(o.ActiveSelf);
+            // A hidden object runs nothing and shows nothing; where it is counts once it is shown again.
+            if (!o.ActiveSelf)
+                continue;
+            var t = o.Transform;
             digest.Add(t.LocalPosition);
             digest.Add(t.LocalRotation);
             digest.Add(t.LocalScale);

@@ -23,12 +23,8 @@ public sealed class StateDigest
         return (ushort)(x ^ (x >> 16));
     }
 
-    public void Add(uint value)
-    {
-        var k = value * 0xCC9E2D51u;
-        k = BitOperations.RotateLeft(k, 15) * 0x1B873593u;
-        h = BitOperations.RotateLeft(h ^ k, 13) * 5 + 0xE6546B64u;
-    }
+    /// <summary>One multiply a word: the checksum covers thousands of values a frame, and <see cref="Finish"/> mixes well.</summary>
+    public void Add(uint value) => h = BitOperations.RotateLeft((h ^ value) * 0x9E3779B1u, 13);
 
     public void Add(int value) => Add((uint)value);
 
