@@ -34,7 +34,7 @@ public sealed class PhysicsDeterminismTests
         {
             if (frame % 40 == 0)
                 bodies[frame / 40 % bodies.Count].Body.AddForce(new Vector3(3, 0, -2), ForceMode.Impulse);
-            f.Frame1();
+            f.Harness.Frame();
         }
         var bits = new List<uint>();
         foreach (var (obj, body) in bodies)
