@@ -56,6 +56,9 @@ public sealed class ReplayRunner
             StormTest = false,
         };
         log.Info($"replaying {path}: {recording.Frames.Count} frames, {ReplaySetup.Describe(header)}");
+        // Another version of the game may play the same input differently; the checksum will say where.
+        if (header.GameVersion != Program.Version())
+            log.Info($"the recording was made by version {header.GameVersion}; this is {Program.Version()}: it may go its own way");
 
         var runner = new GameRunner(options, dataDirectory, log);
         var settings = new SettingsService(log, null);
