@@ -89,8 +89,13 @@ public sealed class GameRunner
         return settings;
     }
 
+    /// <param name="outside">
+    /// Before the first scene loads (which may fetch at once): the HTTP service in place of the real one (given the
+    /// real one) and the main thread's gate for keyed work; null for a run that is not recorded.
+    /// </param>
     internal RunParts CreateHost(ManualClock clock, SettingsService settings, int width, int height, RunStart start,
-        NetworkSample network, ILog? hostLog = null, bool frameAds = true)
+        NetworkSample network, ILog? hostLog = null, bool frameAds = true,
+        (Func<IHttpFetcher, IHttpFetcher> Http, IOutsideWorkGate Gate)? outside = null)
     {
         var useLog = hostLog ?? log;
         var device = new DesktopDevice(useLog, options.Offline, () => network.Up);
@@ -117,6 +122,11 @@ public sealed class GameRunner
         device.SetWindowSize(width, height);
         settings.Attach(host);
         services = GameServices.Install(host, dataDirectory);
+        if (outside is { } o)
+        {
+            host.Services.Add(o.Http(host.Services.Require<IHttpFetcher>()));
+            host.MainThread.Gate = o.Gate;
+        }
         // The ad network's callbacks come at the start of a frame by the run's clock, so a replay gets them at the same frame.
         var ads = frameAds ? new ManualAdScheduler(clock) : null;
         AdsSetup.Install(host, ReplaySetup.Seeded(start.Ads, start.Seed), ads);
@@ -147,9 +157,26 @@ public sealed class GameRunner
         },
     };
 
-    private RunRecording? StartRecording(RunStart start, RunParts parts, SettingsService settings, string mode) =>
+    /// <summary>A recorded run's HTTP and gate, in place before the first scene; <see cref="StartRecording"/> connects them.</summary>
+    private static (Func<IHttpFetcher, IHttpFetcher>, IOutsideWorkGate) RecordedOutside() =>
+        (real => new RecordingHttpFetcher(real), new RecordingWorkGate());
+
+    private RunRecording? StartRecording(RunStart start, RunParts parts, SettingsService settings, string mode)
+    {
         Recording = RunRecording.Start(dataDirectory, HeaderFor(start, parts, settings, mode), ReplaySetup.Checksum(),
             settings.Store.GetInt(GameSettings.ReplaysKept), log);
+        var host = parts.Host;
+        // HTTP replies go into the recording as they come in, and what they bring runs at a frame the recording notes;
+        // a run that is not recorded lets both through as they come.
+        if (host.Services.Get<IHttpFetcher>() is RecordingHttpFetcher http)
+            http.Attach(Recording is { } r ? r.Recorder.Raise : null);
+        if (Recording is null && host.MainThread.Gate is RecordingWorkGate gate)
+        {
+            gate.Open(host.MainThread);
+            host.MainThread.Gate = null;
+        }
+        return Recording;
+    }
 
     private static long? CrashTestFrame() =>
         long.TryParse(Environment.GetEnvironmentVariable(CrashTestVariable), out var frame) && frame >= 0 ? frame : null;
@@ -162,7 +189,7 @@ public sealed class GameRunner
         var start = Fresh();
         var network = new NetworkSample(DesktopDevice.AnyNetworkUp);
         network.Refresh(clock.Now);
-        var parts = CreateHost(clock, settings, options.Width, options.Height, start, network);
+        var parts = CreateHost(clock, settings, options.Width, options.Height, start, network, outside: RecordedOutside());
         var (host, device) = (parts.Host, parts.Device);
         trace.Mark("first scene");
         if (options.ScreenshotPath is not null)
@@ -259,7 +286,7 @@ public sealed class GameRunner
         var network = new NetworkSample(DesktopDevice.AnyNetworkUp);
         network.Refresh(clock.Now);
         var start = Fresh();
-        var parts = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), start, network);
+        var parts = CreateHost(clock, settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), start, network, outside: RecordedOutside());
         var (host, device) = (parts.Host, parts.Device);
         trace.Mark("first scene");
         var recording = StartRecording(start, parts, settings, RunHeader.WindowMode);

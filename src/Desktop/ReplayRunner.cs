@@ -79,15 +79,17 @@ public sealed class ReplayRunner
     private (GameRunner.RunParts Parts, ReplayPlayer Player) Build(GameRunner runner, Recording recording, ManualClock clock,
         SettingsService settings, GameRunner.RunStart start, NetworkSample network, int width, int height)
     {
-        var parts = runner.CreateHost(clock, settings, width, height, start, network);
-        // Nothing is fetched in a replay: whatever the run fetched is in the recording.
-        parts.Host.Services.Add<IHttpFetcher>(new ReplayHttpFetcher());
+        // Nothing is fetched in a replay: whatever the run fetched is in the recording, and comes at its frame.
+        var http = new ReplayHttpFetcher();
+        var parts = runner.CreateHost(clock, settings, width, height, start, network,
+            outside: (_ => http, new ReplayWorkGate()));
         var player = new ReplayPlayer(recording, parts.Host, clock, ReplaySetup.Checksum())
         {
             ApplyScreen = s => parts.Device.SetWindowSize(s.Width, s.Height),
             ApplyReachability = r => network.Up = r != (int)NetworkReachability.NotReachable,
         };
         ReplaySetup.HandleEvents(player, parts.Host);
+        http.HandleEvents(player);
         return (parts, player);
     }
 

@@ -61,6 +61,13 @@ public sealed class ReplayPlayer
         {
             foreach (var e in events)
             {
+                if (e.Kind == RecordingWorkGate.WorkEvent)
+                {
+                    if (host.MainThread.Gate is not ReplayWorkGate gate)
+                        throw new ReplayFileException("the recording ran work from outside the frame, and this replay has no gate for it");
+                    gate.Release(e.Value, host.MainThread);
+                    continue;
+                }
                 if (!handlers.TryGetValue(e.Kind, out var handler))
                     throw new ReplayFileException($"the recording has an outside event \"{e.Kind}\" this game does not know");
                 handler(e.Value);

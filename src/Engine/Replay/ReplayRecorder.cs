@@ -18,6 +18,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly ReplayBuffer buffer = new();
     private readonly RecordedFrame frame = new();
     private readonly List<OutsideEvent> events = new();
+    private readonly List<OutsideEvent> released = new();
     private readonly object gate = new();
     private ScreenState? lastScreen;
     private bool? lastFocus;
@@ -68,11 +69,22 @@ public sealed class ReplayRecorder : IDisposable
         lastFocus = focus;
         frame.Reachability = reachability != lastReachability ? reachability : null;
         lastReachability = reachability;
+        // Work that finished off the main thread runs in this frame. It is let in before the events are taken: what
+        // brought it (a download's reply) was noted before it was posted, so it is in this frame's events too, and a
+        // replay hands the events over first, then waits for the work.
+        released.Clear();
+        if (host.MainThread.Gate is RecordingWorkGate work)
+            work.Release(host.MainThread, released);
+        List<OutsideEvent>? taken = null;
         lock (gate)
         {
-            frame.Events = events.Count > 0 ? new List<OutsideEvent>(events) : null;
+            if (events.Count > 0)
+                taken = new List<OutsideEvent>(events);
             events.Clear();
         }
+        if (released.Count > 0)
+            (taken ??= new List<OutsideEvent>()).AddRange(released);
+        frame.Events = taken;
     }
 
     public void EndFrame(EngineHost host)
