@@ -148,7 +148,8 @@ public sealed class GameRunner
         Arguments = options.Arguments,
         RunSeed = start.Seed,
         StartedUtc = start.StartedUtc,
-        Store = parts.Store.Values,
+        // As it was before the first scene loaded: a replay loads it again and makes the same writes.
+        Store = parts.Store.StartValues,
         Settings = settings.Store.Serialize(),
         Parts = new Dictionary<string, string>
         {

@@ -18,9 +18,13 @@ public sealed class TrackedPreferenceStore : IPreferenceStore
     {
         this.inner = inner;
         values = new Dictionary<string, int>(startValues, StringComparer.Ordinal);
+        StartValues = new Dictionary<string, int>(startValues, StringComparer.Ordinal);
         foreach (var (key, value) in values)
             hash += PairHash(key, value);
     }
+
+    /// <summary>The values it started with, before anything of the run wrote to it (what a recording starts from).</summary>
+    public IReadOnlyDictionary<string, int> StartValues { get; }
 
     /// <summary>Order-free: the sum of every key and value's hash, so the same values give the same hash however written.</summary>
     public ulong Hash

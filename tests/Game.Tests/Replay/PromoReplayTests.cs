@@ -29,8 +29,10 @@ public sealed class PromoReplayTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task The_fetched_icons_replay_from_the_recording_with_the_server_gone()
     {
-        // Ten seconds from the menu (the bot accepts the privacy dialog): the list and the icons come in while it runs.
-        var (_, recording) = runs.Record(["--headless", "--autoplay", "--frames", "600", "--promo-url", $"{address}/promo/apps.json"]);
+        // Fifteen seconds from the menu (the bot accepts the privacy dialog), each frame given 4 ms of real time, so the
+        // list and the icons come in while it runs even on a busy machine (headless, a frame takes well under that).
+        var (_, recording) = runs.Record(["--headless", "--autoplay", "--frames", "900", "--promo-url", $"{address}/promo/apps.json"],
+            (_, _, _) => Thread.Sleep(4));
         await StopServer();
         var file = ReplayFile.Read(recording);
         var events = file.Frames.SelectMany(f => f.Events ?? new()).ToList();
