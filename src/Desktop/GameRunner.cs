@@ -307,9 +307,10 @@ public sealed class GameRunner
                     throw new InvalidOperationException($"crash asked for by {CrashTestVariable} before frame {presenter.Frames}");
                 presenter.BeginFrame();
                 pump.Pump();
-                var now = real.Now;
-                var delta = now - lastReal;
-                lastReal = now;
+                // In tenths of a millisecond (the rest carried to the next frame): a frame's jitter below that is noise
+                // a recording would have to keep, about two bytes a frame of it.
+                var delta = Math.Round((real.Now - lastReal) * 1e4) * 100 / 1e6;
+                lastReal += delta;
                 network.Refresh(clock.Now);
                 recording?.BeginFrame(host, delta, (int)device.Reachability);
                 clock.Advance(delta);

@@ -14,6 +14,7 @@ internal sealed class FrameCodec
         TypedBit = 2048, CapturedBit = 4096, TouchBit = 8192;
 
     private double lastDelta = double.NaN;
+    private long lastMicros;
     private ushort[] lastChecksum = Array.Empty<ushort>();
 
     public FrameCodec(int checksumFields) => lastChecksum = new ushort[checksumFields];
@@ -38,7 +39,20 @@ internal sealed class FrameCodec
         into.Byte((byte)(ReplayFormat.FrameTag | (int)parts));
         if ((parts & FrameParts.Delta) != 0)
         {
-            into.Double(frame.Delta);
+            // A whole number of microseconds (the window's steps) goes as its difference from the last such step, a
+            // byte or two; anything else as 0 and the exact double.
+            var micros = Math.Round(frame.Delta * 1e6);
+            if (micros >= 1 && micros < 1e12 && BitConverter.DoubleToInt64Bits(micros / 1e6) == BitConverter.DoubleToInt64Bits(frame.Delta))
+            {
+                var diff = (long)micros - lastMicros;
+                into.VarUInt((ulong)((diff << 1) ^ (diff >> 63)) + 1);
+                lastMicros = (long)micros;
+            }
+            else
+            {
+                into.VarUInt(0);
+                into.Double(frame.Delta);
+            }
             lastDelta = frame.Delta;
         }
         if ((parts & FrameParts.Input) != 0)
@@ -72,7 +86,21 @@ internal sealed class FrameCodec
         var frame = new RecordedFrame();
         var parts = (FrameParts)(tag & 0x3F);
         if ((parts & FrameParts.Delta) != 0)
-            lastDelta = from.Double();
+        {
+            var code = from.VarUInt();
+            if (code == 0)
+            {
+                lastDelta = from.Double();
+            }
+            else
+            {
+                var zig = code - 1;
+                lastMicros += (long)(zig >> 1) ^ -(long)(zig & 1);
+                if (lastMicros < 1)
+                    throw new ReplayFileException("a frame of the recording has no usable clock step");
+                lastDelta = lastMicros / 1e6;
+            }
+        }
         if (double.IsNaN(lastDelta) || lastDelta < 0 || lastDelta > 3600)
             throw new ReplayFileException("a frame of the recording has no usable clock step");
         frame.Delta = lastDelta;
