@@ -72,7 +72,7 @@ public sealed class GameRunner
     /// The player's settings: in the config directory, or beside the data when --data-dir is given, so a run
     /// with its own data folder (tests, screenshots) never touches the player's real settings.
     /// </summary>
-    internal SettingsService LoadSettings()
+    private SettingsService LoadSettings()
     {
         string? folder;
         try
