@@ -27,13 +27,15 @@ public static class FightScene
 {
     private const double Frame = 1.0 / 60.0;
 
-    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height)
+    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height,
+        RenderQuality quality = RenderQuality.Medium)
     {
         var clock = new ManualClock();
         var prefs = new MemoryPreferenceStore([new(PrefKeys.SaveLevelValue, level), new(PrefKeys.TutorialLevel1, 1)]);
         var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, new FakeDevice()));
         host.Screen.Width = width;
         host.Screen.Height = height;
+        host.Screen.Quality = quality;
         var options = new LaunchOptions { Headless = true };
         // The game's own services, as the desktop installs them, so the HUD is there as a player sees it.
         var data = Directory.CreateTempSubdirectory("render-bench-").FullName;
@@ -66,11 +68,11 @@ public static class FightScene
         {
             var ball = host.ActiveScene.Create("ball");
             ball.Layer = 15;
-            ball.Transform.LocalScale = new Vector3(0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             PropFactory.Add(ball, MeshShape.Sphere, Color.FromHex("#FF5A36"), MaterialPalette.Glow);
             var body = ball.AddComponent(new PaintBall());
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Color = Color.FromHex("#FF5A36") });
+            WeaponFireActionHook.Trail(ball, Color.FromHex("#FF5A36"));
             launcher.Balls.Add(body);
         }
         for (var t = 0.0; t < fightSeconds; t += Frame)

@@ -67,11 +67,11 @@ public sealed class CombatFight
         {
             var ball = Host.ActiveScene.Create("ball");
             ball.Layer = 15;
-            ball.Transform.LocalScale = new Vector3(0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, Color = Color.FromHex("#FF5A36") });
             var body = ball.AddComponent(new PaintBall());
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Color = Color.FromHex("#FF5A36") });
+            WeaponFireActionHook.Trail(ball, Color.FromHex("#FF5A36"));
             launcher.Balls.Add(body);
         }
         Step(120);

@@ -160,13 +160,13 @@ public class CombatScaleBenchmark
         for (var i = 0; i < Balls; i++)
         {
             var ball = scene.Create("ball");
-            ball.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             ball.Layer = 15;
             ball.Tag = "Ball";
             ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true });
             var body = ball.AddComponent(new PaintBall { Shooter = player.Owner });
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Time = 0.12f, StartWidth = 0.1f, EndWidth = 0.5f, WidthMultiplier = 0.5f });
+            WeaponFireActionHook.Trail(ball, Color.White);
             var start = new Vector3(-12f + (i % 25), 2f + (i / 25) * 0.3f, 12f);
             ball.Transform.Position = start;
             balls.Add(body);
