@@ -57,7 +57,7 @@ public sealed class GameRunner
     public Action<long, RunRecording?, RunParts>? BeforeFrame { get; init; }
 
     /// <summary>What a run was built of, for the replay and the tests.</summary>
-    public sealed record RunParts(EngineHost Host, DesktopDevice Device, ManualAdScheduler? Ads, TrackedPreferenceStore Store,
+    public sealed record RunParts(EngineHost Host, DesktopDevice Device, ManualAdScheduler? Ads, TrackedPreferenceStore? Store,
         NetworkSample Network, ManualClock Clock, IDisposable? Services);
 
     public LaunchOptions Options => options;
@@ -89,6 +89,10 @@ public sealed class GameRunner
         return settings;
     }
 
+    /// <param name="frameAds">
+    /// The ad network's callbacks at frame starts and the store tracked for the checksum: every run but the soak,
+    /// which drives its own frames and checks the file store itself.
+    /// </param>
     /// <param name="outside">
     /// Before the first scene loads (which may fetch at once): the HTTP service in place of the real one (given the
     /// real one) and the main thread's gate for keyed work; null for a run that is not recorded.
@@ -113,7 +117,9 @@ public sealed class GameRunner
             inner = file;
             startValues = file.Snapshot();
         }
-        var prefs = new TrackedPreferenceStore(inner, startValues);
+        // The soak checks the file store itself and is not recorded: it gets the store as it is.
+        var tracked = frameAds ? new TrackedPreferenceStore(inner, startValues) : null;
+        IPreferenceStore prefs = tracked is null ? inner : tracked;
         var host = new EngineHost(new EngineServices(clock, prefs, useLog, device));
         ReplaySetup.Install(host, start.Seed, start.StartedUtc, clock);
         host.Screen.Width = width;
@@ -137,7 +143,7 @@ public sealed class GameRunner
             LevelWarmUp.Start(prefs.GetInt(Game.Foundation.PrefKeys.SaveLevelValue), useLog);
         if (options.OpenSettings)
             SettingsPageBuilder.BuildStandalone(host.ActiveScene, settings);
-        return new RunParts(host, device, ads, prefs, network, clock, services);
+        return new RunParts(host, device, ads, tracked, network, clock, services);
     }
 
     /// <summary>The header of a fresh run's recording: how it was started and everything it starts from.</summary>
@@ -149,7 +155,7 @@ public sealed class GameRunner
         RunSeed = start.Seed,
         StartedUtc = start.StartedUtc,
         // As it was before the first scene loaded: a replay loads it again and makes the same writes.
-        Store = parts.Store.StartValues,
+        Store = (parts.Store ?? throw new InvalidOperationException("a recorded run keeps a tracked store")).StartValues,
         Settings = settings.Store.Serialize(),
         Parts = new Dictionary<string, string>
         {

@@ -174,7 +174,7 @@ public sealed class ReplayRunner
         if (complete)
             parts.Host.Shutdown();
         parts.Services?.Dispose();
-        Outcome = new ReplayOutcome(player.Frame, recording.Frames.Count, player.Divergence, parts.Store.Values,
+        Outcome = new ReplayOutcome(player.Frame, recording.Frames.Count, player.Divergence, parts.Store!.Values,
             recording.Frames.Count > 0 ? recording.Frames[^1].Checksum : Array.Empty<ushort>());
         WriteResult(Outcome);
         var line = player.Divergence is { } d ? d.Message
