@@ -61,6 +61,12 @@ public sealed class ReplayPlayer
         {
             foreach (var e in events)
             {
+                if (e.Kind == ReplayRecorder.SaveProblemEvent)
+                {
+                    if (host.Prefs is TrackedPreferenceStore store)
+                        store.ReplaySaveProblem(e.Value.Length == 0 ? null : e.Value);
+                    continue;
+                }
                 if (e.Kind == RecordingWorkGate.WorkEvent)
                 {
                     if (host.MainThread.Gate is not ReplayWorkGate gate)

@@ -24,6 +24,10 @@ public sealed class ReplayRecorder : IDisposable
     private bool? lastFocus;
     private int? lastReachability;
     private bool inFrame;
+    private string? lastSaveProblem;
+
+    /// <summary>The outside event of the store's saves starting or ceasing to fail (the reason, or empty when they work).</summary>
+    public const string SaveProblemEvent = "store.problem";
 
     public ReplayRecorder(Stream output, RunHeader header, StateChecksum checksum, bool background = true)
     {
@@ -81,6 +85,13 @@ public sealed class ReplayRecorder : IDisposable
             if (events.Count > 0)
                 taken = new List<OutsideEvent>(events);
             events.Clear();
+        }
+        // Whether the disk takes the store's saves is the outside world's say too (the game shows a notice).
+        var problem = host.Prefs.SaveProblem;
+        if (problem != lastSaveProblem)
+        {
+            (taken ??= new List<OutsideEvent>()).Add(new OutsideEvent(SaveProblemEvent, problem ?? ""));
+            lastSaveProblem = problem;
         }
         if (released.Count > 0)
             (taken ??= new List<OutsideEvent>()).AddRange(released);

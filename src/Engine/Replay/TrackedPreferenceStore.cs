@@ -13,6 +13,8 @@ public sealed class TrackedPreferenceStore : IPreferenceStore
     private readonly List<(string Key, int Value)> writes = new();
     private readonly object gate = new();
     private ulong hash;
+    private bool replaying;
+    private string? replayedProblem;
 
     public TrackedPreferenceStore(IPreferenceStore inner, IReadOnlyDictionary<string, int> startValues)
     {
@@ -50,7 +52,15 @@ public sealed class TrackedPreferenceStore : IPreferenceStore
 
     public bool IsDirty => inner.IsDirty;
 
-    public string? SaveProblem => inner.SaveProblem;
+    /// <summary>Why saving fails; in a replay, what the recorded run's disk said at that frame.</summary>
+    public string? SaveProblem => replaying ? replayedProblem : inner.SaveProblem;
+
+    /// <summary>A replay gives the recorded save problems from here on (its own store lives in memory and never fails).</summary>
+    internal void ReplaySaveProblem(string? problem)
+    {
+        replaying = true;
+        replayedProblem = problem;
+    }
 
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
 
