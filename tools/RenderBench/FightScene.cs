@@ -44,14 +44,14 @@ public static class FightScene
         GameApp.Register(host, options);
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(host, clock, 12 * 60);
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level controller");
+        var gp = GamePlay.Instance(host) ?? throw new InvalidOperationException("no level controller");
         foreach (var popup in gp.ObjectivesPopup)
         {
             if (popup is { ActiveInHierarchy: true })
                 popup.Find("Confirm")?.GetComponent<UIButton>()?.Click();
         }
         Step(host, clock, 5);
-        var spawner = SpawnManager.Instance ?? throw new InvalidOperationException("no spawn manager");
+        var spawner = SpawnManager.Instance(host) ?? throw new InvalidOperationException("no spawn manager");
         var live = new List<EnemyAI>();
         host.ActiveScene.FindComponents(live);
         var alive = live.Count(e => e.Owner.ActiveInHierarchy);
@@ -62,7 +62,7 @@ public static class FightScene
             copy.SetActive(true);
         }
         Step(host, clock, 2);
-        PlayerController.Instance?.SetHitPoints(1e9f);
+        PlayerController.Instance(host)?.SetHitPoints(1e9f);
         var launcher = host.ActiveScene.Create("BallLauncher").AddComponent(new BallLauncher());
         for (var i = 0; i < 40; i++)
         {
@@ -77,7 +77,7 @@ public static class FightScene
         }
         for (var t = 0.0; t < fightSeconds; t += Frame)
         {
-            PlayerController.Instance?.SetHitPoints(1e9f);
+            PlayerController.Instance(host)?.SetHitPoints(1e9f);
             Step(host, clock, 1);
         }
         var list = new RenderList();

@@ -36,7 +36,7 @@ public sealed class CombatFight
         GameApp.Register(Host, new LaunchOptions { Headless = true });
         Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(12 * 60);
-        var gp = GamePlay.Instance!;
+        var gp = GamePlay.Instance(Host)!;
         foreach (var popup in gp.ObjectivesPopup)
         {
             if (popup is { ActiveInHierarchy: true })
@@ -44,7 +44,7 @@ public sealed class CombatFight
         }
         Step(5);
         // Two more waves' worth of copies: 15 enemies on the field.
-        var spawner = SpawnManager.Instance!;
+        var spawner = SpawnManager.Instance(Host)!;
         for (var extra = 0; extra < 10; extra++)
         {
             var copy = Host.ActiveScene.Instantiate(spawner.SpawnEnemies[extra % 5]!);
@@ -52,7 +52,7 @@ public sealed class CombatFight
             copy.SetActive(true);
         }
         Step(2);
-        var player = PlayerController.Instance!;
+        var player = PlayerController.Instance(Host)!;
         player.SetHitPoints(1e9f);
         var enemies = new List<EnemyAI>();
         Host.ActiveScene.FindComponents(enemies);

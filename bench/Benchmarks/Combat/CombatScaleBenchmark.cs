@@ -63,13 +63,13 @@ public class CombatScaleBenchmark
         GameApp.Register(host, new LaunchOptions { Headless = true });
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(1);
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level controller");
+        var gp = GamePlay.Instance(host) ?? throw new InvalidOperationException("no level controller");
         StepUntil(() => gp.IsDanceComplete, 15, "the intro's end");
         var popup = gp.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
         if (popup.Find("Confirm")?.GetComponent<UIButton>()?.Click() != true)
             throw new InvalidOperationException("the objectives popup's button could not be pressed");
         Step(2);
-        player = PlayerController.Instance ?? throw new InvalidOperationException("no player");
+        player = PlayerController.Instance(host) ?? throw new InvalidOperationException("no player");
         player.MaxHitPoints = float.MaxValue;
         FillEnemies(gp);
         AddBalls();
@@ -115,7 +115,7 @@ public class CombatScaleBenchmark
     private void FillEnemies(GamePlay gp)
     {
         var scene = host.ActiveScene;
-        var spawn = SpawnManager.Instance ?? throw new InvalidOperationException("no spawn manager");
+        var spawn = SpawnManager.Instance(host) ?? throw new InvalidOperationException("no spawn manager");
         var template = spawn.SpawnEnemies.First(t => t is not null)!;
         var live = new List<EnemyHealth>();
         scene.FindComponents(live);

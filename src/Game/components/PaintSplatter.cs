@@ -14,7 +14,6 @@ namespace Paintball.Game.Components;
 /// </summary>
 public sealed class PaintSplatter : Component
 {
-    private static readonly InstanceSlot<PaintSplatter> Slot = new();
     private readonly List<SceneObject> copies = new();
     private readonly List<double> hiddenSince = new();
     private readonly Random random = new(4217);
@@ -22,7 +21,7 @@ public sealed class PaintSplatter : Component
     /// <summary>A hidden splash effect (a <see cref="SplashesController"/> object) that each landing copies.</summary>
     public SceneObject? SplashTemplate;
 
-    public static PaintSplatter? Instance => Slot.Value;
+    public static PaintSplatter? Instance(EngineHost host) => host.Slots.Get<PaintSplatter>();
 
     public int Splashes { get; private set; }
 
@@ -32,7 +31,7 @@ public sealed class PaintSplatter : Component
     /// <summary>Splash copies not yet destroyed, shown or hidden.</summary>
     public int LiveSplashes => copies.Count;
 
-    protected override void Awake() => Slot.TryClaim(this);
+    protected override void Awake() => Host.Slots.TryClaim(this);
 
     protected override void Update()
     {
@@ -71,7 +70,7 @@ public sealed class PaintSplatter : Component
         var normal = hit.Normal;
         if (shaped is not null)
             MeshSurface.Land(shaped, renderer!.Transform.WorldMatrix, hit.Point, hit.Normal, out point, out normal);
-        var copy = Instance?.Splash(point, normal);
+        var copy = Instance(ball.Host)?.Splash(point, normal);
         if (copy is not null && shaped is not null)
             FitToShape(copy, shaped, renderer!.Transform.WorldMatrix, point, normal);
         if (copy is not null && BoneUnder(hit.Object) is { } bone)

@@ -62,7 +62,7 @@ public static class WeaponFireActionHook
     private static IEnumerator PaintBallRoutine(Weapon weapon)
     {
         yield return Wait.Seconds(0.001);
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(weapon.Host);
         var scene = weapon.Scene;
         var host = weapon.Host;
         var ball = scene.Create("ball");

@@ -35,7 +35,11 @@ public sealed class ShooterWorld
     /// <summary>A uniform number in 0..1.</summary>
     public float NextFloat() => (float)Random.NextDouble();
 
-    /// <summary>The shared state of a host, created on first use.</summary>
+    /// <summary>
+    /// The kit's shared state of a host, made on first use with the default seed. Not a fallback: the kit owns it and
+    /// there is no other kind, so nothing needs installing before a scene wakes; a run that seeds its own randomness
+    /// installs it first (<see cref="Install"/>).
+    /// </summary>
     public static ShooterWorld Of(EngineHost host) => host.Services.Get<ShooterWorld>() ?? Install(host, DefaultSeed);
 
     /// <summary>The seed a host's generator starts from unless the run gives its own.</summary>
