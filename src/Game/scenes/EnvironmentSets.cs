@@ -103,13 +103,14 @@ public static class EnvironmentSets
         Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f, gate: true, MaterialPalette.Concrete);
         // Stacked shipping containers north and south of the yard, clear of the road's corners.
         var colours = new[] { Color.FromHex("#C8463C"), Color.FromHex("#2F7E8C"), Color.FromHex("#D9A441"), Color.FromHex("#3C6E47") };
+        var containerSize = new Vector3(5.6f, 2.6f, 2.4f);
         for (var i = 0; i < 8; i++)
         {
             var x = -24f + i * 6f;
-            Solid(LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], material: MaterialPalette.Metal));
+            Container(scene, root, $"ContainerN{i}", new Vector3(x, 1.3f, -Edge - 4f), containerSize, colours[i % 4]);
             if (i % 3 == 0)
-                Solid(LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], material: MaterialPalette.Metal));
-            Solid(LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], material: MaterialPalette.Metal));
+                Container(scene, root, $"ContainerN{i}Top", new Vector3(x, 3.9f, -Edge - 4f), containerSize, colours[(i + 2) % 4]);
+            Container(scene, root, $"ContainerS{i}", new Vector3(x, 1.3f, Edge + 4f), containerSize, colours[(i + 1) % 4]);
         }
         // A short drive from the gate out to the road.
         LevelProps.Prop(scene, root, "GateDrive", MeshShape.Cube, new Vector3((Edge + RoadCentre.X + RoadHalfWidth - RoadWidth / 2) / 2, 0.02f, GateZ),
@@ -183,6 +184,13 @@ public static class EnvironmentSets
                 lamp.GetComponent<MeshRenderer>()!.Unlit = true;
             }
         }
+    }
+
+    /// <summary>A solid shipping container of painted metal, ribbed and with its doors, in the box of its collider.</summary>
+    private static void Container(Scene scene, SceneObject root, string name, Vector3 centre, Vector3 size, Color colour)
+    {
+        var container = Solid(LevelProps.Prop(scene, root, name, MeshShape.Cube, centre, size, colour, material: MaterialPalette.Metal));
+        container.GetComponent<MeshRenderer>()!.Mesh = CargoMeshes.Container(size);
     }
 
     private static SceneObject Root(Scene scene, SceneObject parent, string name, Action<SceneLighting> light)

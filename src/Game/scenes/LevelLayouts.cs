@@ -153,9 +153,22 @@ public static class LevelLayouts
     /// </summary>
     private static void Dress(SceneObject block, BunkerShape? shape)
     {
-        if (shape is not { } s || GamePlayEnvironment(block.Parent is { } level ? LevelIndexOf(level) : 0) == 1)
+        var renderer = block.GetComponent<MeshRenderer>()!;
+        var size = block.Transform.LocalScale;
+        // Crates and the yard's painted-metal pieces get their planks and ribs; the same box, so the same cover.
+        if (renderer.Color == Crate)
+        {
+            renderer.Mesh = CargoMeshes.Crate(size);
             return;
-        block.GetComponent<MeshRenderer>()!.Mesh = BunkerMeshes.For(s);
+        }
+        if (GamePlayEnvironment(block.Parent is { } level ? LevelIndexOf(level) : 0) == 1)
+        {
+            if (renderer.Material == MaterialPalette.Metal)
+                renderer.Mesh = CargoMeshes.Container(size);
+            return;
+        }
+        if (shape is { } s)
+            renderer.Mesh = BunkerMeshes.For(s);
     }
 
 

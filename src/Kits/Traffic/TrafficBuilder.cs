@@ -62,8 +62,8 @@ public static class TrafficBuilder
         sensor.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 1.8f, 5f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
         sensor.AddComponent(new TrafficCarSensor { Car = traffic });
 
-        Box(scene, car, "Body", new Vector3(0, 0.65f, 0), new Vector3(1.8f, 0.7f, 4f), paint);
-        Box(scene, car, "Cabin", new Vector3(0, 1.25f, 0.3f), new Vector3(1.6f, 0.55f, 2f), paint.Scale(0.8f));
+        Box(scene, car, "Body", new Vector3(0, 0.65f, 0), new Vector3(1.8f, 0.7f, 4f), paint, MaterialPalette.Metal);
+        Box(scene, car, "Cabin", new Vector3(0, 1.25f, 0.3f), new Vector3(1.6f, 0.55f, 2f), paint.Scale(0.8f), MaterialPalette.Metal);
         Box(scene, car, "Windscreen", new Vector3(0, 1.25f, -0.72f), new Vector3(1.5f, 0.45f, 0.05f), Color.FromHex("#9FD4F2"));
         foreach (var (x, z) in new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.3f), (0.85f, 1.3f) })
         {
@@ -76,11 +76,12 @@ public static class TrafficBuilder
         return traffic;
     }
 
-    private static void Box(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
+    /// <param name="material">The part's surface: painted metal for bodywork and frames, plain outlined otherwise.</param>
+    private static void Box(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color color, MaterialHandle? material = null)
     {
         var box = scene.Create(name, parent);
         box.Transform.LocalPosition = at;
         box.Transform.LocalScale = size;
-        PropFactory.Add(box, MeshShape.Cube, color, MaterialPalette.Outlined);
+        PropFactory.Add(box, MeshShape.Cube, color, material ?? MaterialPalette.Outlined);
     }
 }

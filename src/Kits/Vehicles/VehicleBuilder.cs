@@ -21,20 +21,20 @@ public static class VehicleBuilder
         var (root, vehicle, body) = Chassis(scene, "Buggy", data, position, yawDegrees, parent);
         var paint = Color.FromHex("#FF8A1F");
         var frame = scene.Create("Frame", root);
-        Box(scene, frame, "Tub", new Vector3(0, 0.2f, 0.1f), new Vector3(1.5f, 0.4f, 2.6f), paint);
-        Box(scene, frame, "Nose", new Vector3(0, 0.3f, -1.35f), new Vector3(1.2f, 0.3f, 0.5f), paint.Scale(0.85f));
+        Box(scene, frame, "Tub", new Vector3(0, 0.2f, 0.1f), new Vector3(1.5f, 0.4f, 2.6f), paint, MaterialPalette.Metal);
+        Box(scene, frame, "Nose", new Vector3(0, 0.3f, -1.35f), new Vector3(1.2f, 0.3f, 0.5f), paint.Scale(0.85f), MaterialPalette.Metal);
         Box(scene, frame, "Seat", new Vector3(0, 0.55f, 0.35f), new Vector3(0.6f, 0.35f, 0.5f), Color.FromHex("#2B2B33"));
-        Box(scene, frame, "Engine", new Vector3(0, 0.6f, 1.15f), new Vector3(0.9f, 0.4f, 0.6f), Color.FromHex("#5A5F66"));
+        Box(scene, frame, "Engine", new Vector3(0, 0.6f, 1.15f), new Vector3(0.9f, 0.4f, 0.6f), Color.FromHex("#5A5F66"), MaterialPalette.Metal);
         // Roll cage: two hoops joined over the seat.
         var cage = Color.FromHex("#F2F2F2");
         foreach (var z in new[] { -0.2f, 0.9f })
         {
-            Box(scene, frame, "CageLeft", new Vector3(-0.65f, 0.95f, z), new Vector3(0.08f, 0.9f, 0.08f), cage);
-            Box(scene, frame, "CageRight", new Vector3(0.65f, 0.95f, z), new Vector3(0.08f, 0.9f, 0.08f), cage);
-            Box(scene, frame, "CageTop", new Vector3(0, 1.4f, z), new Vector3(1.38f, 0.08f, 0.08f), cage);
+            Box(scene, frame, "CageLeft", new Vector3(-0.65f, 0.95f, z), new Vector3(0.08f, 0.9f, 0.08f), cage, MaterialPalette.Metal);
+            Box(scene, frame, "CageRight", new Vector3(0.65f, 0.95f, z), new Vector3(0.08f, 0.9f, 0.08f), cage, MaterialPalette.Metal);
+            Box(scene, frame, "CageTop", new Vector3(0, 1.4f, z), new Vector3(1.38f, 0.08f, 0.08f), cage, MaterialPalette.Metal);
         }
-        Box(scene, frame, "CageRoofLeft", new Vector3(-0.65f, 1.4f, 0.35f), new Vector3(0.08f, 0.08f, 1.18f), cage);
-        Box(scene, frame, "CageRoofRight", new Vector3(0.65f, 1.4f, 0.35f), new Vector3(0.08f, 0.08f, 1.18f), cage);
+        Box(scene, frame, "CageRoofLeft", new Vector3(-0.65f, 1.4f, 0.35f), new Vector3(0.08f, 0.08f, 1.18f), cage, MaterialPalette.Metal);
+        Box(scene, frame, "CageRoofRight", new Vector3(0.65f, 1.4f, 0.35f), new Vector3(0.08f, 0.08f, 1.18f), cage, MaterialPalette.Metal);
         var column = Marker(scene, frame, "SteeringColumn", new Vector3(0, 0.85f, -0.15f));
         column.Transform.LocalRotation = Transform.Euler(60, 0, 0);
         var wheel = scene.Create("SteeringWheel", column);
@@ -62,10 +62,10 @@ public static class VehicleBuilder
         vehicle.LeanNode = lean;
 
         var paint = Color.FromHex("#2F7DE1");
-        Box(scene, frame, "Frame", new Vector3(0, 0.15f, 0), new Vector3(0.22f, 0.3f, 1.1f), Color.FromHex("#3A3D44"));
-        Box(scene, frame, "Tank", new Vector3(0, 0.42f, -0.25f), new Vector3(0.34f, 0.24f, 0.5f), paint);
+        Box(scene, frame, "Frame", new Vector3(0, 0.15f, 0), new Vector3(0.22f, 0.3f, 1.1f), Color.FromHex("#3A3D44"), MaterialPalette.Metal);
+        Box(scene, frame, "Tank", new Vector3(0, 0.42f, -0.25f), new Vector3(0.34f, 0.24f, 0.5f), paint, MaterialPalette.Metal);
         Box(scene, frame, "Seat", new Vector3(0, 0.4f, 0.2f), new Vector3(0.3f, 0.1f, 0.55f), Color.FromHex("#1E1E22"));
-        Box(scene, frame, "Tail", new Vector3(0, 0.42f, 0.6f), new Vector3(0.26f, 0.14f, 0.35f), paint);
+        Box(scene, frame, "Tail", new Vector3(0, 0.42f, 0.6f), new Vector3(0.26f, 0.14f, 0.35f), paint, MaterialPalette.Metal);
 
         var fork = scene.Create("Fork", frame);
         fork.Transform.LocalPosition = new Vector3(0, 0.6f, -0.48f);
@@ -151,11 +151,12 @@ public static class VehicleBuilder
         return marker;
     }
 
-    private static void Box(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color color)
+    /// <param name="material">The part's surface: painted metal for bodywork and frames, plain outlined otherwise.</param>
+    private static void Box(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color color, MaterialHandle? material = null)
     {
         var box = scene.Create(name, parent);
         box.Transform.LocalPosition = at;
         box.Transform.LocalScale = size;
-        PropFactory.Add(box, MeshShape.Cube, color, MaterialPalette.Outlined);
+        PropFactory.Add(box, MeshShape.Cube, color, material ?? MaterialPalette.Outlined);
     }
 }
