@@ -41,7 +41,8 @@ public static class CargoMeshes
         var length = alongX ? size.X : size.Z;
         var width = alongX ? size.Z : size.X;
         var height = size.Y;
-        const float rib = 0.05f;
+        // Shallower than the rim a splat may stand off a shaped surface, so paint keeps its size on the ribs.
+        const float rib = 0.035f;
         const float post = 0.16f;
         const float rail = 0.14f;
         var parts = new List<(Vector3, Vector3)>
@@ -71,7 +72,7 @@ public static class CargoMeshes
         var doorFace = length / 2 - rib / 2;
         parts.Add((new Vector3(doorFace, 0, 0), new Vector3(rib, ribHeight, 0.04f)));
         foreach (var f in new[] { -0.36f, -0.14f, 0.14f, 0.36f })
-            parts.Add((new Vector3(doorFace, 0, f * width), new Vector3(rib, ribHeight, 0.05f)));
+            parts.Add((new Vector3(doorFace, 0, f * width), new Vector3(rib, ribHeight, 0.06f)));
         foreach (var f in new[] { -0.25f, 0f, 0.25f })
             parts.Add((new Vector3(-doorFace, 0, f * width), new Vector3(rib, ribHeight, 0.12f)));
         if (alongX)

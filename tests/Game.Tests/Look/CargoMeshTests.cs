@@ -25,13 +25,14 @@ public sealed class CargoMeshTests
         // The cover a player sees is the cover the collider gives: nothing outside the unit box, every side reached.
         AssertNear(new Vector3(-0.5f), mesh.BoundsMin);
         AssertNear(new Vector3(0.5f), mesh.BoundsMax);
-        // Relief: on each side there are faces set back from the outside (walls between ribs, planks inside the frame).
+        // Relief: on each side there are faces set back from the outside (walls between ribs, planks inside the
+        // frame), by less than a splat's rim may stand off a shape, so paint landing on it is not shrunk.
         foreach (var axis in new[] { 0, 2 })
         {
             var outward = mesh.Normals.Select((n, i) => (n, p: mesh.Positions[i]))
                 .Where(v => Component(v.n, axis) > 0.99f).Select(v => Component(v.p, axis) * Component(size, axis)).ToList();
             Assert.Contains(outward, d => MathF.Abs(d - Component(size, axis) / 2) < 1e-3f);
-            Assert.Contains(outward, d => Component(size, axis) / 2 - d is > 0.02f and < 0.1f);
+            Assert.Contains(outward, d => Component(size, axis) / 2 - d > 0.02f && Component(size, axis) / 2 - d < Paintball.Game.Components.PaintSplatter.RimTolerance);
         }
     }
 
