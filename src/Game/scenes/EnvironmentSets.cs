@@ -250,49 +250,31 @@ public static class EnvironmentSets
         stand.Transform.LocalPosition = centre;
         stand.Transform.LocalRotation = Transform.Euler(0, yaw);
         var crowd = new[] { Color.FromHex("#FF5A36"), Color.FromHex("#3D8BFF"), Color.FromHex("#FFD23F"), Color.FromHex("#9B5DE5"), Color.FromHex("#F2F2F0") };
-        var shirts = new List<Vector3>[crowd.Length];
-        var armsUp = new List<bool>[crowd.Length];
-        var heads = new List<Vector3>[crowd.Length, Skins.Length];
         for (var r = 0; r < rows; r++)
         {
             var z = -r * 1.1f;
             var y = r * 0.7f;
             // Each row reaches down to the ground, so nothing passes under the stand.
             Solid(LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, (y + 0.7f) / 2f, z), new Vector3(30f, y + 0.7f, 1.1f), colour.Scale(1f + r * 0.05f), material: MaterialPalette.Concrete));
-            for (var s = 0; s < 12; s++)
-            {
-                var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;
-                // Every fourth fan cheers all the time, and they sit a little higher or lower.
-                var seat = new Vector3(x, y + 1.0f + 0.04f * ((r * 5 + s * 7) % 3 - 1), z);
-                var shirt = (r * 7 + s * 3) % crowd.Length;
-                var skin = (r + s * 2) % Skins.Length;
-                (shirts[shirt] ??= new()).Add(seat);
-                (armsUp[shirt] ??= new()).Add((r * 5 + s * 3) % 4 == 0);
-                (heads[shirt, skin] ??= new()).Add(seat);
-            }
         }
         // One group per shirt colour, spread over the whole stand: a group is one mesh of shirts and one of heads
         // per skin, moving together (a part per fan would be a draw each, and on a software rasteriser the crowd
         // would cost more than the fight).
-        for (var g = 0; g < crowd.Length; g++)
+        var groups = CrowdMeshes.Stand(rows, crowd.Length, Skins.Length);
+        for (var g = 0; g < groups.Count; g++)
         {
-            if (shirts[g] is null)
-                continue;
+            var meshes = groups[g];
             var group = scene.Create($"Crowd{g}", stand);
             var parts = new List<MeshRenderer>();
-            var calm = CrowdMeshes.Shirts(shirts[g], armsUp[g]);
-            var shirtRenderer = PropFactory.Add(scene.Create("Shirts", group), calm, crowd[g], MaterialPalette.Solid);
+            var shirtRenderer = PropFactory.Add(scene.Create("Shirts", group), meshes.Calm, crowd[meshes.Shirt], MaterialPalette.Solid);
             parts.Add(shirtRenderer);
-            for (var k = 0; k < Skins.Length; k++)
-            {
-                if (heads[g, k] is { } seats)
-                    parts.Add(PropFactory.Add(scene.Create($"Heads{k}", group), CrowdMeshes.Heads(seats), Skins[k], MaterialPalette.Solid));
-            }
+            foreach (var (skin, heads) in meshes.Heads)
+                parts.Add(PropFactory.Add(scene.Create($"Heads{skin}", group), heads, Skins[skin], MaterialPalette.Solid));
             group.AddComponent(new CrowdWave
             {
                 Phase = g * 1.7f + yaw / 90f,
-                Calm = calm,
-                Cheer = CrowdMeshes.Shirts(shirts[g], Enumerable.Repeat(true, shirts[g].Count).ToList()),
+                Calm = meshes.Calm,
+                Cheer = meshes.Cheer,
                 Shirts = shirtRenderer,
                 Parts = parts,
             });
