@@ -190,7 +190,7 @@ public static class EnvironmentSets
     private static void Container(Scene scene, SceneObject root, string name, Vector3 centre, Vector3 size, Color colour)
     {
         var container = Solid(LevelProps.Prop(scene, root, name, MeshShape.Cube, centre, size, colour, material: MaterialPalette.Metal));
-        container.GetComponent<MeshRenderer>()!.Mesh = CargoMeshes.Container(size);
+        CargoDetail.Dress(container, CargoMeshes.Container(size));
     }
 
     private static SceneObject Root(Scene scene, SceneObject parent, string name, Action<SceneLighting> light)

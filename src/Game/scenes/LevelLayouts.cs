@@ -158,13 +158,13 @@ public static class LevelLayouts
         // Crates and the yard's painted-metal pieces get their planks and ribs; the same box, so the same cover.
         if (renderer.Color == Crate)
         {
-            renderer.Mesh = CargoMeshes.Crate(size);
+            CargoDetail.Dress(block, CargoMeshes.Crate(size));
             return;
         }
         if (GamePlayEnvironment(block.Parent is { } level ? LevelIndexOf(level) : 0) == 1)
         {
             if (renderer.Material == MaterialPalette.Metal)
-                renderer.Mesh = CargoMeshes.Container(size);
+                CargoDetail.Dress(block, CargoMeshes.Container(size));
             return;
         }
         if (shape is { } s)

@@ -51,30 +51,43 @@ public sealed class CargoMeshTests
     }
 
     [Theory]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(3)]
-    public void Crates_and_the_yards_metal_pieces_are_dressed_and_keep_their_box(int level)
+    [InlineData(7, RenderQuality.Medium)]
+    [InlineData(9, RenderQuality.High)]
+    [InlineData(3, RenderQuality.Medium)]
+    [InlineData(7, RenderQuality.Low)]
+    public void Crates_and_the_yards_metal_pieces_are_dressed_above_Low_and_keep_their_box(int level, RenderQuality quality)
     {
         SceneObject root = null!;
-        _ = new KitFixture(scene =>
+        var fixture = new KitFixture();
+        fixture.Host.Screen.Quality = quality;
+        fixture.Host.Scenes.Register(new SceneDefinition("Cargo", scene =>
         {
             root = scene.Create("Root");
             EnvironmentSets.Build(scene, root, Paintball.Game.Level.GamePlay.EnvironmentSetFor(level));
             LevelLayouts.Build(scene, root, level);
-        });
+        }));
+        fixture.Host.Scenes.LoadNow("Cargo");
+        fixture.Step();
         var renderers = Renderers(root).ToList();
         var crates = renderers.Where(r => r.Description.Surface == SurfaceTexture.Wood && r.Owner.GetComponent<Paintball.Kits.Shooter.Player.BoxObstacle>() is not null
             && (r.Owner.Name.StartsWith("Piece", StringComparison.Ordinal) || r.Owner.Name.StartsWith("Centre", StringComparison.Ordinal) || r.Owner.Name.StartsWith("Platform", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(crates);
         var metal = renderers.Where(r => r.Description.Surface == SurfaceTexture.Metal && !r.Owner.Name.EndsWith("Shade", StringComparison.Ordinal)
             && (r.Owner.Name.StartsWith("Container", StringComparison.Ordinal) || r.Owner.Name.StartsWith("Piece", StringComparison.Ordinal))).ToList();
-        Assert.All(crates, r => Assert.Equal(CargoMeshes.Crate(r.Owner.Transform.LocalScale), r.Mesh));
-        if (Paintball.Game.Level.GamePlay.EnvironmentSetFor(level) == 1)
-        {
+        var yard = Paintball.Game.Level.GamePlay.EnvironmentSetFor(level) == 1;
+        if (yard)
             Assert.NotEmpty(metal);
-            Assert.All(metal, r => Assert.Equal(CargoMeshes.Container(r.Owner.Transform.LocalScale), r.Mesh));
-        }
+        else
+            Assert.DoesNotContain(metal, r => r.Owner.Name.StartsWith("Piece", StringComparison.Ordinal));
+        var low = quality == RenderQuality.Low;
+        Assert.All(crates, r => Assert.Equal(low ? MeshHandle.Cube : CargoMeshes.Crate(r.Owner.Transform.LocalScale), r.Mesh));
+        Assert.All(metal, r => Assert.Equal(low ? MeshHandle.Cube : CargoMeshes.Container(r.Owner.Transform.LocalScale), r.Mesh));
+
+        // A change of quality in the settings dresses (or undresses) them on the next frame.
+        fixture.Host.Screen.Quality = low ? RenderQuality.Medium : RenderQuality.Low;
+        fixture.Step();
+        Assert.All(crates, r => Assert.Equal(low ? CargoMeshes.Crate(r.Owner.Transform.LocalScale) : MeshHandle.Cube, r.Mesh));
+        Assert.All(metal, r => Assert.Equal(low ? CargoMeshes.Container(r.Owner.Transform.LocalScale) : MeshHandle.Cube, r.Mesh));
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
