@@ -60,6 +60,8 @@ public class CameraShakeTests
             Host.Scenes.LoadNow("arena");
         }
 
+        private HostHarness? harness;
+
         public ManualClock Clock { get; } = new();
 
         public DesktopDevice Device { get; }
@@ -79,8 +81,7 @@ public class CameraShakeTests
         /// <summary>One frame as the desktop runs it; the shake the frame is drawn with.</summary>
         public Vector3 Frame()
         {
-            Clock.Advance(CameraShakeTests.Frame);
-            Host.Tick();
+            (harness ??= new HostHarness(Host, Clock, CameraShakeTests.Frame)).Frame();
             Device.Advance(Host.Time.UnscaledDeltaTime);
             RenderCollector.Collect(Host, List);
             var drawing = RenderCollector.DrawingCamera(Host)!;

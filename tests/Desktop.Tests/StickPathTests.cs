@@ -29,8 +29,7 @@ public class StickPathTests
         host.Input.LeftStick = InputPump.Stick(pushed, -pushed);
         Assert.Equal(new Vector2(pushed, pushed), host.Input.LeftStick);
         host.Input.RightStick = InputPump.Stick(0, -pushed);
-        clock.Advance(1 / 60.0);
-        host.Tick();
+        new HostHarness(host, clock).Frame();
         Assert.Equal(expected, controls.LookRate.Y, 3);
         // Diagonal: the zone is radial, so the length is what counts.
         var diagonal = ControlsInput.ApplyDeadZone(host.Input.LeftStick, zone).Length();

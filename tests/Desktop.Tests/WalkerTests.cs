@@ -37,14 +37,8 @@ public class WalkerTests
 
         public Vector3 Feet => Walker.Transform.Position;
 
-        public void Step(float seconds, int frames = 1)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                clock.Advance(seconds);
-                Host.Tick();
-            }
-        }
+        /// <summary>Runs frames of one length: the walker's tests are about frame times.</summary>
+        public void Step(float frameSeconds, int frames = 1) => new HostHarness(Host, clock, frameSeconds).Frames(frames);
 
         private static void BuildFlat(Scene scene)
         {
@@ -248,11 +242,7 @@ public class WalkerTests
         var options = new LaunchOptions { TestArena = true };
         GameApp.Register(host, options);
         var scene = host.Scenes.LoadNow(GameApp.FirstScene(options));
-        for (var i = 0; i < 120; i++)
-        {
-            clock.Advance(1 / 50.0);
-            host.Tick();
-        }
+        new HostHarness(host, clock, 1 / 50.0).Frames(120);
         Assert.Equal(50f, scene.FindComponent<FpsReadout>()!.FramesPerSecond, 1);
         var texts = new List<Engine.UI.UIText>();
         scene.FindComponents(texts);

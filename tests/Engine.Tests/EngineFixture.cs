@@ -6,7 +6,7 @@ using Paintball.Engine.Time;
 
 namespace Paintball.Engine.Tests;
 
-/// <summary>A host on a manual clock with a small step vocabulary: build scenes, step frames, advance time.</summary>
+/// <summary>A host on a manual clock with a small step vocabulary: build scenes, step frames, advance time (through the harness).</summary>
 public sealed class EngineFixture
 {
     public const double Frame = 1.0 / 60.0;
@@ -38,33 +38,15 @@ public sealed class EngineFixture
 
     public void Register(string name, Action<Scene> build) => Host.Scenes.Register(new SceneDefinition(name, build));
 
-    public void Step(int frames = 1, double frame = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
-    public void Advance(double seconds, double frame = Frame)
-    {
-        var frames = (int)Math.Round(seconds / frame);
-        Step(frames, frame);
-    }
+    /// <summary>Time, waits and input for the host: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 10_000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"condition not met within {maxFrames} frames");
-    }
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
 
     /// <summary>A plain dictionary store that counts saves.</summary>
     public sealed class TestStore : IPreferenceStore

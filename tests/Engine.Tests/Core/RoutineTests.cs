@@ -32,7 +32,7 @@ public class RoutineTests
         var r = Setup();
         r.StartRoutine(Timeline(Wait.Seconds(2), "a"));
         Assert.Equal(new[] { "a:start" }, steps);
-        f.Advance(1.99);
+        f.Advance(2 - EngineFixture.Frame); // up to the last frame before 2 s
         Assert.Equal(new[] { "a:start" }, steps);
         f.Step();
         Assert.Equal(new[] { "a:start", "a:done" }, steps);

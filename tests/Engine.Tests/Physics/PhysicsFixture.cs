@@ -36,19 +36,13 @@ internal sealed class PhysicsFixture
 
     public PhysicsWorld World => Scene.Physics;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
-    public void Step(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-            Frame1();
-    }
+    private HostHarness? harness;
 
-    public void Frame1()
-    {
-        Clock.Advance(Frame);
-        Host.Tick();
-    }
+    /// <summary>Time for the scene: frames of 1/50 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (the harness's rounding rule).</summary>
+    public void Step(double seconds) => Harness.StepSeconds(seconds);
 
     public SceneObject Ground(float topY = 0f, int layer = 0)
     {

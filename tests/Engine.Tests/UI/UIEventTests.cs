@@ -119,11 +119,5 @@ public class UIEventTests
         Assert.Equal(ax * width - ax * 100 * scale, r.X, 3);
     }
 
-    private void Press(Key key)
-    {
-        f.Host.Input.SetKey(key, true);
-        f.Step();
-        f.Host.Input.SetKey(key, false);
-        f.Step();
-    }
+    private void Press(Key key) => f.Harness.Tap(key);
 }

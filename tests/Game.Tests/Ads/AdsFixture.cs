@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Core;
 using Paintball.Engine.Device;
 using Paintball.Engine.Diagnostics;
@@ -63,31 +64,23 @@ public sealed class AdsFixture
         set => Device.Reachability = value ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
     }
 
-    public void Step(int frames = 1, double frame = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(frame);
-            Scheduler.RunDue();
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
+    private HostHarness? coarse;
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of real time.</summary>
-    public void Advance(double seconds, double frame = Frame) => Step((int)Math.Ceiling(seconds / frame - 1e-9), frame);
+    /// <summary>Time, waits and clicks: frames of 1/60 s on the manual clock, the scheduler's due callbacks between them.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame) { BeforeFrame = Scheduler.RunDue };
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 30, double frame = Frame)
-    {
-        var frames = (int)(maxSeconds / frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-                return;
-            Step(1, frame);
-        }
-        Assert.Fail($"condition not met within {maxSeconds} s");
-    }
+    /// <summary>The same host in frames of 50 ms, for tests that wait minutes of real time for retries.</summary>
+    public HostHarness Coarse => coarse ??= new HostHarness(Host, Clock, 0.05) { BeforeFrame = Scheduler.RunDue };
+
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 30, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Harness.Until(condition, maxSeconds, what);
 
     public void Initialize()
     {
@@ -128,7 +121,7 @@ public sealed class AdsFixture
     public void CloseAdWhenPossible()
     {
         StepUntil(() => Overlay.CloseButton.CanClick, 10);
-        PointerClick.ClickOrFail(Host, Overlay.CloseButton, () => Step());
+        Harness.Click(Overlay.CloseButton);
     }
 
     public void AssertNoErrors() =>

@@ -72,7 +72,7 @@ public sealed class InterstitialTests
         // Load delay about 1 s; each retry waits 1, 2, 4 … 60 s of real time after the failure is known.
         while (starts.Count < 9)
         {
-            f.Step(1, 0.05);
+            f.Coarse.Frame();
             var count = f.Requests("A");
             if (count > seen)
             {
@@ -138,7 +138,7 @@ public sealed class InterstitialTests
         var f = WithIds("A");
         f.Network.SetUnitFailing("A", true);
         f.Initialize();
-        f.Advance(400, 0.1);
+        f.Coarse.StepSeconds(400);
         Assert.Equal(MobAdsNetwork.MaxInterstitialRetrySeconds, f.Manager.NextInterstitialRetryDelay);
     }
 }

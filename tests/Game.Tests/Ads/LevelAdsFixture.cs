@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.UI;
 using Paintball.Game.Ads;
 using Paintball.Game.Foundation;
@@ -22,6 +23,7 @@ public sealed class LevelAdsFixture
     {
         Level = new LevelFixture(store);
         Scheduler = new ManualAdScheduler(Level.Clock);
+        Level.Harness.BeforeFrame = Scheduler.RunDue;
         Network = AdsSetup.Install(Level.Host, settings, Scheduler);
         if (!throughMenu)
             return;
@@ -50,45 +52,30 @@ public sealed class LevelAdsFixture
 
     public AdOverlay Overlay => AdOverlay.Instance ?? throw new InvalidOperationException("no overlay");
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Level.Clock.Advance(LevelFixture.Frame);
-            Scheduler.RunDue();
-            Level.Host.Tick();
-        }
-    }
+    /// <summary>The level's harness; the scheduler's due callbacks run between its frames.</summary>
+    public HostHarness Harness => Level.Harness;
 
-    /// <summary>Runs frames for this many seconds of real time.</summary>
-    public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / LevelFixture.Frame - 1e-9));
+    public void Step(int frames = 1) => Harness.Frames(frames);
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 30, string? what = null)
-    {
-        for (var i = 0; i < maxSeconds / LevelFixture.Frame; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"not reached within {maxSeconds} s: {what ?? "condition"}");
-    }
+    /// <summary>Runs frames for this many seconds of real time (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 30, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Harness.Until(condition, maxSeconds, what);
 
     /// <summary>Steps until the condition holds, closing each full-window ad as soon as it allows; fails at the bound.</summary>
-    public void StepClosingAdsUntil(Func<bool> condition, double maxSeconds, string what)
-    {
-        for (var i = 0; i < maxSeconds / LevelFixture.Frame; i++)
+    public void StepClosingAdsUntil(Func<bool> condition, double maxSeconds, string what) =>
+        Harness.Until(() =>
         {
             if (condition())
-                return;
-            if (AdOverlay.IsShowingFullScreen && Overlay.CloseButton.CanClick)
-                PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
-            else
-                Step();
-        }
-        Assert.Fail($"not reached within {maxSeconds} s: {what}");
-    }
+                return true;
+            if (!AdOverlay.IsShowingFullScreen || !Overlay.CloseButton.CanClick)
+                return false;
+            // The click runs its own two frames, which do not count against the bound.
+            Harness.Click(Overlay.CloseButton);
+            return condition();
+        }, maxSeconds, what);
 
     /// <summary>Watches the shown full-window ad for this many real seconds, then closes it as a player would.</summary>
     public void WatchAd(double seconds)
@@ -96,7 +83,7 @@ public sealed class LevelAdsFixture
         Assert.True(AdOverlay.IsShowingFullScreen, "no full-window ad is up");
         Advance(seconds);
         StepUntil(() => Overlay.CloseButton.CanClick, 10, "the ad's close button");
-        PointerClick.ClickOrFail(Level.Host, Overlay.CloseButton, () => Step());
+        Harness.Click(Overlay.CloseButton);
     }
 
     public static UIButton ButtonOf(Engine.Core.SceneObject? obj) =>

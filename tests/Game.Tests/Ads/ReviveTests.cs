@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Device;
 using Paintball.Engine.UI;
 using Paintball.Game.Ads;
@@ -19,6 +20,8 @@ public sealed class ReviveTests
     public ReviveTests()
     {
         scheduler = new ManualAdScheduler(f.Clock);
+        // The network's due callbacks run between all of the level's frames, the fixture's own steps too.
+        f.Harness.BeforeFrame = scheduler.RunDue;
         AdsSetup.Install(f.Host, new AdNetworkSettings { Seed = 5 }, scheduler);
         f.Host.Scenes.LoadNow(SceneNames.MainMenu);
         Step();
@@ -30,26 +33,10 @@ public sealed class ReviveTests
         f.Advance(0.2);
     }
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            f.Clock.Advance(LevelFixture.Frame);
-            scheduler.RunDue();
-            f.Host.Tick();
-        }
-    }
+    private void Step(int frames = 1) => f.Step(frames);
 
-    private void StepUntil(Func<bool> condition, double maxSeconds = 30)
-    {
-        for (var i = 0; i < maxSeconds / LevelFixture.Frame; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"condition not met within {maxSeconds} s");
-    }
+    private void StepUntil(Func<bool> condition, double maxSeconds = 30, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        f.StepUntil(condition, maxSeconds, what);
 
     private void FailByTimeOut()
     {

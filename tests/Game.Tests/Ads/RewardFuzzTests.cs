@@ -40,14 +40,14 @@ public sealed class RewardFuzzTests
         for (var request = 0; request < 1000; request++)
         {
             f.Online = random.NextDouble() > 0.1;
-            f.Advance(random.NextDouble() * 1.5, 0.05);
+            f.Coarse.StepSeconds(random.NextDouble() * 1.5);
             var outcome = new AdsFixture.Outcome();
             presenter.Last = null;
             var loaded = f.Manager.rewardedAd?.IsLoaded() == true;
 
             f.Manager.ShowRewardedAd(outcome.Success, outcome.Fail);
             // Every event of this showing has arrived after the largest event delay.
-            f.Advance(1.5, 0.05);
+            f.Coarse.StepSeconds(1.5);
 
             (int, int) expected = !loaded ? (0, 1) : presenter.Last switch
             {

@@ -75,32 +75,21 @@ public sealed class CombatFixture
         Load();
         StepUntil(() => GamePlay.IsDanceComplete, 12, "the intro's end");
         var popup = GamePlay.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
-        PointerClick.ClickOrFail(Host, popup.Find("Confirm")!.GetComponent<UIButton>()!, () => Step());
+        Harness.Click(popup.Find("Confirm")!.GetComponent<UIButton>()!);
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    /// <summary>Time, waits and clicks for the fight: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
-    public void StepUntil(Func<bool> condition, double maxSeconds, string what)
-    {
-        var frames = (int)(maxSeconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"not reached within {maxSeconds} s: {what}");
-    }
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames for this many seconds of real time (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    public void StepUntil(Func<bool> condition, double maxSeconds, string what) => Harness.Until(condition, maxSeconds, what);
 
     /// <summary>The spawned enemies alive and shown now.</summary>
     public List<EnemyHealth> LiveEnemies()

@@ -39,14 +39,7 @@ public sealed class SaveProblemNoticeTests : IDisposable
         GameApp.Register(host, new LaunchOptions { Headless = true });
         host.Scenes.LoadNow(sceneName);
         SceneObject Strip() => host.ActiveScene.FindComponent<SaveProblemNotice>(includeHidden: true)!.Strip;
-        void Run(double seconds)
-        {
-            for (var t = 0.0; t < seconds; t += 1 / 60.0)
-            {
-                clock.Advance(1 / 60.0);
-                host.Tick();
-            }
-        }
+        void Run(double seconds) => new HostHarness(host, clock).StepSeconds(seconds);
 
         Run(0.1);
         Assert.False(Strip().ActiveSelf); // nothing has failed yet

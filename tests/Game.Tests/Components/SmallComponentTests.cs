@@ -26,14 +26,9 @@ public sealed class SmallComponentTests
         return host.Scenes.LoadNow("T");
     }
 
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Advance(1 / 60.0);
-            host.Tick();
-        }
-    }
+    private HostHarness? harness;
+
+    private void Step(int frames = 1) => (harness ??= new HostHarness(host, clock)).Frames(frames);
 
     [Fact]
     public void TimeSoundStoper_silences_every_frame_while_shown_and_never_gives_the_volume_back()

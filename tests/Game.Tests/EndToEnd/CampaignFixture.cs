@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Core;
 using Paintball.Engine.Device;
 using Paintball.Engine.Diagnostics;
@@ -61,30 +62,18 @@ public sealed class CampaignFixture
 
     public int this[string key] => Prefs.GetInt(key);
 
-    public void Step()
-    {
-        Clock.Advance(Frame);
-        Host.Tick();
-    }
+    private HostHarness? harness;
 
-    public void Advance(double seconds)
-    {
-        var end = Host.Time.UnscaledTime + seconds;
-        while (Host.Time.UnscaledTime < end)
-            Step();
-    }
+    /// <summary>Time, waits and clicks for the whole game: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
-    /// <summary>Steps until the condition holds; fails at the bound (seconds of game time).</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 60, string? what = null)
-    {
-        var end = Host.Time.UnscaledTime + maxSeconds;
-        while (!condition())
-        {
-            if (Host.Time.UnscaledTime > end)
-                Assert.Fail($"{what ?? "condition"} not reached within {maxSeconds} s");
-            Step();
-        }
-    }
+    public void Step() => Harness.Frame();
+
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound (seconds of real time), naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 60, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Harness.Until(condition, maxSeconds, what);
 
     public UIButton Button(string name) =>
         Scene.FindByName(name)?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"no button {name} in {Scene.Name}");
@@ -95,8 +84,8 @@ public sealed class CampaignFixture
     public void Click(UIButton button, string what)
     {
         StepUntil(() => button.CanClick, 30, $"{what} clickable");
-        PointerClick.CloseRatingPopupOver(Host, button, () => Step());
-        PointerClick.ClickOrFail(Host, button, () => Step());
+        RatingPopupClicks.CloseOver(Harness, button);
+        Harness.Click(button);
     }
 
     public void ToLobby()

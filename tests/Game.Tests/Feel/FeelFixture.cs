@@ -49,11 +49,13 @@ public sealed class FeelFixture
 
     public SettingsService Settings => SettingsService.Of(Host);
 
-    public void Step(int frames = 1) => Combat.Step(frames);
+    public HostHarness Harness => Combat.Harness;
 
-    public void Advance(double seconds) => Combat.Advance(seconds);
+    public void Step(int frames = 1) => Harness.Frames(frames);
 
-    public void StepUntil(Func<bool> condition, double maxSeconds, string what) => Combat.StepUntil(condition, maxSeconds, what);
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    public void StepUntil(Func<bool> condition, double maxSeconds, string what) => Harness.Until(condition, maxSeconds, what);
 
     public EnemyHealth FirstEnemy() => Combat.LiveEnemies().First();
 

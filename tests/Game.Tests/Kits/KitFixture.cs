@@ -39,28 +39,16 @@ public sealed class KitFixture
 
     public Scene Scene => Host.ActiveScene;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    /// <summary>Time and waits for the scene: frames of 1/50 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void AdvanceUntil(Func<bool> condition, double maxSeconds, string what)
-    {
-        var frames = (int)Math.Round(maxSeconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"{what}: not within {maxSeconds} s of game time");
-    }
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void AdvanceUntil(Func<bool> condition, double maxSeconds, string what) => Harness.Until(condition, maxSeconds, what);
 }

@@ -74,13 +74,13 @@ public class ScreenWalkTests(ITestOutputHelper output)
             simulatedAds: new AdNetworkSettings { Seed = 3, LoadDelaySeconds = 0.2, EventJitterSeconds = 0, FillRate = 1 },
             http: http);
         f.Device.OpenUrlHandler = _ => true;
+        f.Harness.AfterFrame = () => SettlePromotion(f);
         return f;
     }
 
-    private static void StepSettled(MenuFixture f)
+    // Promotion answers come from the thread pool: after each frame, give them a moment to reach the main-thread queue.
+    private static void SettlePromotion(MenuFixture f)
     {
-        f.Step();
-        // Promotion answers come from the thread pool: give them a moment to reach the main-thread queue.
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (ServerIconAD.serverAdInstance is { } fetcher && fetcher.RequestsInFlight > f.Host.MainThread.PendingCount && DateTime.UtcNow < deadline)
             Thread.Sleep(1);
@@ -90,13 +90,11 @@ public class ScreenWalkTests(ITestOutputHelper output)
     {
         var f = MenuWithAds(consented: true, games);
         f.StepUntil(() =>
-        {
-            StepSettled(f);
-            return f.Menu.Page == MenuPage.Lobby
+            f.Menu.Page == MenuPage.Lobby
                 && AdOverlay.Instance is { BannerStrip.ActiveInHierarchy: true }
                 && f.Scene.Host.Scenes.Persistent.FindByName("AdNativePanel") is { ActiveInHierarchy: true }
-                && f.Find("IconPlacement0").ActiveInHierarchy;
-        }, maxFrames: 2000, what: "the lobby with the banner, the native ad card and the promotion icons");
+                && f.Find("IconPlacement0").ActiveInHierarchy,
+            35, what: "the lobby with the banner, the native ad card and the promotion icons");
         return f;
     }
 
@@ -109,7 +107,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
         var f = LobbyWithAds();
         var banner = AdOverlay.Instance!.BannerStrip;
         var card = f.Host.Scenes.Persistent.FindByName("AdNativePanel")!;
-        PointerClick.ClickOrFail(f.Host, f.Button(opener), () => StepSettled(f));
+        f.Harness.Click(f.Button(opener));
         var order = f.Host.UI.CollectDrawOrder();
         // The top-most full-window layer is the modal's dim, and it comes after every part of the ads.
         var dim = order.Last(g => g.RaycastTarget && g.ScreenRect == new Engine.UI.ScreenRect(0, 0, f.Host.Screen.Width, f.Host.Screen.Height));
@@ -126,24 +124,23 @@ public class ScreenWalkTests(ITestOutputHelper output)
     public void TheMoreGamesPanelShowsOnlyFilledTilesAndNeverAnEmptyBox(int games)
     {
         var f = LobbyWithAds(games);
-        void Step() => StepSettled(f);
+        void Step() => f.Step();
         var box = f.Find("MoreGamesPanel").Find("Box")!;
         var cells = box.Children.Where(c => c.Name.StartsWith("Cell", StringComparison.Ordinal)).ToList();
         string EmptyBoxes() => string.Join(", ", cells.Where(c => c.GetComponent<Engine.UI.UIImage>() is { IsActiveAndEnabled: true }
             && c.GetComponentInChildren<TSIconAds>() is { showingAd: false }).Select(c => c.Name));
 
-        PointerClick.ClickOrFail(f.Host, f.Button("MoreGamesButton"), Step);
+        f.Harness.Click(f.Button("MoreGamesButton"));
         // From the first frame on, either a tile with its game or the loading line, never an empty box.
         Assert.Equal("", EmptyBoxes());
         var filled = 0;
         f.StepUntil(() =>
         {
-            Step();
             Assert.Equal("", EmptyBoxes());
             filled = cells.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true });
             Assert.Equal(filled == 0, f.Find("Loading").ActiveInHierarchy);
             return filled == games;
-        }, 2000, "every game's tile");
+        }, 35, "every game's tile");
         Step();
         Assert.Equal("", EmptyBoxes());
         // The filled tiles are centred in the box, row by row.
@@ -185,12 +182,12 @@ public class ScreenWalkTests(ITestOutputHelper output)
         CheckAtEverySize(fresh.Host, () => fresh.Step(), audit, "consent");
 
         var f = LobbyWithAds();
-        void Step() => StepSettled(f);
+        void Step() => f.Step();
         CheckAtEverySize(f.Host, Step, audit, "lobby");
 
         f.Menu.ShowPage(MenuPage.Levels);
         CheckAtEverySize(f.Host, Step, audit, "level list page 1");
-        PointerClick.ClickOrFail(f.Host, f.Button("NextPage"), Step);
+        f.Harness.Click(f.Button("NextPage"));
         CheckAtEverySize(f.Host, Step, audit, "level list page 2");
         f.Menu.ShowPage(MenuPage.Shop);
         CheckAtEverySize(f.Host, Step, audit, "weapon shop");
@@ -199,39 +196,36 @@ public class ScreenWalkTests(ITestOutputHelper output)
         f.Menu.ShowPage(MenuPage.Lobby);
         Step();
 
-        PointerClick.ClickOrFail(f.Host, f.Button("Quit"), Step);
+        f.Harness.Click(f.Button("Quit"));
         CheckAtEverySize(f.Host, Step, audit, "quit dialog");
-        PointerClick.ClickOrFail(f.Host, f.Button("ExitCancel"), Step);
+        f.Harness.Click(f.Button("ExitCancel"));
 
-        PointerClick.ClickOrFail(f.Host, f.Button("MoreGamesButton"), Step);
+        f.Harness.Click(f.Button("MoreGamesButton"));
         // The panel's icons take their pictures a moment after it opens.
         var panelIcons = f.Find("MoreGamesPanel").Find("Box")!;
-        f.StepUntil(() =>
-        {
-            StepSettled(f);
-            return panelIcons.Children.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true }) >= 4;
-        }, 2000, "the more-games panel's icons");
+        f.StepUntil(() => panelIcons.Children.Count(c => c.GetComponentInChildren<TSIconAds>() is { showingAd: true }) >= 4,
+            35, "the more-games panel's icons");
         CheckAtEverySize(f.Host, Step, audit, "more games");
-        PointerClick.ClickOrFail(f.Host, f.Button("CloseButton"), Step);
+        f.Harness.Click(f.Button("CloseButton"));
 
-        PointerClick.ClickOrFail(f.Host, f.Button("SettingsButton"), Step);
+        f.Harness.Click(f.Button("SettingsButton"));
         var settings = f.Scene.FindComponent<SettingsPage>()!;
         for (var t = 0; t < settings.Tabs.Count; t++)
         {
-            PointerClick.ClickOrFail(f.Host, settings.Tabs[t].Button, Step);
+            f.Harness.Click(settings.Tabs[t].Button);
             CheckAtEverySize(f.Host, Step, audit, $"settings tab {settings.Tabs[t].Button.Label}");
         }
         settings.Close();
         Step();
 
         MobAdsNetwork.instance!.ShowInterstitial();
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the interstitial");
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 10, "the interstitial");
         f.Advance(4);
         CheckCoveringAtEverySize(f.Host, Step, audit, "interstitial ad");
-        PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, Step);
+        f.Harness.Click(AdOverlay.Instance!.CloseButton);
 
         MobAdsNetwork.instance!.ShowRewardedAd(() => { }, () => { });
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 600, "the rewarded ad");
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 10, "the rewarded ad");
         f.Advance(1);
         CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
         f.Advance(6);
@@ -252,7 +246,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
         f.FinishIntro();
         CheckAtEverySize(f.Host, Step, audit, "objectives popup");
         var popup = f.Controller.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
-        PointerClick.ClickOrFail(f.Host, LevelFixture.Button(popup, "Confirm"), Step);
+        f.Harness.Click(LevelFixture.Button(popup, "Confirm"));
         // A HUD scale under 1 is the player asking for smaller text; the larger ones must still fit.
         CheckAtEverySize(f.Host, Step, audit, "HUD", 1f, 1.5f, 2f);
 
@@ -262,14 +256,14 @@ public class ScreenWalkTests(ITestOutputHelper output)
         f.Controller.DoYouReallyWannaWatchAd!.SetActive(false);
         Step();
 
-        PointerClick.ClickOrFail(f.Host, f.Controller.PauseButton!.GetComponent<Engine.UI.UIButton>()!, Step);
+        f.Harness.Click(f.Controller.PauseButton!.GetComponent<Engine.UI.UIButton>()!);
         CheckAtEverySize(f.Host, Step, audit, "pause");
         var settings = f.Host.ActiveScene.FindComponent<SettingsPage>(includeHidden: true)!;
         settings.Open();
         Step();
         for (var t = 0; t < settings.Tabs.Count; t++)
         {
-            PointerClick.ClickOrFail(f.Host, settings.Tabs[t].Button, Step);
+            f.Harness.Click(settings.Tabs[t].Button);
             CheckAtEverySize(f.Host, Step, audit, $"pause, settings tab {settings.Tabs[t].Button.Label}");
         }
         settings.Close();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Audio;
 using Paintball.Engine.Core;
 using Paintball.Engine.Device;
@@ -54,30 +55,19 @@ public sealed class LevelFixture
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    /// <summary>Runs frames for this many seconds of real time.</summary>
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    /// <summary>Time, waits and clicks for the level: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, double maxSeconds = 30, string? what = null)
-    {
-        var frames = (int)(maxSeconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"not reached within {maxSeconds} s: {what ?? "condition"}");
-    }
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames for this many seconds of real time (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 30, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Harness.Until(condition, maxSeconds, what);
 
     /// <summary>The intro's 8 + 2 seconds of game time, and a frame.</summary>
     public void FinishIntro() => StepUntil(() => Controller.IsDanceComplete, 11, "the intro's end");
@@ -87,11 +77,11 @@ public sealed class LevelFixture
     {
         var popup = Controller.ObjectivesPopup.SingleOrDefault(p => p is { ActiveInHierarchy: true });
         Assert.NotNull(popup);
-        PointerClick.ClickOrFail(Host, Button(popup!, "Confirm"), () => Step());
+        Harness.Click(Button(popup!, "Confirm"));
     }
 
     /// <summary>Clicks a button with the pointer, as a player would (press and release over two frames).</summary>
-    public void Click(UIButton button) => PointerClick.ClickOrFail(Host, button, () => Step());
+    public void Click(UIButton button) => Harness.Click(button);
 
     public static UIButton Button(SceneObject parent, string path) =>
         (path.Length == 0 ? parent : parent.Find(path))?.GetComponent<UIButton>() ?? throw new InvalidOperationException($"no button {path} under {parent.Name}");

@@ -151,8 +151,8 @@ public sealed class GarageUnlockTests
         if (closeAfter is double seconds)
         {
             f.Advance(seconds);
-            f.StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick, 600, "the ad's close button");
-            PointerClick.ClickOrFail(f.Host, AdOverlay.Instance!.CloseButton, () => f.Step());
+            f.StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick, 10, "the ad's close button");
+            f.Harness.Click(AdOverlay.Instance!.CloseButton);
         }
         f.Advance(2);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintball.Engine.Audio;
 using Paintball.Engine.Core;
 using Paintball.Engine.Device;
@@ -81,30 +82,26 @@ public sealed class MenuFixture
 
     public int this[string key] => Prefs.GetInt(key);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Scheduler?.RunDue();
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    /// <summary>Runs frames until <paramref name="seconds"/> more have passed on the clock.</summary>
-    public void Advance(double seconds) => Step((int)Math.Ceiling(seconds / Frame - 1e-6));
-
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 5_000, string? what = null)
+    /// <summary>
+    /// Time, waits and clicks for the menu: frames of 1/60 s on the manual clock, with the simulated network's due
+    /// callbacks between them; a failed wait ends with the log's last lines.
+    /// </summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"{what ?? "condition"} not met within {maxFrames} frames; the log ends:\n" + string.Join("\n", Log.InfoLines.TakeLast(8)));
-    }
+        BeforeFrame = Scheduler is null ? null : Scheduler.RunDue,
+        FailureNote = () => "the log ends:\n" + string.Join("\n", Log.InfoLines.TakeLast(8)),
+    };
+
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more have passed on the clock (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, double withinSeconds = 85, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Harness.Until(condition, withinSeconds, what);
 
     public SceneObject Find(string name) => Scene.FindByName(name) ?? throw new InvalidOperationException($"no object {name} in {Scene.Name}");
 
@@ -113,18 +110,12 @@ public sealed class MenuFixture
     /// <summary>Clicks a button as a player would, then runs a frame; fails when it cannot be clicked.</summary>
     public void Click(string name)
     {
-        PointerClick.CloseRatingPopupOver(Host, Button(name), () => Step());
-        PointerClick.ClickOrFail(Host, Button(name), () => Step());
+        RatingPopupClicks.CloseOver(Harness, Button(name));
+        Harness.Click(Button(name));
     }
 
     /// <summary>Presses and releases a key over two frames.</summary>
-    public void Press(Key key)
-    {
-        Host.Input.SetKey(key, true);
-        Step();
-        Host.Input.SetKey(key, false);
-        Step();
-    }
+    public void Press(Key key) => Harness.Tap(key);
 
     public void AssertShown(string name) => Assert.True(Find(name).ActiveInHierarchy, $"{name} should be shown");
 

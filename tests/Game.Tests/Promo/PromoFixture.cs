@@ -77,31 +77,25 @@ public sealed class PromoFixture : IDisposable
         Host.Scenes.LoadNow(SceneNames.MainMenu);
     }
 
-    public void Step(int frames = 1)
+    private HostHarness? harness;
+
+    /// <summary>Time and waits for the menu: frames of 1/60 s on the manual clock, each settling the network after it.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame)
     {
-        for (var i = 0; i < frames; i++)
+        AfterFrame = () =>
         {
-            Clock.Advance(Frame);
-            Host.Tick();
             if (SettleNetwork)
                 WaitForAnswers();
-        }
-    }
+        },
+    };
 
-    /// <summary>Runs frames until this much time has passed.</summary>
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void Step(int frames = 1) => Harness.Frames(frames);
 
-    /// <summary>Steps until the condition holds; fails at the bound.</summary>
-    public void StepUntil(Func<bool> condition, string what, int maxFrames = 6000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-        Assert.Fail($"{what}: not within {maxFrames} frames");
-    }
+    /// <summary>Runs frames until this much time has passed (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
+
+    /// <summary>Steps until the condition holds; fails at the bound, naming what it waited for.</summary>
+    public void StepUntil(Func<bool> condition, string what, double withinSeconds = 100) => Harness.Until(condition, withinSeconds, what);
 
     public void AssertShown(SceneObject obj) => Assert.True(obj.ActiveInHierarchy, $"{obj.Name} should be shown");
 

@@ -49,12 +49,8 @@ public class MouseLookTests
         /// <summary>Runs frames at a frame rate, feeding each its share of the mouse counts.</summary>
         public void Mouse(Vector2 countsPerFrame, int frames, double fps)
         {
-            for (var i = 0; i < frames; i++)
-            {
-                Host.Input.MouseDelta = countsPerFrame;
-                clock.Advance(1 / fps);
-                Host.Tick();
-            }
+            // The delta is the frame's own: set again before each tick, since the frame's end clears it.
+            new HostHarness(Host, clock, 1 / fps) { BeforeFrame = () => Host.Input.MouseDelta = countsPerFrame }.Frames(frames);
         }
     }
 

@@ -45,14 +45,12 @@ public sealed class SettingsPageFixture
 
     public SettingsPage Page { get; private set; } = null!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            clock.Advance(Frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
+
+    /// <summary>Time, clicks and keys for the page: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, clock, Frame);
+
+    public void Step(int frames = 1) => Harness.Frames(frames);
 
     public SceneObject Find(string path) =>
         Page.Owner.Find(path) ?? throw new InvalidOperationException($"no {path} on the settings page");
@@ -61,17 +59,11 @@ public sealed class SettingsPageFixture
     public void Click(string path)
     {
         var button = Find(path).GetComponent<UIButton>() ?? throw new InvalidOperationException($"{path} is not a button");
-        PointerClick.ClickOrFail(Host, button, () => Step());
+        Harness.Click(button);
     }
 
     /// <summary>Holds a key for one frame and lets it go on the next.</summary>
-    public void Press(Key key)
-    {
-        Host.Input.SetKey(key, true);
-        Step();
-        Host.Input.SetKey(key, false);
-        Step();
-    }
+    public void Press(Key key) => Harness.Tap(key);
 
     /// <summary>Presses the left button on a slider at a share of its width, and lets go.</summary>
     public void DragSlider(string path, float share)

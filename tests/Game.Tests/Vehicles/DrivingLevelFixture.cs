@@ -49,13 +49,7 @@ public sealed class DrivingLevelFixture
         Level.Step();
     }
 
-    public void PressE()
-    {
-        Host.Input.SetKey(Key.E, true);
-        Level.Step();
-        Host.Input.SetKey(Key.E, false);
-        Level.Step();
-    }
+    public void PressE() => Level.Harness.Tap(Key.E);
 
     public void Hold(Key key, bool down) => Host.Input.SetKey(key, down);
 
@@ -92,5 +86,5 @@ public sealed class DrivingLevelFixture
         Level.Step();
     }
 
-    public void ClickOk() => PointerClick.ClickOrFail(Level.Host, Tutorial.Controls!.Find("Ok")!.GetComponent<UIButton>()!, () => Level.Step());
+    public void ClickOk() => Level.Harness.Click(Tutorial.Controls!.Find("Ok")!.GetComponent<UIButton>()!);
 }

@@ -45,11 +45,9 @@ public sealed class ControlsInputTests
         }
     }
 
-    private void Step()
-    {
-        clock.Advance(1 / 60.0);
-        host.Tick();
-    }
+    private HostHarness? harness;
+
+    private void Step() => (harness ??= new HostHarness(host, clock)).Frame();
 
     [Theory]
     [InlineData(0.15f, 0f)]

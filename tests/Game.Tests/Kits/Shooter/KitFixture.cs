@@ -40,16 +40,15 @@ public sealed class KitFixture
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            Host.Tick();
-        }
-    }
+    private HostHarness? harness;
 
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    /// <summary>Time for the scene: frames of 1/60 s on the manual clock.</summary>
+    public HostHarness Harness => harness ??= new HostHarness(Host, Clock, Frame);
+
+    public void Step(int frames = 1) => Harness.Frames(frames);
+
+    /// <summary>Runs frames until <paramref name="seconds"/> have passed (the harness's rounding rule).</summary>
+    public void Advance(double seconds) => Harness.StepSeconds(seconds);
 
     /// <summary>A solid box on the world layer.</summary>
     public static SceneObject Wall(Scene scene, Vector3 centre, Vector3 size)

@@ -58,7 +58,7 @@ public sealed class DrivingFixture
     public float MaxOver(double seconds, Func<float> probe)
     {
         var max = float.MinValue;
-        for (var i = 0; i < (int)Math.Round(seconds / KitFixture.Frame); i++)
+        for (var i = Kit.Harness.FramesFor(seconds); i > 0; i--)
         {
             Kit.Step();
             max = MathF.Max(max, probe());
