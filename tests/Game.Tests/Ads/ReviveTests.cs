@@ -141,6 +141,29 @@ public sealed class ReviveTests
         Assert.True(image.Color.A < fade.Strength, "the flash did not fade");
     }
 
+    // A death by hits takes the crosshair away and shows the secondary camera; a revive gives the player their view
+    // back: crosshair, first-person camera, the gun taken into the level, the countdown.
+    [Fact]
+    public void A_revive_from_death_gives_back_the_crosshair_the_view_the_gun_and_the_countdown()
+    {
+        var gp = f.GamePlay;
+        PlayerController.Instance!.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
+        Step((int)(2.2 / LevelFixture.Frame));
+        f.AssertShown(gp.GameOver);
+        f.AssertHidden(gp.Crosshair);
+        f.AssertShown(gp.SecondaryCamera);
+
+        Revive();
+        Step();
+
+        f.AssertShown(gp.Crosshair);
+        f.AssertHidden(gp.SecondaryCamera);
+        f.AssertShown(gp.Timer);
+        f.AssertShown(gp.TimerUI);
+        // "UnlockGun" 2: the third model only.
+        Assert.Equal([false, false, true, false], new[] { gp.Gun1, gp.Gun2, gp.Gun3, gp.Gun4 }.Select(g => g!.ActiveSelf));
+    }
+
     [Fact]
     public void The_revive_button_plays_its_sound_once_per_press()
     {
