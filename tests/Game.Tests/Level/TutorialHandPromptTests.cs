@@ -4,7 +4,10 @@ using static Paintball.Game.Foundation.PrefKeys;
 
 namespace Paintball.Game.Tests.Level;
 
-/// <summary>The first run's drag prompt: not there while the player learns to move, up with the track pad, gone after the drag.</summary>
+/// <summary>
+/// The first run's prompts, each 2 s after the use of the control before it: the drag prompt is not there while the
+/// player learns to move, comes up with the track pad and goes when the fire button comes; the popup follows the first shot.
+/// </summary>
 public sealed class TutorialHandPromptTests
 {
     [Fact]
@@ -33,8 +36,24 @@ public sealed class TutorialHandPromptTests
         controls.ClearBot();
         f.Advance(1.9);
         f.AssertShown(gp.HandMoving);
+        f.AssertHidden(gp.Fire);
         f.Advance(0.2);
         f.AssertHidden(gp.HandMoving);
+        f.AssertShown(gp.Fire);
+        // The joystick has stopped calling for attention; the fire button still does until it is used.
+        Assert.False(gp.Joystick!.GetChild(0).GetComponent<PulseAnimation>()!.Enabled);
+        var firePulse = gp.Fire!.GetComponent<PulseAnimation>()!;
+        Assert.True(firePulse.Enabled);
+
+        controls.PressFire();
+        f.Step();
+        f.Advance(1.9);
+        Assert.All(gp.ObjectivesPopup, p => f.AssertHidden(p));
+        Assert.True(firePulse.Enabled);
+        f.Advance(0.2);
+        f.AssertShown(gp.ObjectivesPopup[f.GamePlay.currentLevelIndex]);
+        f.AssertShown(gp.PopUpCoverUI);
+        Assert.False(firePulse.Enabled);
     }
 
     [Fact]
