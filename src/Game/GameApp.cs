@@ -13,6 +13,7 @@ public static class GameApp
 
     public static void Register(EngineHost host, LaunchOptions options)
     {
+        GameDefaults.Install(host);
         var scenes = host.Scenes;
         scenes.Register(new SceneDefinition(SceneNames.MainMenu, scene => MenuSceneBuilder.Build(scene, options)));
         scenes.Register(new SceneDefinition(SceneNames.PaintBallShooting, scene => LevelSceneBuilder.Build(scene, options)));

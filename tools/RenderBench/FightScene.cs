@@ -27,13 +27,15 @@ public static class FightScene
 {
     private const double Frame = 1.0 / 60.0;
 
-    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height)
+    public static RenderList Collect(int level, int enemies, double fightSeconds, int width, int height,
+        RenderQuality quality = RenderQuality.Medium)
     {
         var clock = new ManualClock();
         var prefs = new MemoryPreferenceStore([new(PrefKeys.SaveLevelValue, level), new(PrefKeys.TutorialLevel1, 1)]);
         var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, new FakeDevice()));
         host.Screen.Width = width;
         host.Screen.Height = height;
+        host.Screen.Quality = quality;
         var options = new LaunchOptions { Headless = true };
         // The game's own services, as the desktop installs them, so the HUD is there as a player sees it.
         var data = Directory.CreateTempSubdirectory("render-bench-").FullName;
@@ -42,14 +44,14 @@ public static class FightScene
         GameApp.Register(host, options);
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(host, clock, 12 * 60);
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level controller");
+        var gp = GamePlay.Instance(host) ?? throw new InvalidOperationException("no level controller");
         foreach (var popup in gp.ObjectivesPopup)
         {
             if (popup is { ActiveInHierarchy: true })
                 popup.Find("Confirm")?.GetComponent<UIButton>()?.Click();
         }
         Step(host, clock, 5);
-        var spawner = SpawnManager.Instance ?? throw new InvalidOperationException("no spawn manager");
+        var spawner = SpawnManager.Instance(host) ?? throw new InvalidOperationException("no spawn manager");
         var live = new List<EnemyAI>();
         host.ActiveScene.FindComponents(live);
         var alive = live.Count(e => e.Owner.ActiveInHierarchy);
@@ -60,22 +62,22 @@ public static class FightScene
             copy.SetActive(true);
         }
         Step(host, clock, 2);
-        PlayerController.Instance?.SetHitPoints(1e9f);
+        PlayerController.Instance(host)?.SetHitPoints(1e9f);
         var launcher = host.ActiveScene.Create("BallLauncher").AddComponent(new BallLauncher());
         for (var i = 0; i < 40; i++)
         {
             var ball = host.ActiveScene.Create("ball");
             ball.Layer = 15;
-            ball.Transform.LocalScale = new Vector3(0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             PropFactory.Add(ball, MeshShape.Sphere, Color.FromHex("#FF5A36"), MaterialPalette.Glow);
             var body = ball.AddComponent(new PaintBall());
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Color = Color.FromHex("#FF5A36") });
+            WeaponFireActionHook.Trail(ball, Color.FromHex("#FF5A36"));
             launcher.Balls.Add(body);
         }
         for (var t = 0.0; t < fightSeconds; t += Frame)
         {
-            PlayerController.Instance?.SetHitPoints(1e9f);
+            PlayerController.Instance(host)?.SetHitPoints(1e9f);
             Step(host, clock, 1);
         }
         var list = new RenderList();

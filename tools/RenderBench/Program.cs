@@ -27,7 +27,8 @@ public static class Program
         var height = Arg(args, "--height", 720);
         var shots = ArgText(args, "--screenshots");
 
-        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height);
+        var quality = Enum.Parse<RenderQuality>(ArgText(args, "--quality") ?? "Medium", ignoreCase: true);
+        var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height, quality);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;

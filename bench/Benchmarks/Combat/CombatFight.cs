@@ -36,7 +36,7 @@ public sealed class CombatFight
         GameApp.Register(Host, new LaunchOptions { Headless = true });
         Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(12 * 60);
-        var gp = GamePlay.Instance!;
+        var gp = GamePlay.Instance(Host)!;
         foreach (var popup in gp.ObjectivesPopup)
         {
             if (popup is { ActiveInHierarchy: true })
@@ -44,7 +44,7 @@ public sealed class CombatFight
         }
         Step(5);
         // Two more waves' worth of copies: 15 enemies on the field.
-        var spawner = SpawnManager.Instance!;
+        var spawner = SpawnManager.Instance(Host)!;
         for (var extra = 0; extra < 10; extra++)
         {
             var copy = Host.ActiveScene.Instantiate(spawner.SpawnEnemies[extra % 5]!);
@@ -52,7 +52,7 @@ public sealed class CombatFight
             copy.SetActive(true);
         }
         Step(2);
-        var player = PlayerController.Instance!;
+        var player = PlayerController.Instance(Host)!;
         player.SetHitPoints(1e9f);
         var enemies = new List<EnemyAI>();
         Host.ActiveScene.FindComponents(enemies);
@@ -67,11 +67,11 @@ public sealed class CombatFight
         {
             var ball = Host.ActiveScene.Create("ball");
             ball.Layer = 15;
-            ball.Transform.LocalScale = new Vector3(0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true, Color = Color.FromHex("#FF5A36") });
             var body = ball.AddComponent(new PaintBall());
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Color = Color.FromHex("#FF5A36") });
+            WeaponFireActionHook.Trail(ball, Color.FromHex("#FF5A36"));
             launcher.Balls.Add(body);
         }
         Step(120);

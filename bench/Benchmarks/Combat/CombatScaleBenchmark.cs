@@ -63,13 +63,13 @@ public class CombatScaleBenchmark
         GameApp.Register(host, new LaunchOptions { Headless = true });
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         Step(1);
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level controller");
+        var gp = GamePlay.Instance(host) ?? throw new InvalidOperationException("no level controller");
         StepUntil(() => gp.IsDanceComplete, 15, "the intro's end");
         var popup = gp.ObjectivesPopup.Single(p => p is { ActiveInHierarchy: true })!;
         if (popup.Find("Confirm")?.GetComponent<UIButton>()?.Click() != true)
             throw new InvalidOperationException("the objectives popup's button could not be pressed");
         Step(2);
-        player = PlayerController.Instance ?? throw new InvalidOperationException("no player");
+        player = PlayerController.Instance(host) ?? throw new InvalidOperationException("no player");
         player.MaxHitPoints = float.MaxValue;
         FillEnemies(gp);
         AddBalls();
@@ -115,7 +115,7 @@ public class CombatScaleBenchmark
     private void FillEnemies(GamePlay gp)
     {
         var scene = host.ActiveScene;
-        var spawn = SpawnManager.Instance ?? throw new InvalidOperationException("no spawn manager");
+        var spawn = SpawnManager.Instance(host) ?? throw new InvalidOperationException("no spawn manager");
         var template = spawn.SpawnEnemies.First(t => t is not null)!;
         var live = new List<EnemyHealth>();
         scene.FindComponents(live);
@@ -160,13 +160,13 @@ public class CombatScaleBenchmark
         for (var i = 0; i < Balls; i++)
         {
             var ball = scene.Create("ball");
-            ball.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+            ball.Transform.LocalScale = new Vector3(WeaponFireActionHook.BallDiameter);
             ball.Layer = 15;
             ball.Tag = "Ball";
             ball.AddComponent(new MeshRenderer { Shape = MeshShape.Sphere, Unlit = true });
             var body = ball.AddComponent(new PaintBall { Shooter = player.Owner });
             body.Touched = PaintSplatter.OnBallTouched;
-            ball.AddComponent(new PaintTrail { Time = 0.12f, StartWidth = 0.1f, EndWidth = 0.5f, WidthMultiplier = 0.5f });
+            WeaponFireActionHook.Trail(ball, Color.White);
             var start = new Vector3(-12f + (i % 25), 2f + (i / 25) * 0.3f, 12f);
             ball.Transform.Position = start;
             balls.Add(body);

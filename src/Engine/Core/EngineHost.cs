@@ -16,9 +16,6 @@ namespace Paintball.Engine.Core;
 /// </summary>
 public sealed class EngineHost
 {
-    [ThreadStatic]
-    private static EngineHost? current;
-
     private readonly IClock clock;
     private readonly List<(SceneObject Copy, SceneObject? Parent, Scene Scene)> insertions = new();
     private readonly List<SceneObject> destroys = new();
@@ -36,11 +33,8 @@ public sealed class EngineHost
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         UI = new UIEventSystem(this);
-        current = this;
+        Slots = new SlotTable(this);
     }
-
-    /// <summary>The host running on this thread (the last one created or ticked here).</summary>
-    public static EngineHost? Current => current;
 
     public GameTime Time { get; } = new();
 
@@ -66,6 +60,12 @@ public sealed class EngineHost
     /// <summary>Services plugged in by the game and the kits.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>The "Instance" slots of this host's components; another host has its own.</summary>
+    public SlotTable Slots { get; }
+
+    /// <summary>Requests that the player's controls read nothing (a full-window ad is up).</summary>
+    public InputSuspensions InputSuspensions { get; } = new();
+
     public RoutineScheduler Routines { get; }
 
     public SceneManager Scenes { get; }
@@ -88,7 +88,6 @@ public sealed class EngineHost
     /// <summary>Runs one frame with the time that passed on the clock since the last frame.</summary>
     public void Tick()
     {
-        current = this;
         var now = clock.Now;
         var delta = now - lastNow;
         lastNow = now;
@@ -129,7 +128,6 @@ public sealed class EngineHost
     /// <summary>Tells every component that the window gained or lost focus.</summary>
     public void SetFocus(bool focused)
     {
-        current = this;
         Screen.Focused = focused;
         Broadcast(c => c.OnApplicationFocus(focused));
     }
@@ -139,7 +137,6 @@ public sealed class EngineHost
     {
         if (shutDown)
             return;
-        current = this;
         Broadcast(c => c.OnApplicationQuit());
         shutDown = true;
         Prefs.Flush();

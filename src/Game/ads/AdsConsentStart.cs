@@ -11,7 +11,10 @@ public sealed class AdsConsentStart : Component
 {
     protected override void Start()
     {
+        // Only with the manager made by this scene: a copy beside one kept from the menu leaves the ads as they are.
+        if (GetComponent<MobAdsNetwork>() is not { } manager || manager != MobAdsNetwork.instance(Host))
+            return;
         if (Host.Prefs.GetInt(PrefKeys.ConsentSet) == 1)
-            MobAdsNetwork.instance?.InitializeAds();
+            manager.InitializeAds();
     }
 }

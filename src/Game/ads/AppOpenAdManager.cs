@@ -6,7 +6,7 @@ namespace Paintball.Game.Ads;
 /// <summary>
 /// Keeps at most one app-open ad loaded, treats it as expired 4 hours (real UTC time) after it loaded, shows it on
 /// request when it is available and none is on screen, and loads the next one after each showing. One per host,
-/// created on first use; the clock is the host's <see cref="TimeProvider"/> service, or the system clock.
+/// installed with the ad network (<see cref="AdsSetup.Install"/>).
 /// </summary>
 #pragma warning disable IDE1006 // field names as the scenes use them
 public sealed class AppOpenAdManager
@@ -16,39 +16,33 @@ public sealed class AppOpenAdManager
     public static readonly TimeSpan Expiry = TimeSpan.FromHours(4);
 
     private readonly EngineHost host;
-    private readonly TimeProvider clock;
 
     public AppOpenAd? ad;
     public bool isShowingAd;
     public DateTime loadTime;
 
-    private AppOpenAdManager(EngineHost host, TimeProvider clock)
+    private AppOpenAdManager(EngineHost host) => this.host = host;
+
+    /// <summary>Gives the host its manager; installed with the ad network where the host is set up.</summary>
+    public static AppOpenAdManager Install(EngineHost host)
     {
-        this.host = host;
-        this.clock = clock;
+        ArgumentNullException.ThrowIfNull(host);
+        var manager = new AppOpenAdManager(host);
+        host.Services.Add(manager);
+        return manager;
     }
 
-    /// <summary>The manager of the running host, created on first use.</summary>
-    public static AppOpenAdManager Instance
-    {
-        get
-        {
-            var host = EngineHost.Current ?? throw new InvalidOperationException("no engine host runs on this thread");
-            var manager = host.Services.Get<AppOpenAdManager>();
-            if (manager is null)
-            {
-                manager = new AppOpenAdManager(host, host.Services.Get<TimeProvider>() ?? TimeProvider.System);
-                host.Services.Add(manager);
-            }
-            return manager;
-        }
-    }
+    /// <summary>The host's manager; a host set up without the ad network has none, and asking fails loudly.</summary>
+    public static AppOpenAdManager Instance(EngineHost host) => host.Services.Require<AppOpenAdManager>();
+
+    // The host's UTC clock: the system clock in the game, a manual one in tests.
+    private TimeProvider Clock => host.Services.Require<TimeProvider>();
 
     /// <summary>The current UTC time on the manager's clock.</summary>
-    public DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
+    public DateTime UtcNow => Clock.GetUtcNow().UtcDateTime;
 
     /// <summary>An ad is loaded and less than 4 hours old.</summary>
-    public bool IsAdAvailable => ad is not null && clock.GetUtcNow().UtcDateTime - loadTime < Expiry;
+    public bool IsAdAvailable => ad is not null && Clock.GetUtcNow().UtcDateTime - loadTime < Expiry;
 
     public void LoadAd() =>
         AppOpenAd.Load(host.Services.Require<AdNetwork>(), AD_UNIT_ID, ScreenOrientation.Portrait, AdRequest.Default,
@@ -79,7 +73,7 @@ public sealed class AppOpenAdManager
             return;
         }
         ad = loaded;
-        loadTime = clock.GetUtcNow().UtcDateTime;
+        loadTime = Clock.GetUtcNow().UtcDateTime;
     }
 
     private void HandleAdDidPresentFullScreenContent() => host.MainThread.Post(() =>

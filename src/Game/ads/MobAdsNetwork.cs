@@ -22,8 +22,6 @@ public sealed class MobAdsNetwork : Component
 
     private const string StoreLinkPrefix = "market://details?id=";
 
-    private static readonly InstanceSlot<MobAdsNetwork> Slot = new();
-
     // Per-frame state.
     public BannerStatus statusOfBanner = BannerStatus.Show;
     public Canvas? nativeAdCanvas;
@@ -69,7 +67,7 @@ public sealed class MobAdsNetwork : Component
     private int interstitialFailures;
     private Routine? interstitialRetry;
 
-    public static MobAdsNetwork? instance => Slot.Value;
+    public static MobAdsNetwork? instance(EngineHost host) => host.Slots.Get<MobAdsNetwork>();
 
     /// <summary>The banner is on screen, or its load has started and no hide has come since.</summary>
     public bool isBannerCreated { get; private set; }
@@ -85,7 +83,7 @@ public sealed class MobAdsNetwork : Component
 
     protected override void Awake()
     {
-        if (!Slot.TryClaim(this))
+        if (!Host.Slots.TryClaim(this))
         {
             // A copy from a reloaded scene: the first manager stays, this one goes.
             duplicate = true;
@@ -94,7 +92,6 @@ public sealed class MobAdsNetwork : Component
             return;
         }
         mainThread = Host.MainThread;
-        AdsSetup.EnsureInstalled(Host);
         Host.Scenes.KeepAcrossLoads(Owner);
         if (nativeAdCanvas is not null && !IsUnder(nativeAdCanvas.Owner, Owner))
             Host.Scenes.KeepAcrossLoads(nativeAdCanvas.Owner);
@@ -124,7 +121,7 @@ public sealed class MobAdsNetwork : Component
     protected override void OnDestroy()
     {
         if (!duplicate)
-            Slot.Release(this);
+            Host.Slots.Release(this);
     }
 
     // ---- Initialisation ----
@@ -257,7 +254,7 @@ public sealed class MobAdsNetwork : Component
     // below does not slide down when it arrives.
     private void ReserveBannerStrip()
     {
-        if (AdOverlay.Instance?.BannerStrip.GetComponent<ScreenZoneOwner>() is { } strip)
+        if (AdOverlay.Instance(Host)?.BannerStrip.GetComponent<ScreenZoneOwner>() is { } strip)
             strip.Reserved = bannerExpected && !bannerFailed && statusOfBanner == BannerStatus.Show;
     }
 

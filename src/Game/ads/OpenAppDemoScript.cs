@@ -21,7 +21,7 @@ public sealed class OpenAppDemoScript : Component
     protected override void Start()
     {
         // The copy on a reloaded menu's manager, which removes itself, loads nothing.
-        if (GetComponent<MobAdsNetwork>() is { } manager && manager != MobAdsNetwork.instance)
+        if (GetComponent<MobAdsNetwork>() is { } manager && manager != MobAdsNetwork.instance(Host))
             return;
         StartRoutine(LoadOnceConsented());
     }
@@ -30,14 +30,14 @@ public sealed class OpenAppDemoScript : Component
     private IEnumerator LoadOnceConsented()
     {
         yield return Wait.Until(() => Host.Prefs.GetInt(PrefKeys.ConsentSet) == 1);
-        AppOpenAdManager.Instance.LoadAd();
+        AppOpenAdManager.Instance(Host).LoadAd();
     }
 
-    public void ShowOpenAppAd() => AppOpenAdManager.Instance.ShowAdIfAvailable();
+    public void ShowOpenAppAd() => AppOpenAdManager.Instance(Host).ShowAdIfAvailable();
 
     protected override void OnApplicationFocus(bool focused)
     {
-        var manager = AppOpenAdManager.Instance;
+        var manager = AppOpenAdManager.Instance(Host);
         if (!focused)
         {
             leftAt ??= manager.UtcNow;
@@ -46,7 +46,7 @@ public sealed class OpenAppDemoScript : Component
         if (leftAt is not { } left)
             return;
         leftAt = null;
-        if (manager.UtcNow - left < AbsenceBeforeAd || AdOverlay.IsShowingFullScreen)
+        if (manager.UtcNow - left < AbsenceBeforeAd || AdOverlay.IsShowingFullScreen(Host))
             return;
         if (manager.ad is not null && !manager.IsAdAvailable)
         {

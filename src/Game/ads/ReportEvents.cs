@@ -10,23 +10,23 @@ public sealed class ReportEvents : Component
 
     private string Level => levelNo.ToString(CultureInfo.InvariantCulture);
 
-    public void PlayClicked() => AnalyticsHub.EventReport(analyticsScenes.MainMenu, analyticsGameEvents.PlayButtonClicked);
+    public void PlayClicked() => AnalyticsHub.EventReport(Host, analyticsScenes.MainMenu, analyticsGameEvents.PlayButtonClicked);
 
     public void LevelClicked(int levelNoSelected)
     {
         levelNo = levelNoSelected;
-        AnalyticsHub.EventReport(analyticsScenes.LevelsSelection, analyticsGameEvents.LevelsSelected, Level);
+        AnalyticsHub.EventReport(Host, analyticsScenes.LevelsSelection, analyticsGameEvents.LevelsSelected, Level);
     }
 
-    public void PauseClicked() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, Level);
+    public void PauseClicked() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, Level);
 
-    public void ResumeClicked() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.ResumedFromPause, Level);
+    public void ResumeClicked() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.ResumedFromPause, Level);
 
-    public void Levelfailed() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, Level);
+    public void Levelfailed() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, Level);
 
-    public void LevelCleared() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, Level);
+    public void LevelCleared() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, Level);
 
-    public void GameplayStarted() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.GamePlayStartWithLevel, Level);
+    public void GameplayStarted() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.GamePlayStartWithLevel, Level);
 
-    public void GameQuited() => AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.QuitedGame, Level);
+    public void GameQuited() => AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.QuitedGame, Level);
 }

@@ -13,7 +13,7 @@ public sealed class AutoplayAdCloser : Component
 
     protected override void Update()
     {
-        var overlay = AdOverlay.Instance;
+        var overlay = AdOverlay.Instance(Host);
         if (overlay?.Session is not { } session)
             return;
         if (session.IsRewarded && !session.IsEarned)

@@ -45,7 +45,7 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(Host);
         var controls = ControlsInput.Of(Host);
         if (gp is null)
             return;
@@ -57,7 +57,7 @@ public sealed class AutoplayBot : Component
         }
         if (PressShownPopup(gp))
             return;
-        var player = PlayerController.Instance;
+        var player = PlayerController.Instance(Host);
         if (player is null || player.Camera is null || !player.Owner.ActiveInHierarchy || Host.TimeScale <= 0 || player.IsKinematic)
         {
             controls.ClearBot();

@@ -7,13 +7,12 @@ namespace Paintball.Game.Components;
 /// <summary>Removes a player's paint ball when it hits flesh or metal.</summary>
 public sealed class BallChecker : Component
 {
-    private static readonly InstanceSlot<BallChecker> Slot = new();
+    public static BallChecker? Instance(EngineHost host) => host.Slots.Get<BallChecker>();
 
-    public static BallChecker? Instance => Slot.Value;
+    protected override void Awake() => Host.Slots.TryClaim(this);
 
     protected override void Start()
     {
-        Slot.TryClaim(this);
         // The kit's ball reports its touches; the checker looks at each.
         if (GetComponent<PaintBall>() is { } ball)
             ball.Touched += (_, hit) => Touch(hit.Object);

@@ -18,7 +18,7 @@ public sealed class CombatLevelSetup : Component
 
     protected override void Awake()
     {
-        var level = GamePlay.Instance?.currentLevelIndex ?? 0;
+        var level = GamePlay.Instance(Host)?.currentLevelIndex ?? 0;
         var difficulty = DifficultyTable.ForLevel(level);
         for (var i = 0; i < Templates.Length; i++)
         {

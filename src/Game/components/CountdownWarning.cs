@@ -33,7 +33,7 @@ public sealed class CountdownWarning : Component
 
     protected override void LateUpdate()
     {
-        var countdown = Countdown ?? TimerGame.Instance;
+        var countdown = Countdown ?? TimerGame.Instance(Host);
         if (countdown is null)
             return;
         var warning = InWarning(countdown.currentTimeLeft);

@@ -46,7 +46,7 @@ public sealed class CounterPulse : Component
 
     protected override void LateUpdate()
     {
-        var count = Count?.Invoke() ?? GamePlay.Instance?.TotalNumberOfEnemies;
+        var count = Count?.Invoke() ?? GamePlay.Instance(Host)?.TotalNumberOfEnemies;
         if (count is { } now)
         {
             if (last is { } before && now > before)

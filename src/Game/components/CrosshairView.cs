@@ -44,6 +44,7 @@ public sealed class CrosshairView : Component
 
     protected override void OnEnable()
     {
+        // Without game settings (a kit-level test host) the crosshair keeps its built-in look.
         Settings ??= Host.Services.Get<SettingsService>();
         if (dot is null)
             BuildParts();

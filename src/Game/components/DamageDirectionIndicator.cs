@@ -145,7 +145,7 @@ public sealed class DamageDirectionIndicator : Component
     {
         if (player is not null)
             player.Damaged -= onDamaged;
-        player = PlayerController.Instance ?? Scene.FindComponent<PlayerController>();
+        player = PlayerController.Instance(Host) ?? Scene.FindComponent<PlayerController>();
         if (player is not null)
             player.Damaged += onDamaged;
     }

@@ -17,7 +17,7 @@ public static class EnemyRagdollDeathHook
     {
         enemy.Gun1?.SetActive(false);
         enemy.Gun2?.SetActive(false);
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(enemy.Host);
         if (gp is null)
             return;
         gp.EnemiesCount -= 1;
@@ -42,6 +42,6 @@ public static class EnemyRagdollDeathHook
             }
         }
         if (gp.EnemiesCount <= 0 && !gp.isComplete)
-            SpawnManager.Instance?.StartSpawning();
+            SpawnManager.Instance(enemy.Host)?.StartSpawning();
     }
 }

@@ -50,13 +50,13 @@ public sealed class EnemyShapeMarkers : Component
     protected override void LateUpdate()
     {
         var shown = 0;
-        var camera = View ?? PlayerController.Instance?.Camera;
+        var camera = View ?? PlayerController.Instance(Host)?.Camera;
         if (camera is not null && camera.IsActiveAndEnabled && MarkerStyle.ColorBlindSafe(Host))
         {
             UseShape(MarkerStyle.ShapeOf(MarkerKind.Enemy, colorBlindSafe: true));
             var aspect = Aspect();
             // The level's spawned enemies (a frozen one is still seen); the kit's roster where there is no level.
-            if (GamePlay.Instance is { } level)
+            if (GamePlay.Instance(Host) is { } level)
             {
                 foreach (var spawned in level.Enemies_Spawn)
                     Consider(camera, spawned.GetComponent<EnemyHealth>(), aspect, ref shown);

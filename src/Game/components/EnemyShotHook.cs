@@ -7,22 +7,26 @@ using Paintball.Kits.Shooter.Projectiles;
 
 namespace Paintball.Game.Components;
 
-/// <summary>An enemy's shot: a paint ball of a random colour from its muzzle, gone after 1.5 s of real time.</summary>
+/// <summary>An enemy's shot: a paint ball of a random colour with its trail from its muzzle, gone after 1.5 s of real
+/// time.</summary>
 public static class EnemyShotHook
 {
     public static void Run(EnemyAI enemy)
     {
         var scene = enemy.Scene;
         var ball = scene.Create("ball");
-        ball.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        var size = WeaponFireActionHook.BallDiameter;
+        ball.Transform.LocalScale = new Vector3(size, size, size);
         ball.Transform.Position = enemy.MuzzlePosition;
         ball.Layer = 15;
         ball.Tag = "Ball";
         var world = ShooterWorld.Of(enemy.Host);
-        PropFactory.Add(ball, MeshShape.Sphere, PaintColours.Random(world), MaterialPalette.Glow).HiddenWithin = WeaponFireActionHook.NearCameraHide;
+        var colour = PaintColours.Random(world);
+        PropFactory.Add(ball, MeshShape.Sphere, colour, MaterialPalette.Glow).HiddenWithin = WeaponFireActionHook.NearCameraHide;
         var body = ball.AddComponent(new PaintBall { Shooter = enemy.Owner });
         body.Push(enemy.Transform.Forward, WeaponFireActionHook.Force);
         body.Touched = PaintSplatter.OnBallTouched;
+        WeaponFireActionHook.Trail(ball, colour);
         var removal = ball.AddComponent<BallRemoval>();
         removal.StartRoutine(removal.RemoveAfter(1.5));
     }

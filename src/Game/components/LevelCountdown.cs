@@ -27,8 +27,6 @@ public abstract class LevelCountdown : Component
 
     protected override void Awake() => Claim();
 
-    protected override void Start() => Claim();
-
     protected override void Update()
     {
         currentTimeLeft -= Host.Time.DeltaTime;
@@ -49,14 +47,14 @@ public abstract class LevelCountdown : Component
         if (LevelFailedCheck)
             return;
         LevelFailedCheck = true;
-        ReportExpiry(GamePlay.Instance);
+        ReportExpiry(GamePlay.Instance(Host));
     }
 
     /// <summary>The warning: a beep a quarter second (game time) after the last ten seconds begin.</summary>
     public IEnumerator Timer_Co()
     {
         yield return Wait.Seconds(0.25);
-        if (GamePlay.Instance is { } gp)
+        if (GamePlay.Instance(Host) is { } gp)
             gp.Session.PlayIfSoundOn(gp.TimerSound);
     }
 

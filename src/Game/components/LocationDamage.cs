@@ -65,7 +65,7 @@ public sealed class LocationDamage : Component, IHitZone
             health.ApplyDamage(damage, attackDir, false, isExplosion, Owner, damageForce);
             return;
         }
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(Host);
         gp?.Session.PlayIfSoundOn(gp.PaintBallHitToBody);
         var dealt = damage * damageMultiplier;
         Host.Log.Info(dealt.ToString(CultureInfo.InvariantCulture));

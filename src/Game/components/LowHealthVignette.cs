@@ -40,7 +40,7 @@ public sealed class LowHealthVignette : Component
 
     protected override void LateUpdate()
     {
-        var player = Player ?? PlayerController.Instance;
+        var player = Player ?? PlayerController.Instance(Host);
         Strength = player is null || player.IsDead ? 0f : AlphaFor(player.HitPoints);
         if (image is null)
             return;

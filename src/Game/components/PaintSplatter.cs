@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Engine.Rendering;
 using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Projectiles;
 
@@ -13,7 +14,6 @@ namespace Paintball.Game.Components;
 /// </summary>
 public sealed class PaintSplatter : Component
 {
-    private static readonly InstanceSlot<PaintSplatter> Slot = new();
     private readonly List<SceneObject> copies = new();
     private readonly List<double> hiddenSince = new();
     private readonly Random random = new(4217);
@@ -21,7 +21,7 @@ public sealed class PaintSplatter : Component
     /// <summary>A hidden splash effect (a <see cref="SplashesController"/> object) that each landing copies.</summary>
     public SceneObject? SplashTemplate;
 
-    public static PaintSplatter? Instance => Slot.Value;
+    public static PaintSplatter? Instance(EngineHost host) => host.Slots.Get<PaintSplatter>();
 
     public int Splashes { get; private set; }
 
@@ -31,7 +31,7 @@ public sealed class PaintSplatter : Component
     /// <summary>Splash copies not yet destroyed, shown or hidden.</summary>
     public int LiveSplashes => copies.Count;
 
-    protected override void Awake() => Slot.TryClaim(this);
+    protected override void Awake() => Host.Slots.TryClaim(this);
 
     protected override void Update()
     {
@@ -65,7 +65,14 @@ public sealed class PaintSplatter : Component
         if (ball.HasLanded && ball.Owner.GetComponent<BallLanding>() is not null)
             return;
         ball.Owner.AddComponent<BallLanding>();
-        var copy = Instance?.Splash(hit.Point, hit.Normal);
+        var shaped = ShapedMesh(hit.Object, out var renderer);
+        var point = hit.Point;
+        var normal = hit.Normal;
+        if (shaped is not null)
+            MeshSurface.Land(shaped, renderer!.Transform.WorldMatrix, hit.Point, hit.Normal, out point, out normal);
+        var copy = Instance(ball.Host)?.Splash(point, normal);
+        if (copy is not null && shaped is not null)
+            FitToShape(copy, shaped, renderer!.Transform.WorldMatrix, point, normal);
         if (copy is not null && BoneUnder(hit.Object) is { } bone)
         {
             // On a body the splat is smaller and rides on the bone it struck, so it moves with the figure.
@@ -73,6 +80,51 @@ public sealed class PaintSplatter : Component
             copy.SetParent(bone.Owner);
         }
     }
+
+    /// <summary>How far a splat may stand off a shaped surface at its rim before it is made smaller, in metres.</summary>
+    public const float RimTolerance = 0.04f;
+
+    /// <summary>How far above the surface a splat is laid (the renderer lifts decals a little more).</summary>
+    public const float SurfaceLift = 0.004f;
+
+    /// <summary>The drawn mesh of a hit object when it is a shape of its own inside its box (a bunker), else null.</summary>
+    private static MeshData? ShapedMesh(SceneObject? obj, out MeshRenderer? renderer)
+    {
+        renderer = obj?.GetComponent<MeshRenderer>();
+        if (renderer is null || renderer.Shape is not null)
+            return null;
+        return MeshRegistry.Get(renderer.Mesh);
+    }
+
+    /// <summary>
+    /// Where the shape curves away under a flat splat, the splat narrows that way until its ends lie on it: across
+    /// a round can it gets slimmer and keeps its run down the face; on a rounded corner it shrinks both ways.
+    /// </summary>
+    private static void FitToShape(SceneObject copy, MeshData mesh, in Matrix4x4 world, Vector3 point, Vector3 normal)
+    {
+        var scale = copy.Transform.LocalScale;
+        var rotation = copy.Transform.Rotation;
+        scale.X *= Fit(mesh, world, point, normal, Vector3.Transform(Vector3.UnitX, rotation), SplatRadius * scale.X);
+        scale.Z *= Fit(mesh, world, point, normal, Vector3.Transform(Vector3.UnitZ, rotation), SplatRadius * scale.Z);
+        copy.Transform.LocalScale = scale;
+    }
+
+    private static float Fit(MeshData mesh, in Matrix4x4 world, Vector3 point, Vector3 normal, Vector3 axis, float reach)
+    {
+        var factor = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var gap = MeshSurface.RimGap(mesh, world, point, normal, axis, reach * factor);
+            if (gap <= RimTolerance)
+                break;
+            // A curve's gap grows with the square of the distance from the point of contact.
+            factor *= Math.Clamp(MathF.Sqrt(RimTolerance / gap) * 0.95f, 0.3f, 0.95f);
+        }
+        return MathF.Max(factor, 0.15f);
+    }
+
+    /// <summary>How far the splash's blobs reach from its middle at scale 1, in metres.</summary>
+    public const float SplatRadius = 0.5f;
 
     /// <summary>How much smaller a splat on a body is than one on the ground.</summary>
     public const float BodySplatScale = 0.4f;
@@ -100,7 +152,7 @@ public sealed class PaintSplatter : Component
         if (SplashTemplate is null)
             return null;
         var copy = Scene.Instantiate(SplashTemplate);
-        copy.Transform.Position = point + normal * 0.02f;
+        copy.Transform.Position = point + normal * SurfaceLift;
         var steep = MathF.Abs(normal.Y) < 0.6f;
         copy.Transform.Rotation = steep ? DownTheFace(normal) : FromUp(normal) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.PI * 2f);
         copy.Transform.LocalScale = new Vector3(0.8f + 0.5f * (float)random.NextDouble(), 1f, 0.8f + 0.5f * (float)random.NextDouble());

@@ -16,7 +16,7 @@ public static class PlayerDamagedHook
     public static void Run(IShooterPlayer player, float damage)
     {
         _ = damage;
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(player.Body.Scene.Host);
         if (gp is null || !gp.Session.Campaign)
             return;
         if (Threshold(gp.currentLevelIndex) is { } threshold && player.HitPoints < threshold)
@@ -26,7 +26,7 @@ public static class PlayerDamagedHook
     public static void Hurt(IShooterPlayer player)
     {
         _ = player;
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(player.Body.Scene.Host);
         gp?.Session.PlayIfSoundOn(gp.OpponentPaintBallGunShoot);
     }
 }

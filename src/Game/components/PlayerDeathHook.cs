@@ -12,7 +12,7 @@ public static class PlayerDeathHook
     public static void Run(IShooterPlayer player)
     {
         _ = player;
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(player.Body.Scene.Host);
         if (gp is null)
             return;
         gp.Crosshair?.SetActive(false);

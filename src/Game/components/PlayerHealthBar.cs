@@ -13,7 +13,7 @@ public sealed class PlayerHealthBar : Component
 
     protected override void Update()
     {
-        var player = PlayerController.Instance;
+        var player = PlayerController.Instance(Host);
         if (player is null || image is null)
             return;
         image.FillAmount = player.HitPoints / 100f;

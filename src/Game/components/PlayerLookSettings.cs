@@ -20,6 +20,7 @@ public sealed class PlayerLookSettings : Component
 
     protected override void OnEnable()
     {
+        // The shooter kit's own tests run a player with no game settings; then the kit's defaults stay.
         settings = Host.Services.Get<SettingsService>();
         if (settings is null)
             return;

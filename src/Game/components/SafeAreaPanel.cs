@@ -18,9 +18,9 @@ public sealed class SafeAreaPanel : Component
         RefreshPanel(Host.Device.SafeArea);
     }
 
-    protected override void OnEnable() => SafeAreaDetection.OnSafeAreaChanged += RefreshPanel;
+    protected override void OnEnable() => SafeAreaSignal.Of(Host).OnSafeAreaChanged += RefreshPanel;
 
-    protected override void OnDisable() => SafeAreaDetection.OnSafeAreaChanged -= RefreshPanel;
+    protected override void OnDisable() => SafeAreaSignal.Of(Host).OnSafeAreaChanged -= RefreshPanel;
 
     public void RefreshPanel(SafeArea safeArea)
     {

@@ -12,8 +12,6 @@ namespace Paintball.Game.Components;
 /// </summary>
 public sealed class SpawnManager : Component
 {
-    private static readonly InstanceSlot<SpawnManager> Slot = new();
-
     public SceneObject?[] SpawnEnemies = [];
     public SceneObject?[] SpawnPoints = [];
     public SceneObject? ParticlePosition1;
@@ -21,11 +19,12 @@ public sealed class SpawnManager : Component
     public SceneObject? ParticlePosition3;
     public SceneObject? ParticlePosition4;
 
-    public static SpawnManager? Instance => Slot.Value;
+    public static SpawnManager? Instance(EngineHost host) => host.Slots.Get<SpawnManager>();
+
+    protected override void Awake() => Host.Slots.TryClaim(this);
 
     protected override void Start()
     {
-        Slot.TryClaim(this);
         // Templates are not shown: a shown template would be a live, armed enemy that no count knows of.
         foreach (var template in SpawnEnemies)
             template?.SetActive(false);
@@ -35,7 +34,7 @@ public sealed class SpawnManager : Component
     /// <summary>Spawns one wave for the current level.</summary>
     public void StartSpawning()
     {
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(Host);
         if (gp is null)
             return;
         // Any other index (also one outside the campaign) fills every spawn point with all four effects.

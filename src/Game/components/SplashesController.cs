@@ -9,7 +9,7 @@ public sealed class SplashesController : Component
 {
     protected override void Start()
     {
-        var colour = GamePlay.Instance?.cd ?? Engine.Rendering.Color.White;
+        var colour = GamePlay.Instance(Host)?.cd ?? Engine.Rendering.Color.White;
         if (Owner.ChildCount > 0)
         {
             var low = Owner.GetChild(0);

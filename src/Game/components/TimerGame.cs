@@ -6,11 +6,9 @@ namespace Paintball.Game.Components;
 /// <summary>The countdown the level controller drives: it sets the start value per level and resets it on a revive.</summary>
 public sealed class TimerGame : LevelCountdown
 {
-    private static readonly InstanceSlot<TimerGame> Slot = new();
+    public static TimerGame? Instance(EngineHost host) => host.Slots.Get<TimerGame>();
 
-    public static TimerGame? Instance => Slot.Value;
-
-    protected override void Claim() => Slot.TryClaim(this);
+    protected override void Claim() => Host.Slots.TryClaim(this);
 
     protected override void ReportExpiry(GamePlay? level)
     {

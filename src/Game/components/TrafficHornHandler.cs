@@ -26,7 +26,7 @@ public sealed class TrafficHornHandler : ITrafficTriggerHandler
         host.Log.Info("Hit With AI Car");
         if (!new LevelSession(host).SoundIsOn)
             return;
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(host);
         if (pickShot() == 0)
             gp?.PlayerpaintBallGunShot?.Play();
         else

@@ -25,7 +25,7 @@ public sealed class TutorialScripts : Component
             return;
         isOneTime = false;
         Controls?.SetActive(false);
-        GamePlay.Instance?.TimeScale(false);
+        GamePlay.Instance(Host)?.TimeScale(false);
         StartEngine?.SetActive(true);
     }
 
@@ -45,7 +45,7 @@ public sealed class TutorialScripts : Component
             return;
         isThirdTime = false;
         Brake?.SetActive(false);
-        GamePlay.Instance?.TimeScale(false);
+        GamePlay.Instance(Host)?.TimeScale(false);
         HandBrake?.SetActive(true);
         GearSwitching?.SetActive(true);
         Gear?.SetActive(true);

@@ -119,7 +119,7 @@ public sealed class VehicleDriving : Component
         {
             tutorialStarted = true;
             Tutorial.Controls?.SetActive(true);
-            GamePlay.Instance?.TimeScale(true);
+            GamePlay.Instance(Host)?.TimeScale(true);
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class VehicleDriving : Component
         {
             if (Player is not { ActiveInHierarchy: true } || Host.TimeScale <= 0f)
                 return false;
-            if (GamePlay.Instance is not { } gp)
+            if (GamePlay.Instance(Host) is not { } gp)
                 return true;
             return gp.IsDanceComplete && !Shown(gp.PopUpCoverUI) && !Shown(gp.PausePanel) && !Shown(gp.LevelComplete)
                 && !Shown(gp.GameOver) && !Shown(gp.LoadingScreenPanel);
@@ -176,7 +176,7 @@ public sealed class VehicleDriving : Component
     /// <summary>Hides the on-foot buttons (fire, run, look pad, crosshair) and the paint bar while driving, and gives back what was shown.</summary>
     private void ShowOnFootButtons(bool driving)
     {
-        if (GamePlay.Instance is not { } gp)
+        if (GamePlay.Instance(Host) is not { } gp)
             return;
         var buttons = new[] { gp.Fire, gp.Run, gp.TouchPadDrag, gp.Crosshair, gp.SliderForAmmoHeat };
         if (driving)

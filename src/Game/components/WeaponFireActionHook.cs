@@ -21,8 +21,26 @@ public static class WeaponFireActionHook
 {
     public const float Force = 2000f;
 
-    /// <summary>A ball closer to the camera than this is not drawn.</summary>
-    public const float NearCameraHide = 0.3f;
+    /// <summary>A paint ball's size: small, so that it reads as a ball and not a blob (its trail makes it seen).</summary>
+    public const float BallDiameter = 0.09f;
+
+    /// <summary>A ball (or a piece of its trail) closer to the camera than this is not drawn: at the muzzle or
+    /// flying past the head it would fill a good part of the view. From here on it spans at most ~5 % of the
+    /// screen's height.</summary>
+    public const float NearCameraHide = 1.5f;
+
+    /// <summary>The streak behind a ball: the last 0.06 s of its flight (2.4 m at full speed) in three pieces.</summary>
+    public static PaintTrail Trail(SceneObject ball, Color color, Func<Color>? colorSource = null) =>
+        ball.AddComponent(new PaintTrail
+        {
+            Time = 0.06f,
+            Segments = 3,
+            StartWidth = BallDiameter * 0.8f,
+            EndWidth = BallDiameter * 0.15f,
+            HiddenWithin = NearCameraHide,
+            Color = color,
+            ColorSource = colorSource,
+        });
 
     /// <summary>From the muzzle to the shot's end; straight ahead when the end is (nearly) at the muzzle.</summary>
     public static Vector3 FlightDirection(Vector3 muzzle, Vector3 shotEnd, Vector3 forward)
@@ -44,11 +62,11 @@ public static class WeaponFireActionHook
     private static IEnumerator PaintBallRoutine(Weapon weapon)
     {
         yield return Wait.Seconds(0.001);
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(weapon.Host);
         var scene = weapon.Scene;
         var host = weapon.Host;
         var ball = scene.Create("ball");
-        ball.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        ball.Transform.LocalScale = new Vector3(BallDiameter, BallDiameter, BallDiameter);
         ball.Transform.Position = weapon.muzzleFlash?.Transform.Position ?? weapon.Transform.Position;
         ball.Layer = 15;
         ball.Tag = "Ball";
@@ -73,13 +91,13 @@ public static class WeaponFireActionHook
         var body = ball.AddComponent(new PaintBall { Shooter = weapon.ShooterBody });
         body.Push(FlightDirection(ball.Transform.Position, weapon.LastShotEnd, weapon.Transform.Forward), Force);
         body.Touched = PaintSplatter.OnBallTouched;
-        var trail = new PaintTrail { Time = 0.12f, StartWidth = 0.1f, EndWidth = 0.5f, WidthMultiplier = 0.5f, CastShadows = false, ReceiveShadows = false };
+        Func<Color>? source = null;
         if (gp is not null)
         {
             gp.Trail_Mat.Color = weapon.ab;
             var material = gp.Trail_Mat;
-            trail.ColorSource = () => material.Color;
+            source = () => material.Color;
         }
-        ball.AddComponent(trail);
+        Trail(ball, weapon.ab, source);
     }
 }

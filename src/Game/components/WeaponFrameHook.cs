@@ -9,7 +9,7 @@ public static class WeaponFrameHook
 {
     public static void Run(Weapon weapon)
     {
-        if (GamePlay.Instance?.SliderForAmmoHeat?.GetComponent<UISlider>() is { } slider)
+        if (GamePlay.Instance(weapon.Host)?.SliderForAmmoHeat?.GetComponent<UISlider>() is { } slider)
         {
             // The bar's range follows the gun in the hand.
             slider.Max = weapon.Info.PaintReserve;

@@ -16,7 +16,7 @@ public static class WeaponShotHook
     {
         weapon.hitCount = 0;
         weapon.ammo -= 1;
-        var slider = GamePlay.Instance?.SliderForAmmoHeat?.GetComponent<UISlider>();
+        var slider = GamePlay.Instance(weapon.Host)?.SliderForAmmoHeat?.GetComponent<UISlider>();
         if (slider is null)
             return;
         slider.Value = weapon.ammo;

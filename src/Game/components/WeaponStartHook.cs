@@ -9,7 +9,7 @@ public static class WeaponStartHook
 {
     public static void Run(Weapon weapon)
     {
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(weapon.Host);
         if (gp is null)
             return;
         var slot = weapon.Host.Prefs.GetInt(PrefKeys.UnlockGun);

@@ -74,7 +74,7 @@ public sealed partial class GamePlay
 
     public void AnalyONPauseButton()
     {
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, LevelNumber);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.PauseClicked, LevelNumber);
         StartRoutine(ShowInterstitial());
     }
 
@@ -86,7 +86,7 @@ public sealed partial class GamePlay
     }
 
     public void AnalyticsOnResumeButton() =>
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.ResumedFromPause, LevelNumber);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.ResumedFromPause, LevelNumber);
 
     public void TapSound()
     {
@@ -117,6 +117,6 @@ public sealed partial class GamePlay
     public void GraveYardZombieSound_Func() => AudienceSingleNoiseSound?.Play();
 
     protected override void OnApplicationQuit() =>
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.QuitedGame);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.QuitedGame);
 }
 #pragma warning restore IDE1006

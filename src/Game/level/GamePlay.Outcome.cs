@@ -66,7 +66,7 @@ public sealed partial class GamePlay
             var survival = prefs.GetInt(PrefKeys.SurvivalModeEnabled) == 1;
             Show(SurvivalModeText, survival);
             Show(LevelFailedText, !survival);
-            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, LevelNumber);
+            AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, LevelNumber);
             Host.Audio.ListenerPaused = true;
             Show(TimerUI, false);
             Host.TimeScale = 0f;
@@ -88,9 +88,10 @@ public sealed partial class GamePlay
             CoinsBeforeReward = TotalCoins;
             TotalCoins = Menu.CoinBalance.Add(TotalCoins, CompletionCoins);
             prefs.SetInt(PrefKeys.Coins, TotalCoins);
-            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
+            AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, LevelNumber);
             Host.Audio.ListenerPaused = true;
             Show(TimerUI, false);
+            // A host without the rating popup (one set up without the ad network) just has no popup to count for.
             if (Host.Services.Get<IRatingPopup>() is { } rating)
             {
                 rating.CountEvent();
@@ -123,13 +124,13 @@ public sealed partial class GamePlay
     public IEnumerator ShowInterstitial()
     {
         yield return Wait.RealSeconds(0.5);
-        MobAdsNetwork.instance?.ShowInterstitial();
+        MobAdsNetwork.instance(Host)?.ShowInterstitial();
     }
 
     public void Restart()
     {
         var prefs = Host.Prefs;
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelRestarted, LevelNumber);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LevelRestarted, LevelNumber);
         Session.PlayIfSoundOn(ButtonHitSound);
         if (prefs.GetInt(PrefKeys.RestartButtonClicked) == 0)
         {
@@ -156,7 +157,7 @@ public sealed partial class GamePlay
 
     public IEnumerator NextButtonClicked()
     {
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.NextLevelClicked);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.NextLevelClicked);
         SettingTimeScale(1);
         Show(LoadingScreenPanel, true);
         Show(PausePanel, false);
@@ -169,7 +170,7 @@ public sealed partial class GamePlay
     public void NextLevel()
     {
         Host.TimeScale = 1f;
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.NextLevelClicked, LevelNumber);
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.NextLevelClicked, LevelNumber);
         Host.Scenes.ReloadActiveScene();
     }
 
@@ -189,8 +190,8 @@ public sealed partial class GamePlay
 
     public void GameplayToMainMenu()
     {
-        MobAdsNetwork.instance?.ShowBanner();
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.MovedToMainMenuFromGameplay, LevelNumber);
+        MobAdsNetwork.instance(Host)?.ShowBanner();
+        AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.MovedToMainMenuFromGameplay, LevelNumber);
         Session.PlayIfSoundOn(ButtonHitSound);
         CaptureReachability();
         Host.TimeScale = 1f;
@@ -205,7 +206,7 @@ public sealed partial class GamePlay
         yield return Wait.Seconds(2);
         if (isInternetAvailable)
         {
-            MobAdsNetwork.instance?.ShowInterstitial();
+            MobAdsNetwork.instance(Host)?.ShowInterstitial();
             yield return Wait.Seconds(2);
         }
         Host.Scenes.LoadScene(SceneNames.MainMenu);

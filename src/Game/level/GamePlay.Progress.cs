@@ -77,7 +77,7 @@ public sealed partial class GamePlay
         if (!lastLevelReported)
         {
             lastLevelReported = true;
-            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+            AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
         }
         Show(nextButtonGO, false);
         Show(MainMenuSimple, false);

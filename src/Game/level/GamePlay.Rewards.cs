@@ -23,7 +23,7 @@ public sealed partial class GamePlay
     {
         if (!HasNetwork())
             return;
-        if (MobAdsNetwork.instance is { } ads)
+        if (MobAdsNetwork.instance(Host) is { } ads)
             ads.ShowRewardedAd(GiveFullHealth, RemainSameHealth);
         else
             RemainSameHealth();
@@ -35,7 +35,7 @@ public sealed partial class GamePlay
     /// </summary>
     public void GiveFullHealth()
     {
-        if ((PlayerObject?.GetComponent<PlayerController>() ?? PlayerController.Instance) is not { } player)
+        if ((PlayerObject?.GetComponent<PlayerController>() ?? PlayerController.Instance(Host)) is not { } player)
             return;
         player.Heal(Math.Min(RewardedHealth, player.MaxHitPoints - player.HitPoints));
     }
@@ -47,7 +47,7 @@ public sealed partial class GamePlay
     {
         if (!HasNetwork())
             return;
-        if (MobAdsNetwork.instance is { } ads)
+        if (MobAdsNetwork.instance(Host) is { } ads)
             ads.ShowRewardedAd(Access, FailedReward);
         else
             FailedReward();
@@ -61,7 +61,7 @@ public sealed partial class GamePlay
 
     public void FailedReward()
     {
-        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
+        AnalyticsHub.EventReportAds(Host, analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
         Host.TimeScale = 1f;
         Show(NoAdAvailable, true);
     }
@@ -90,7 +90,7 @@ public sealed partial class GamePlay
             _Look.Enabled = true;
         DeadCheck = true;
 
-        var player = PlayerObject?.GetComponent<PlayerController>() ?? PlayerController.Instance;
+        var player = PlayerObject?.GetComponent<PlayerController>() ?? PlayerController.Instance(Host);
         if (player is not null)
         {
             player.ClearDeadMark();
@@ -110,12 +110,12 @@ public sealed partial class GamePlay
             TimerSound.Stop();
             TimerSound.Mute = false;
         }
-        if (TimerGame.Instance is { } timer)
+        if (TimerGame.Instance(Host) is { } timer)
         {
             timer.LevelFailedCheck = false;
             timer.isOneTime = true;
         }
-        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.RewardGiven);
+        AnalyticsHub.EventReportAds(Host, analyticsScenes.GamePlay, analyticsAdsEvents.RewardGiven);
         Show(TimerUI, true);
         Show(TouchControlsRoot, true);
         Show(GameOver, false);

@@ -22,8 +22,6 @@ public sealed partial class GamePlay : Component
     public const int LevelCount = LevelTable.LevelCount;
     public const int SurvivalPopup = 15;
 
-    private static readonly InstanceSlot<GamePlay> Slot = new();
-
     // Registration and counters.
     public int currentLevelIndex;
     public int TotalCoins;
@@ -128,7 +126,7 @@ public sealed partial class GamePlay : Component
     /// <summary>The weapon manager's start-up routine, run again when the intro ends (set by the combat code).</summary>
     public Func<IEnumerator>? WeaponManagerStartup;
 
-    public static GamePlay? Instance => Slot.Value;
+    public static GamePlay? Instance(EngineHost host) => host.Slots.Get<GamePlay>();
 
     /// <summary>Whether this run is a survival run ("!SurvivalMode" = 1).</summary>
     public bool IsSurvival => Session.Survival;
@@ -145,6 +143,7 @@ public sealed partial class GamePlay : Component
 
     protected override void Awake()
     {
+        Host.Slots.TryClaim(this);
         var prefs = Host.Prefs;
         Session.CopyModeChoice();
         isNeeded = ButtonHitSound?.Mute ?? false;
@@ -169,10 +168,9 @@ public sealed partial class GamePlay : Component
 
     protected override void Start()
     {
-        MobAdsNetwork.instance?.HideBanner();
+        MobAdsNetwork.instance(Host)?.HideBanner();
         // The native card sits over the corner where the paint bar is; it belongs to the menu.
-        MobAdsNetwork.instance?.HideNativeAd();
-        Slot.TryClaim(this);
+        MobAdsNetwork.instance(Host)?.HideNativeAd();
         LevelSelection();
     }
 
@@ -189,7 +187,7 @@ public sealed partial class GamePlay : Component
                 ReturnToMenuAtOnce();
                 return;
             }
-            AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.CurrentLevel, LevelNumber);
+            AnalyticsHub.EventReport(Host, analyticsScenes.GamePlay, analyticsGameEvents.CurrentLevel, LevelNumber);
             ControlsActive(false);
             Show(DanceSystem, true);
             Session.PlayIfSoundOn(AudienceSingleNoiseSound);
@@ -275,7 +273,7 @@ public sealed partial class GamePlay : Component
         {
             Show(Timer, true);
             Show(TimerUI, true);
-            var timer = TimerGame.Instance;
+            var timer = TimerGame.Instance(Host);
             if (timer is null)
             {
                 Host.Log.Info("no level countdown is registered; the level runs untimed");

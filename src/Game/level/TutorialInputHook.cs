@@ -13,7 +13,7 @@ public sealed class TutorialInputHook : Component
 {
     protected override void Update()
     {
-        var level = GamePlay.Instance;
+        var level = GamePlay.Instance(Host);
         if (level is null)
             return;
         var controls = ControlsInput.Of(Host);

@@ -23,7 +23,7 @@ public sealed class AutoplayRun
     /// <summary>True once "--max-levels K" levels have finished.</summary>
     public bool IsDone => Options.MaxLevels is int max && FinishedLevels >= max;
 
-    /// <summary>The run of this host, created on first use.</summary>
+    /// <summary>The bot's run of this host, made by the first level or menu bot that asks (the run is only ever this kind).</summary>
     public static AutoplayRun For(EngineHost host, LaunchOptions options)
     {
         if (host.Services.Get<AutoplayRun>() is { } run)

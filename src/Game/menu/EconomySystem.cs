@@ -8,8 +8,6 @@ namespace Paintball.Game.Menu;
 /// <summary>The coin balance: read from the store every frame and shown.</summary>
 public sealed class EconomySystem : Component
 {
-    private static readonly InstanceSlot<EconomySystem> Slot = new();
-
     public UIText CoinsText = null!;
 
     /// <summary>The balance in memory, never more than a frame behind "Coins".</summary>
@@ -18,17 +16,15 @@ public sealed class EconomySystem : Component
     private int shownCoins;
     private string? shownText;
 
-    public static EconomySystem? Instance => Slot.Value;
+    public static EconomySystem? Instance(EngineHost host) => host.Slots.Get<EconomySystem>();
 
-    protected override void Start()
-    {
-        Slot.TryClaim(this);
-        Refresh();
-    }
+    protected override void Awake() => Host.Slots.TryClaim(this);
+
+    protected override void Start() => Refresh();
 
     protected override void Update() => Refresh();
 
-    protected override void OnDestroy() => Slot.Release(this);
+    protected override void OnDestroy() => Host.Slots.Release(this);
 
     private void Refresh()
     {

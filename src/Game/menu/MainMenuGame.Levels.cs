@@ -78,7 +78,7 @@ public sealed partial class MainMenuGame
     }
 
     public void PlayButtonClicked_Func() =>
-        AnalyticsHub.EventReport(analyticsScenes.MainMenu, analyticsGameEvents.PlayButtonClicked);
+        AnalyticsHub.EventReport(Host, analyticsScenes.MainMenu, analyticsGameEvents.PlayButtonClicked);
 
     /// <summary>Shows the loading screen (with the advertisement variant when online) and starts the play routine.</summary>
     public void SelectButtonForGameplay()

@@ -29,7 +29,7 @@ public sealed partial class MainMenuGame
     /// <summary>The reward was earned: unlock.</summary>
     public void Access()
     {
-        AnalyticsHub.EventReportAds(analyticsScenes.MainMenu, analyticsAdsEvents.RewardGiven);
+        AnalyticsHub.EventReportAds(Host, analyticsScenes.MainMenu, analyticsAdsEvents.RewardGiven);
         if (Host.Prefs.GetInt(PrefKeys.OneTimeWatchAd) == 0)
         {
             Host.Prefs.SetInt(PrefKeys.OneTimeWatchAd, 1);

@@ -15,8 +15,6 @@ namespace Paintball.Game.Menu;
 /// </summary>
 public sealed partial class MainMenuGame : Component
 {
-    private static readonly InstanceSlot<MainMenuGame> Slot = new();
-
     /// <summary>Lock pictures over guns 1–3, at indices 0–2.</summary>
     public SceneObject[] LockImages = [];
 
@@ -112,7 +110,7 @@ public sealed partial class MainMenuGame : Component
 
     private IMenuAdvertising ads = null!;
 
-    public static MainMenuGame? Instance => Slot.Value;
+    public static MainMenuGame? Instance(EngineHost host) => host.Slots.Get<MainMenuGame>();
 
     /// <summary>The page the player is on.</summary>
     public MenuPage Page { get; private set; } = MenuPage.Loading;
@@ -127,7 +125,8 @@ public sealed partial class MainMenuGame : Component
 
     protected override void Awake()
     {
-        ads = Host.Services.Get<IMenuAdvertising>() ?? new MobAdsMenuAdvertising();
+        Host.Slots.TryClaim(this);
+        ads = Host.Services.Require<IMenuAdvertising>();
         BikeMaterialNumberIMP = 0;
         // The gameplay scene may have left the game frozen.
         Host.TimeScale = 1f;
@@ -153,7 +152,6 @@ public sealed partial class MainMenuGame : Component
 
     protected override void Start()
     {
-        Slot.TryClaim(this);
         if (Host.Prefs.GetInt(PrefKeys.ConsentSet) == 1)
             ads.InitializeAds();
         // The level hides the banner and the native card; only one of its ways back asks for the banner again.
@@ -189,7 +187,7 @@ public sealed partial class MainMenuGame : Component
         // full-window ad, the more-games panel; only then does the menu step back a page.
         if (SettingsPage is { IsOpenOrJustClosed: true } || Kits.Controls.ControlsInput.Of(Host).Suspended)
             return;
-        if (Promo.ServerIconAD.serverAdInstance is { AdsPanel.ActiveInHierarchy: true } promo)
+        if (Promo.ServerIconAD.serverAdInstance(Host) is { AdsPanel.ActiveInHierarchy: true } promo)
         {
             promo.CancelMoreGames();
             return;
@@ -199,7 +197,7 @@ public sealed partial class MainMenuGame : Component
 
     protected override void OnApplicationQuit() => Host.Prefs.SetInt(PrefKeys.FirstTimeInLobby, 0);
 
-    protected override void OnDestroy() => Slot.Release(this);
+    protected override void OnDestroy() => Host.Slots.Release(this);
 
     public void SoundOn()
     {
@@ -307,7 +305,7 @@ public sealed partial class MainMenuGame : Component
 
     public void RateUs()
     {
-        AnalyticsHub.EventReport(analyticsScenes.MainMenu, analyticsGameEvents.Rateus);
+        AnalyticsHub.EventReport(Host, analyticsScenes.MainMenu, analyticsGameEvents.Rateus);
         ads.RateUs();
     }
 

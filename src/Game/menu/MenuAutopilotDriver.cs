@@ -20,8 +20,8 @@ public sealed class MenuAutopilotDriver : Component
 
     private IEnumerator Drive()
     {
-        yield return Wait.Until(() => MainMenuGame.Instance is { } m && (m.Page == MenuPage.Lobby || m.Page == MenuPage.Consent));
-        var menu = MainMenuGame.Instance!;
+        yield return Wait.Until(() => MainMenuGame.Instance(Host) is { } m && (m.Page == MenuPage.Lobby || m.Page == MenuPage.Consent));
+        var menu = MainMenuGame.Instance(Host)!;
         if (menu.Page == MenuPage.Consent)
             yield return ClickWhenReady("Accept");
         yield return Wait.Until(() => menu.Page == MenuPage.Lobby);

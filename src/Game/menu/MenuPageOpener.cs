@@ -11,7 +11,7 @@ public sealed class MenuPageOpener : Component
 
     protected override void Update()
     {
-        var menu = MainMenuGame.Instance;
+        var menu = MainMenuGame.Instance(Host);
         if (done || menu is null || menu.Page != MenuPage.Lobby)
             return;
         done = true;

@@ -26,8 +26,8 @@ public sealed class WeaponSelectionSetup : Component
     /// <summary>Says why a highlighted locked gun cannot be taken into a level.</summary>
     public UIText? LockedGunNotice;
 
-    private static MainMenuGame Menu =>
-        MainMenuGame.Instance ?? throw new InvalidOperationException("the weapon shop needs the menu controller");
+    private MainMenuGame Menu =>
+        MainMenuGame.Instance(Host) ?? throw new InvalidOperationException("the weapon shop needs the menu controller");
 
     protected override void Awake()
     {
@@ -99,7 +99,7 @@ public sealed class WeaponSelectionSetup : Component
     public void PurchasedOrNot()
     {
         var menu = Menu;
-        var economy = EconomySystem.Instance ?? throw new InvalidOperationException("the weapon shop needs the coin balance");
+        var economy = EconomySystem.Instance(Host) ?? throw new InvalidOperationException("the weapon shop needs the coin balance");
         var g = menu.BikeMaterialNumberIMP;
         var key = PrefKeys.Indexed(PrefKeys.UnlockGun, g);
         if (economy.Coins < menu.PurchaseRate)

@@ -11,7 +11,7 @@ namespace Paintball.Game.Platform;
 /// Builds a level once in a throwaway headless host on a pool thread while the menu is up: the code of a level
 /// load is compiled before the player presses play, so the first level
 /// load after the menu costs what later ones do. The throwaway host has its own clock, store, log and random
-/// numbers, and singletons are per thread, so nothing of it reaches the game.
+/// numbers, and its own slots and services, so nothing of it reaches the game.
 /// </summary>
 public static class LevelWarmUp
 {

@@ -94,15 +94,8 @@ public sealed class SettingsService
         }
     }
 
-    /// <summary>The host's settings; a host started without any (tests, tools) gets defaults kept in memory only.</summary>
-    public static SettingsService Of(EngineHost host)
-    {
-        if (host.Services.Get<SettingsService>() is { } existing)
-            return existing;
-        var created = new SettingsService(host.Log, null);
-        created.Attach(host);
-        return created;
-    }
+    /// <summary>The host's settings, attached where the host was set up (<see cref="GameDefaults"/> keeps them in memory).</summary>
+    public static SettingsService Of(EngineHost host) => host.Services.Require<SettingsService>();
 
     /// <summary>Registers itself with the host and applies every value now.</summary>
     public void Attach(EngineHost engine)

@@ -1,4 +1,4 @@
-using Paintball.Engine.Core;
+using Paintball.Engine.Diagnostics;
 using Paintball.Engine.UI;
 
 namespace Paintball.Game.Promo;
@@ -36,7 +36,7 @@ public sealed class IconAd
     }
 
     /// <summary>Writes the record to the log in one line.</summary>
-    public void Display() => (fetcher?.Host.Log ?? EngineHost.Current?.Log)?.Info(DisplayText);
+    public void Display(ILog log) => log.Info(DisplayText);
 
     public string DisplayText =>
         string.Join("--", id.ToString(System.Globalization.CultureInfo.InvariantCulture), bundle_id, image_url,

@@ -38,9 +38,9 @@ public static class PromoSceneContent
     public static Parts AddTo(Scene scene, SceneObject menuCanvas, string? fetchUrl = null)
     {
         // Buttons reach the live fetcher at click time: after a return to the menu it is the one kept from before.
-        static void OnFetcher(Action<ServerIconAD> act)
+        void OnFetcher(Action<ServerIconAD> act)
         {
-            if (ServerIconAD.serverAdInstance is { } f)
+            if (ServerIconAD.serverAdInstance(scene.Host) is { } f)
                 act(f);
         }
 

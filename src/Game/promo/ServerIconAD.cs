@@ -38,7 +38,6 @@ public sealed class ServerIconAD : Component
     // Longest stretch of the body written to the log, so a large body does not flood it.
     private const int MaxLoggedBody = 2000;
 
-    private static readonly InstanceSlot<ServerIconAD> Slot = new();
     private static readonly SemaphoreSlim DecodeGate = new(1, 1);
 
     public List<IconAd> fetchedAds = new();
@@ -62,7 +61,7 @@ public sealed class ServerIconAD : Component
     private bool keptAcrossLoads;
 
     /// <summary>The one live fetcher, or null.</summary>
-    public static ServerIconAD? serverAdInstance => Slot.Value;
+    public static ServerIconAD? serverAdInstance(EngineHost host) => host.Slots.Get<ServerIconAD>();
 
     /// <summary>Requests and downloads sent and not yet answered on the main thread.</summary>
     public int RequestsInFlight { get; private set; }
@@ -72,10 +71,10 @@ public sealed class ServerIconAD : Component
 
     protected override void Awake()
     {
-        if (!Slot.TryClaim(this))
+        if (!Host.Slots.TryClaim(this))
         {
             duplicate = true;
-            Slot.Value!.Adopt(this);
+            Host.Slots.Get<ServerIconAD>()!.Adopt(this);
             Enabled = false;
             Scene.Destroy(Owner);
             return;
@@ -102,7 +101,7 @@ public sealed class ServerIconAD : Component
             Host.Log.Info("cross-promotion: the fetcher is not a root object and ends with its scene");
     }
 
-    protected override void OnDestroy() => Slot.Release(this);
+    protected override void OnDestroy() => Host.Slots.Release(this);
 
     /// <summary>Timed routine: fetch, parse, filter and publish the list, retrying until a response is taken.</summary>
     public IEnumerator GetRequest(string uri)
@@ -117,6 +116,7 @@ public sealed class ServerIconAD : Component
                     waitTime++;
                 continue;
             }
+            // A host with no HTTP service (tests, tools) is an offline one: said once in the log, and no icons.
             var http = Host.Services.Get<IHttpFetcher>();
             if (http is null)
             {
@@ -144,6 +144,7 @@ public sealed class ServerIconAD : Component
     /// <summary>Timed routine: download one record's icon and build its sprite; a bad image leaves it not ready.</summary>
     public IEnumerator GetTextureForAds(IconAd ad)
     {
+        // No HTTP service: offline, as above; the download counts as failed.
         var http = Host.Services.Get<IHttpFetcher>();
         var link = ad.image_link;
         if (http is null || !IsWebAddress(link))
@@ -270,7 +271,7 @@ public sealed class ServerIconAD : Component
         fetchedAds.Clear();
         fetchedAds.AddRange(records);
         foreach (var ad in fetchedAds)
-            ad.Display();
+            ad.Display(Host.Log);
         fetchedAds.RemoveAll(ad => !ad.active || ad.bundle_id == applicationIdentifier);
         for (var i = 0; i < fetchedAds.Count; i++)
         {

@@ -70,7 +70,7 @@ public sealed class TSIconAds : Component
             }
             button.Enabled = true;
         }
-        var fetcher = ServerIconAD.serverAdInstance;
+        var fetcher = ServerIconAD.serverAdInstance(Host);
         if (fetcher is not null && !fetcher.attachedObjects.Contains(Owner))
             fetcher.attachedObjects.Add(Owner);
     }
@@ -92,8 +92,8 @@ public sealed class TSIconAds : Component
     {
         while (true)
         {
-            yield return Wait.Seconds(ServerIconAD.serverAdInstance?.waitTime ?? 1);
-            var fetcher = ServerIconAD.serverAdInstance;
+            yield return Wait.Seconds(ServerIconAD.serverAdInstance(Host)?.waitTime ?? 1);
+            var fetcher = ServerIconAD.serverAdInstance(Host);
             if (fetcher is null || !fetcher.adsFetched)
                 continue;
             // A negative index has no record either.
@@ -112,7 +112,7 @@ public sealed class TSIconAds : Component
 
     private IconAd? RecordOrNull()
     {
-        var fetcher = ServerIconAD.serverAdInstance;
+        var fetcher = ServerIconAD.serverAdInstance(Host);
         if (fetcher is null || !fetcher.adsFetched || indexOfAd < 0 || indexOfAd >= fetcher.fetchedAds.Count)
             return null;
         return fetcher.fetchedAds[indexOfAd];

@@ -91,7 +91,7 @@ public static class CombatSceneBuilder
             for (var c = 0; c < model.ChildCount; c++)
                 model.GetChild(c).SetActive(false);
             var (built, muzzle) = GunModelBuilder.Build(scene, model, info, "Model");
-            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#C9472F"));
+            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#3B4A66"), Color.FromHex("#FF5A36"));
             var puff = scene.Create("Puff", muzzle);
             var puffMesh = PropFactory.Add(puff, MeshShape.Sphere, Color.FromHex("#F4F1EA").WithAlpha(0.5f), MaterialPalette.Glow);
             var weaponObj = scene.Create($"Weapon{g}", root);
@@ -218,21 +218,34 @@ public static class CombatSceneBuilder
         });
     }
 
-    /// <summary>A glowing ring turning where a wave comes in.</summary>
+    /// <summary>
+    /// A turning halo where a wave comes in: a faint glow on the ground inside a dashed ring of light, and small
+    /// sparks circling above it (a filled bright disc read as a puddle of paint, its big sparks as lamps).
+    /// </summary>
     private static SceneObject SpawnEffect(Scene scene, Vector3 at, int index)
     {
         var effect = scene.Create($"ParticlePosition{index + 1}");
         effect.Transform.LocalPosition = at + new Vector3(0, 0.05f, 0);
-        var ring = scene.Create("ring", effect);
-        ring.Transform.LocalScale = new Vector3(2.2f, 0.02f, 2.2f);
-        PropFactory.Add(ring, MeshShape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.7f), MaterialPalette.Glow);
+        var glow = scene.Create("ring", effect);
+        glow.Transform.LocalScale = new Vector3(2.2f, 0.02f, 2.2f);
+        PropFactory.Add(glow, MeshShape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.16f), MaterialPalette.Glow);
+        const int dashes = 12;
+        for (var i = 0; i < dashes; i++)
+        {
+            var a = i * MathF.PI * 2f / dashes;
+            var dash = scene.Create("dash", effect);
+            dash.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, 0.02f, MathF.Sin(a) * 1.1f);
+            dash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+            dash.Transform.LocalScale = new Vector3(0.07f, 0.04f, 0.3f);
+            PropFactory.Add(dash, MeshShape.Cube, Color.FromHex("#FFD23F").WithAlpha(0.9f), MaterialPalette.Glow);
+        }
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.PI * 2f / 3f;
             var spark = scene.Create("spark", effect);
-            spark.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, 0.6f + i * 0.5f, MathF.Sin(a) * 1.1f);
-            spark.Transform.LocalScale = new Vector3(0.18f, 0.18f, 0.18f);
-            PropFactory.Add(spark, MeshShape.Sphere, Color.FromHex("#FFF3A0"), MaterialPalette.Glow);
+            spark.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, 0.5f + i * 0.45f, MathF.Sin(a) * 1.1f);
+            spark.Transform.LocalScale = new Vector3(0.08f, 0.08f, 0.08f);
+            PropFactory.Add(spark, MeshShape.Sphere, Color.FromHex("#FFE36E"), MaterialPalette.Glow);
         }
         effect.AddComponent(new Rotator { speed = 120f, ForwardY = true });
         effect.SetActive(false);

@@ -55,7 +55,9 @@ public static class EnvironmentSets
             l.LightColor = new Color(1f, 0.97f, 0.9f);
             l.AmbientColor = new Color(0.5f, 0.55f, 0.6f);
         });
-        Ground(scene, root, Color.FromHex("#6DBE5A"), Color.FromHex("#7FCB6A"));
+        // The grass a shade deeper than its swatch: in the noon sun the swatch lit to a flat lime that out-shouted
+        // the paint.
+        Ground(scene, root, Color.FromHex("#5A9E4A"), Color.FromHex("#6AAE58"));
         Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f, gate: false);
         // Trees beyond the fence.
         for (var i = 0; i < 16; i++)
@@ -63,7 +65,16 @@ public static class EnvironmentSets
             var angle = i / 16f * MathF.PI * 2;
             var p = new Vector3(MathF.Cos(angle) * 32f, 0, MathF.Sin(angle) * 32f);
             Solid(LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234")));
-            LevelProps.Prop(scene, root, $"Crown{i}", MeshShape.Cone, p + new Vector3(0, 4f, 0), new Vector3(3.2f, 4f, 3.2f), Color.FromHex("#3E8E41"));
+            // A pine in three tiers, each narrower and a shade lighter than the one below, sizes varied per tree.
+            var tall = 0.85f + 0.3f * ((i * 7) % 5) / 4f;
+            var green = Color.FromHex(i % 3 == 0 ? "#356F3A" : "#3E8E41");
+            for (var tier = 0; tier < 3; tier++)
+            {
+                var width = (3.6f - tier * 0.9f) * tall;
+                var height = (2.6f - tier * 0.3f) * tall;
+                var at = p + new Vector3(0, (2.6f + tier * 1.45f) * tall, 0);
+                LevelProps.Prop(scene, root, tier == 0 ? $"Crown{i}" : $"Crown{i}_{tier}", MeshShape.Cone, at, new Vector3(width, height, width), green.Scale(1f + 0.1f * tier));
+            }
         }
         // A low spectator stand on one side.
         Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#E0E4EA"), 4);
@@ -136,8 +147,7 @@ public static class EnvironmentSets
         {
             var p = new Vector3(i % 2 == 0 ? -Edge - 3 : Edge + 3, 0, i < 2 ? -Edge - 3 : Edge + 3);
             Solid(LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156")));
-            var lamp = LevelProps.Prop(scene, root, $"Floodlight{i}", MeshShape.Cube, p + new Vector3(0, 14.5f, 0), new Vector3(3f, 1.6f, 0.6f), Color.FromHex("#F4F8FF"));
-            lamp.GetComponent<MeshRenderer>()!.Unlit = true;
+            Floodlight(scene, root, i, p + new Vector3(0, 14.5f, 0));
         }
         // Stands with a crowd on two sides.
         Stand(scene, root, new Vector3(0, 0, -Edge - 5f), 0f, Color.FromHex("#2A3350"), 6);
@@ -148,6 +158,30 @@ public static class EnvironmentSets
         EnvironmentBackdrop.Clouds(scene, root, 4, Color.FromHex("#1E2844"), 37);
         EnvironmentBackdrop.Skyline(scene, root, Color.FromHex("#0A1020"), Color.FromHex("#FFE08A"), 9, 125f, 22f);
         return root;
+    }
+
+    /// <summary>
+    /// A floodlight head: a dark housing turned to the middle of the field and tipped down at it, with six lamps
+    /// glowing on its face in two rows (a plain white slab read as a sign, not a light).
+    /// </summary>
+    private static void Floodlight(Scene scene, SceneObject root, int index, Vector3 at)
+    {
+        var head = scene.Create($"Floodlight{index}", root);
+        head.Transform.LocalPosition = at;
+        var toCentre = new Vector3(-at.X, 0, -at.Z);
+        var yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
+        head.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, -0.35f, 0f);
+        LevelProps.Prop(scene, head, "Housing", MeshShape.Cube, Vector3.Zero, new Vector3(3.2f, 1.8f, 0.5f), Color.FromHex("#262C3A"));
+        LevelProps.Prop(scene, head, "Rail", MeshShape.Cube, new Vector3(0, -1.05f, 0.1f), new Vector3(3.4f, 0.12f, 0.3f), Color.FromHex("#3A4156"));
+        for (var row = 0; row < 2; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var lamp = LevelProps.Prop(scene, head, $"Lamp{row}{column}", MeshShape.Cube,
+                    new Vector3(-1f + column, 0.4f - row * 0.8f, -0.27f), new Vector3(0.85f, 0.62f, 0.06f), Color.FromHex("#F4F8FF"));
+                lamp.GetComponent<MeshRenderer>()!.Unlit = true;
+            }
+        }
     }
 
     private static SceneObject Root(Scene scene, SceneObject parent, string name, Action<SceneLighting> light)
@@ -199,6 +233,8 @@ public static class EnvironmentSets
         return prop;
     }
 
+    private static readonly Color[] Skins = [Color.FromHex("#E0B48C"), Color.FromHex("#B07A52"), Color.FromHex("#F1CBA5"), Color.FromHex("#7A4E32")];
+
     private static void Stand(Scene scene, SceneObject root, Vector3 centre, float yaw, Color colour, int rows)
     {
         var stand = scene.Create("Stand", root);
@@ -214,9 +250,14 @@ public static class EnvironmentSets
             for (var s = 0; s < 12; s++)
             {
                 var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;
-                // One block per fan: a capsule is three draws, and on a software rasteriser the crowd cost more
-                // than the whole fight.
-                LevelProps.Prop(scene, stand, $"Fan{r}_{s}", MeshShape.Cube, new Vector3(x, y + 1.15f, z), new Vector3(0.55f, 0.9f, 0.45f), crowd[(r * 7 + s * 3) % crowd.Length]);
+                // A fan is a shirt with arms and a head, two static meshes of a few boxes each (a capsule per
+                // part would be three draws each, and on a software rasteriser the crowd would cost more than the
+                // fight); every fourth one cheers, and they sit a little higher or lower.
+                var seat = new Vector3(x, y + 1.0f + 0.04f * ((r * 5 + s * 7) % 3 - 1), z);
+                var fan = LevelProps.Prop(scene, stand, $"Fan{r}_{s}", MeshShape.Cube, seat, Vector3.One, crowd[(r * 7 + s * 3) % crowd.Length]);
+                fan.GetComponent<MeshRenderer>()!.Mesh = CrowdMeshes.Body(cheering: (r * 5 + s * 3) % 4 == 0);
+                var head = LevelProps.Prop(scene, stand, $"FanHead{r}_{s}", MeshShape.Cube, seat, Vector3.One, Skins[(r + s * 2) % Skins.Length]);
+                head.GetComponent<MeshRenderer>()!.Mesh = CrowdMeshes.Head;
             }
         }
     }

@@ -18,7 +18,7 @@ public sealed class IntroSkipInput : Component
             return;
         if (!SkipPressed(Host.Input, Host.UI.PointerOverUI))
             return;
-        GamePlay.Instance?.SkipIntro();
+        GamePlay.Instance(Host)?.SkipIntro();
     }
 
     public static bool SkipPressed(InputState input, bool pointerOverUI) =>

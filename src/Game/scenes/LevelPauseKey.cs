@@ -26,7 +26,7 @@ public sealed class LevelPauseKey : Component
             return;
         if (Settings is { IsOpenOrJustClosed: true })
             return;
-        var level = GamePlay.Instance;
+        var level = GamePlay.Instance(Host);
         if (level is not null && CloseDialog(level))
             return;
         if (ResumeButton is { CanClick: true })
@@ -41,7 +41,7 @@ public sealed class LevelPauseKey : Component
     {
         if (focused || ResumeButton is { CanClick: true })
             return;
-        if (GamePlay.Instance is { CanPause: true } level)
+        if (GamePlay.Instance(Host) is { CanPause: true } level)
         {
             Host.Log.Info("window lost focus: level paused");
             level.PauseLevel();

@@ -21,10 +21,10 @@ public static class LevelSceneBuilder
 {
     public static void Build(Scene scene, LaunchOptions options)
     {
-        // A run that opens straight into a level has no advertising manager yet: it is made here, as the menu would,
-        // so the level's interstitials, rewarded offers and banner hiding work. After the menu it already exists.
-        if (MobAdsNetwork.instance is null)
-            AdsSceneContent.Build(scene).Owner.AddComponent<AdsConsentStart>();
+        // The level carries the advertising manager as the menu does: a run that opens straight into a level gets its
+        // interstitials, rewarded offers and banner hiding from it; after the menu this copy finds the manager kept
+        // from there and removes itself when it wakes, like a reloaded menu's copy.
+        AdsSceneContent.Build(scene).Owner.AddComponent<AdsConsentStart>();
 
         // Scene order matters: the player comes before the controller, so its first-frame hook (time scale 1)
         // runs before the controller hides it for the intro.

@@ -41,7 +41,10 @@ public static class MenuModels
     public static SceneObject Backdrop(Scene scene)
     {
         var root = scene.Create("Backdrop");
-        Part(scene, root, "Ground", MeshShape.Plane, new Vector3(0, 0, -20), new Vector3(120, 1, 120), Color.FromHex("#6DBE5A")).GetComponent<MeshRenderer>()!.Outline = false;
+        var ground = scene.Create("Ground", root);
+        ground.Transform.LocalPosition = new Vector3(0, 0, -20);
+        ground.Transform.LocalScale = new Vector3(120, 1, 120);
+        PropFactory.Static(ground, MeshShape.Plane, Color.FromHex("#5A9E4A"), MaterialPalette.Solid);
         var white = Color.FromHex("#F4F4F0");
         var orange = Color.FromHex("#FF8A3D");
         (Vector3 Pos, MeshShape Shape, Vector3 Scale, Color Color)[] bunkers =

@@ -32,7 +32,7 @@ public static class MenuSceneBuilder
         AdsSceneContent.Build(scene);
 
         var controllerObject = scene.Create("MainMenu");
-        var menu = new MainMenuGame { Settings = scene.Host.Services.Get<MenuSettings>() ?? MenuSettings.Default };
+        var menu = new MainMenuGame { Settings = scene.Host.Services.Require<MenuSettings>() };
         controllerObject.AddComponent(menu);
         AddSounds(scene, controllerObject, menu);
 

@@ -21,7 +21,7 @@ public sealed class PanelDebugShow : Component
 
     protected override void Update()
     {
-        var gp = GamePlay.Instance;
+        var gp = GamePlay.Instance(Host);
         if (done || gp is null || !gp.IsDanceComplete)
             return;
         done = true;

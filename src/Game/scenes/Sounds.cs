@@ -4,7 +4,8 @@ using Paintball.Engine.Audio.Synth;
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// Every sound in the game, synthesised on first use and cached (thread-safe). Loops (<see cref="IsLoop"/>) are
+/// Every sound in the game, synthesised on first use and cached (thread-safe) for the process: every host shares
+/// the clips, which are sound data and never scene objects. Loops (<see cref="IsLoop"/>) are
 /// continuous at their seam and should be played with <c>AudioSource.Loop</c>; all other clips fade in and out.
 /// Every clip is handed out by its length and synthesised only when its samples are read: by the window's sound
 /// player (see <see cref="PrepareInBackground"/>), never by a headless run, whose audio model only times them.

@@ -295,7 +295,8 @@ public sealed class SoakRunner
                 failShows = !failShows;
                 break;
         }
-        host.Services.Get<AdNetwork>()?.SetFailures(failLoads, failShows);
+        // Every game host has a network (the defaults install one); the soak only toggles it.
+        host.Services.Require<AdNetwork>().SetFailures(failLoads, failShows);
         log.Info($"soak: network {(reachable ? "reachable" : "not reachable")}, ad loads {(failLoads ? "fail" : "work")}, ad shows {(failShows ? "fail" : "work")}");
     }
 

@@ -13,7 +13,7 @@ namespace Paintball.Kits.Ads;
 /// top, full-window ads as an overlay marked "Test ad" whose close button works after a few seconds of real
 /// time (the game may be frozen). A rewarded ad counts down and pays only when watched to the end. While a
 /// full-window ad is up it takes the pointer, and the game should ignore its own keyboard and mouse-look input
-/// (see <see cref="IsShowingFullScreen"/>).
+/// (see <see cref="IsShowingFullScreen"/>; the player's controls are suspended through <see cref="EngineHost.InputSuspensions"/>).
 /// </summary>
 public sealed class AdOverlay : Component, IAdPresenter
 {
@@ -25,8 +25,6 @@ public sealed class AdOverlay : Component, IAdPresenter
     /// <summary>Reference pixels of the strip the banner takes at the top of the window.</summary>
     public const float BannerHeight = 50f;
     public const string TestAdMark = "Test ad";
-
-    private static readonly InstanceSlot<AdOverlay> Slot = new();
 
     private AdNetwork network = null!;
     private SceneObject bannerStrip = null!;
@@ -45,11 +43,15 @@ public sealed class AdOverlay : Component, IAdPresenter
     // ends meanwhile are settled by the engine, so the close gives back whatever the rest of the game wants then.
     private TimeRequest? hold;
 
-    /// <summary>True while a full-window ad is on screen; the game then ignores keyboard and mouse-look input.</summary>
-    public static bool IsShowingFullScreen => Slot.Value?.session is not null;
+    // The player's controls read nothing while a full-window ad is up: asked for at once when the ad arrives, ended
+    // at the end of the frame the ad closed in, so the click or Esc that closed it is not the game's as well.
+    private InputSuspension? inputHold;
 
-    /// <summary>The overlay of the running host, if installed.</summary>
-    public static AdOverlay? Instance => Slot.Value;
+    /// <summary>True while a full-window ad is on the host's screen; the game then ignores keyboard and mouse-look input.</summary>
+    public static bool IsShowingFullScreen(EngineHost host) => Instance(host)?.session is not null;
+
+    /// <summary>The overlay of the host, if installed.</summary>
+    public static AdOverlay? Instance(EngineHost host) => host.Slots.Get<AdOverlay>();
 
     public FullScreenAdSession? Session => session;
 
@@ -75,7 +77,17 @@ public sealed class AdOverlay : Component, IAdPresenter
         return overlay;
     }
 
-    protected override void Awake() => Slot.TryClaim(this);
+    protected override void Awake() => Host.Slots.TryClaim(this);
+
+    /// <summary>Presents the ads of <paramref name="next"/> from now on: a network installed again replaces the first.</summary>
+    public void Serve(AdNetwork next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (network.Presenter == this)
+            network.Presenter = null;
+        network = next;
+        next.Presenter = this;
+    }
 
     protected override void Update()
     {
@@ -117,13 +129,18 @@ public sealed class AdOverlay : Component, IAdPresenter
         // of the input meant for the ad.
         if (session is not null)
             Host.Input.WantsMouseCaptured = false;
-        Controls.ControlsInput.Of(Host).Suspended = session is not null;
+        if (session is null)
+        {
+            inputHold?.End();
+            inputHold = null;
+        }
     }
 
     protected override void OnDestroy()
     {
-        Slot.Release(this);
+        Host.Slots.Release(this);
         hold?.End();
+        inputHold?.End();
         if (network.Presenter == this)
             network.Presenter = null;
     }
@@ -136,7 +153,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         this.session = session;
         // At once, not at the end of the frame: the ad may arrive between frames, and the next frame's Esc or click
         // is the ad's, not the game's below it.
-        Controls.ControlsInput.Of(Host).Suspended = true;
+        inputHold ??= Host.InputSuspensions.Suspend("ad");
         elapsed = 0;
         hold?.End();
         hold = Host.Time.Hold("ad");

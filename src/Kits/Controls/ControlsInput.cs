@@ -41,7 +41,10 @@ public sealed class ControlsInput
 
     private ControlsInput(EngineHost host) => this.host = host;
 
-    /// <summary>The controls of a host, created on first use.</summary>
+    /// <summary>
+    /// The controls of a host, made on first use. Not a fallback: the kit owns them and there is no other kind, so
+    /// nothing needs installing before a scene wakes.
+    /// </summary>
     public static ControlsInput Of(EngineHost host)
     {
         var existing = host.Services.Get<ControlsInput>();
@@ -70,8 +73,8 @@ public sealed class ControlsInput
 
     private bool runToggled;
 
-    /// <summary>While set (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
-    public bool Suspended { get; set; }
+    /// <summary>While the host's input is suspended (a full-window ad is up), the level reads no movement, look, fire, jump or back.</summary>
+    public bool Suspended => host.InputSuspensions.IsSuspended;
 
     /// <summary>Movement, each axis −1..1, dead zone applied (x = "Horizontal", y = "Vertical").</summary>
     public Vector2 Move

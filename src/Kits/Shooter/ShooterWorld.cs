@@ -35,7 +35,10 @@ public sealed class ShooterWorld
     /// <summary>A uniform number in 0..1.</summary>
     public float NextFloat() => (float)Random.NextDouble();
 
-    /// <summary>The shared state of a host, created on first use.</summary>
+    /// <summary>
+    /// The kit's shared state of a host, made on first use. Not a fallback: the kit owns it and there is no other kind,
+    /// so nothing needs installing before a scene wakes.
+    /// </summary>
     public static ShooterWorld Of(EngineHost host)
     {
         var world = host.Services.Get<ShooterWorld>();

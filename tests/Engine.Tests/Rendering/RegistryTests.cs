@@ -37,6 +37,25 @@ public sealed class RegistryTests
         Assert.Null(MeshRegistry.Get(MeshHandle.Cube));
     }
 
+    // A scene built again (every level load) makes new mesh objects with the same content: they must name the mesh
+    // already there, or the table and the window's geometry grow with every load.
+    [Theory]
+    [InlineData(0f, 0f, 0, true)]
+    [InlineData(0.5f, 0f, 0, false)]
+    [InlineData(0f, 1f, 0, false)]
+    [InlineData(0f, 0f, 1, false)]
+    public void A_mesh_with_the_content_of_a_registered_one_gets_its_handle_and_any_difference_a_new_one(
+        float moveX, float tiltNormal, int swapIndices, bool same)
+    {
+        static MeshData Make(float x, float tilt, int swap) => new(
+            [new(7.25f + x, 0, 0), new(9, 0, 0), new(7, 4.5f, 1)],
+            [Vector3.Normalize(new Vector3(tilt, 0, 1)), Vector3.UnitZ, Vector3.UnitZ],
+            swap == 0 ? [0, 1, 2] : [0, 2, 1]);
+        var first = MeshRegistry.Register(Make(0, 0, 0));
+        var again = MeshRegistry.Register(Make(moveX, tiltNormal, swapIndices));
+        Assert.Equal(same, first == again);
+    }
+
     [Theory]
     [InlineData(4, 0)]
     [InlineData(3, 5)]

@@ -55,9 +55,9 @@ public sealed class AdsFixture
     /// <summary>The manager built by the latest menu load (a duplicate after a reload).</summary>
     public MobAdsNetwork? Manager0 { get; private set; }
 
-    public MobAdsNetwork Manager => MobAdsNetwork.instance ?? throw new InvalidOperationException("no manager");
+    public MobAdsNetwork Manager => MobAdsNetwork.instance(Host) ?? throw new InvalidOperationException("no manager");
 
-    public AdOverlay Overlay => AdOverlay.Instance ?? throw new InvalidOperationException("no overlay");
+    public AdOverlay Overlay => AdOverlay.Instance(Host) ?? throw new InvalidOperationException("no overlay");
 
     public bool Online
     {

@@ -16,6 +16,7 @@ public sealed class AnalyticsHubTests
 {
     private readonly MemoryLog log = new();
     private readonly MemoryAnalyticsService analytics;
+    private readonly EngineHost host;
 
     public AnalyticsHubTests() : this(initializeOnStartup: true)
     {
@@ -24,7 +25,7 @@ public sealed class AnalyticsHubTests
     private AnalyticsHubTests(bool initializeOnStartup)
     {
         analytics = new MemoryAnalyticsService(initializeOnStartup);
-        var host = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), log, new FakeDevice()));
+        host = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), log, new FakeDevice()));
         host.Services.Add<IAnalyticsService>(analytics);
     }
 
@@ -39,7 +40,7 @@ public sealed class AnalyticsHubTests
     [InlineData(7, "ModeSelection")]
     public void Each_scene_is_sent_as_its_written_name(int value, string name)
     {
-        AnalyticsHub.EventReport((analyticsScenes)value, analyticsGameEvents.CurrentLevel, "3");
+        AnalyticsHub.EventReport(host, (analyticsScenes)value, analyticsGameEvents.CurrentLevel, "3");
         var e = Assert.Single(analytics.Events);
         Assert.Equal(name, e.Name);
         Assert.Equal(new Dictionary<string, string> { ["CurrentLevel"] = "3" }, e.Parameters);
@@ -66,8 +67,8 @@ public sealed class AnalyticsHubTests
     [InlineData(17, "Rateus")]
     public void Each_game_event_is_sent_as_its_written_name_in_both_forms(int value, string name)
     {
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, (analyticsGameEvents)value, "7");
-        AnalyticsHub.EventReport(analyticsScenes.MainMenu, (analyticsGameEvents)value);
+        AnalyticsHub.EventReport(host, analyticsScenes.GamePlay, (analyticsGameEvents)value, "7");
+        AnalyticsHub.EventReport(host, analyticsScenes.MainMenu, (analyticsGameEvents)value);
         Assert.Equal([$"{name}=7"], analytics.Reports("GamePlay"));
         Assert.Equal([$"{name}=None"], analytics.Reports("MainMenu"));
     }
@@ -80,7 +81,7 @@ public sealed class AnalyticsHubTests
     [InlineData(4, "RewardFail")]
     public void Each_ad_event_is_sent_as_its_written_name_with_None(int value, string name)
     {
-        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, (analyticsAdsEvents)value);
+        AnalyticsHub.EventReportAds(host, analyticsScenes.GamePlay, (analyticsAdsEvents)value);
         Assert.Equal([$"{name}=None"], analytics.Reports("GamePlay"));
     }
 
@@ -89,20 +90,20 @@ public sealed class AnalyticsHubTests
     [Fact]
     public void Log_lines_and_flushes_follow_the_form_of_the_report()
     {
-        AnalyticsHub.EventReport(analyticsScenes.MainMenu, analyticsGameEvents.Rateus);
+        AnalyticsHub.EventReport(host, analyticsScenes.MainMenu, analyticsGameEvents.Rateus);
         Assert.Empty(log.InfoLines);
         Assert.Equal((1, 1), (analytics.FlushCount, analytics.FlushedCount));
 
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, "3");
+        AnalyticsHub.EventReport(host, analyticsScenes.GamePlay, analyticsGameEvents.LevelCompleted, "3");
         Assert.Equal(["Initialize on Startup"], log.InfoLines);
         Assert.Equal((2, 2), (analytics.FlushCount, analytics.FlushedCount));
 
-        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
+        AnalyticsHub.EventReportAds(host, analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
         Assert.Equal(["Initialize on Startup", "Initialize on Startup"], log.InfoLines);
         Assert.Equal((3, 3), (analytics.FlushCount, analytics.FlushedCount));
 
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+        AnalyticsHub.EventReport(host, analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+        AnalyticsHub.EventReport(host, analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
         Assert.Equal((5, 5), (analytics.FlushCount, analytics.FlushedCount));
         Assert.Equal(2, log.InfoLines.Count());
     }
@@ -111,25 +112,26 @@ public sealed class AnalyticsHubTests
     public void A_service_not_set_to_start_by_itself_gives_the_other_log_line()
     {
         var t = new AnalyticsHubTests(initializeOnStartup: false);
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, "2");
-        AnalyticsHub.EventReportAds(analyticsScenes.MainMenu, analyticsAdsEvents.RewardGiven);
+        AnalyticsHub.EventReport(t.host, analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, "2");
+        AnalyticsHub.EventReportAds(t.host, analyticsScenes.MainMenu, analyticsAdsEvents.RewardGiven);
         Assert.Equal(["Not Initialize on Startup", "Not Initialize on Startup"], t.log.InfoLines);
     }
 
-    // A refused event is dropped with one log line and the game goes on; with no service nothing happens at all.
+    // A refused event is dropped with one log line and the game goes on. A host set up with no analytics service at
+    // all is a wiring fault, and the report says which service is missing.
     [Fact]
-    public void A_failing_service_drops_the_event_with_a_line_and_no_service_drops_it_silently()
+    public void A_failing_service_drops_the_event_with_a_line_and_a_missing_one_is_named()
     {
         var failing = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), log, new FakeDevice()));
         failing.Services.Add<IAnalyticsService>(new RefusingService());
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
+        AnalyticsHub.EventReport(failing, analyticsScenes.GamePlay, analyticsGameEvents.LastLevel);
         Assert.Equal(["analytics event GamePlay dropped: refused"], log.InfoLines);
+        Assert.Empty(analytics.Events);
 
-        var bare = new MemoryLog();
-        _ = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), bare, new FakeDevice()));
-        AnalyticsHub.EventReport(analyticsScenes.GamePlay, analyticsGameEvents.LevelFailed, "1");
-        AnalyticsHub.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.RewardFail);
-        Assert.Empty(bare.Lines);
+        var bare = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice()));
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            AnalyticsHub.EventReport(bare, analyticsScenes.GamePlay, analyticsGameEvents.LastLevel));
+        Assert.Contains(nameof(IAnalyticsService), e.Message, StringComparison.Ordinal);
     }
 
     private sealed class RefusingService : IAnalyticsService

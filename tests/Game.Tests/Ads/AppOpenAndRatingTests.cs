@@ -10,9 +10,28 @@ public sealed class AppOpenAndRatingTests
     private static AdsFixture LoadedAppOpen()
     {
         var f = new AdsFixture();
-        AppOpenAdManager.Instance.LoadAd();
-        f.StepUntil(() => AppOpenAdManager.Instance.ad is not null);
+        AppOpenAdManager.Instance(f.Host).LoadAd();
+        f.StepUntil(() => AppOpenAdManager.Instance(f.Host).ad is not null);
         return f;
+    }
+
+    // The manager comes with the ad network where the host is set up; a host set up without it does not make one on
+    // first use, it says which service is missing.
+    [Fact]
+    public void The_manager_is_installed_with_the_ad_network_and_a_host_without_it_names_what_is_missing()
+    {
+        var f = new AdsFixture();
+        var manager = AppOpenAdManager.Instance(f.Host);
+        Assert.Same(manager, AppOpenAdManager.Instance(f.Host));
+        AdsSetup.Install(f.Host, new AdNetworkSettings(), f.Scheduler);
+        Assert.Same(manager, AppOpenAdManager.Instance(f.Host));
+
+        var bare = new Engine.Core.EngineHost(new Engine.Core.EngineServices(
+            new Engine.Time.ManualClock(), new Engine.Storage.MemoryPreferenceStore(), new Engine.Diagnostics.MemoryLog(), new Engine.Device.FakeDevice()));
+        var e = Assert.Throws<InvalidOperationException>(() => AppOpenAdManager.Instance(bare));
+        Assert.Contains(nameof(AppOpenAdManager), e.Message, StringComparison.Ordinal);
+        Assert.False(bare.Services.Has<AppOpenAdManager>());
+        Assert.Throws<ArgumentNullException>(() => AppOpenAdManager.Install(null!));
     }
 
     [Fact]
@@ -22,7 +41,7 @@ public sealed class AppOpenAndRatingTests
         f.Advance(1);
         Assert.Equal(0, f.Requests(TestUnitIds.AppOpen));
         f.Prefs.SetInt(Foundation.PrefKeys.ConsentSet, 1);
-        f.StepUntil(() => AppOpenAdManager.Instance.IsAdAvailable, 10);
+        f.StepUntil(() => AppOpenAdManager.Instance(f.Host).IsAdAvailable, 10);
         Assert.Equal(1, f.Requests(TestUnitIds.AppOpen));
 
         f.Host.Scenes.LoadNow(Foundation.SceneNames.MainMenu); // back in the menu: its manager copy goes at once
@@ -42,7 +61,7 @@ public sealed class AppOpenAndRatingTests
     {
         var f = new AdsFixture();
         f.Prefs.SetInt(Foundation.PrefKeys.ConsentSet, 1);
-        f.StepUntil(() => AppOpenAdManager.Instance.IsAdAvailable, 10);
+        f.StepUntil(() => AppOpenAdManager.Instance(f.Host).IsAdAvailable, 10);
         f.Utc.Advance(TimeSpan.FromSeconds(secondsBeforeLeaving));
         var loads = f.Requests(TestUnitIds.AppOpen);
 
@@ -61,10 +80,10 @@ public sealed class AppOpenAndRatingTests
     public void Before_any_load_has_completed_a_show_does_nothing()
     {
         var f = new AdsFixture();
-        AppOpenAdManager.Instance.LoadAd();
-        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        AppOpenAdManager.Instance(f.Host).LoadAd();
+        AppOpenAdManager.Instance(f.Host).ShowAdIfAvailable();
         f.Step();
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
     }
 
     [Theory]
@@ -75,17 +94,17 @@ public sealed class AppOpenAndRatingTests
         var f = LoadedAppOpen();
         f.Utc.Advance(TimeSpan.FromMinutes(minutesSinceLoad));
 
-        AppOpenAdManager.Instance.ShowAdIfAvailable();
+        AppOpenAdManager.Instance(f.Host).ShowAdIfAvailable();
         f.Step();
 
-        Assert.Equal(shown, AdOverlay.IsShowingFullScreen);
+        Assert.Equal(shown, AdOverlay.IsShowingFullScreen(f.Host));
     }
 
     [Fact]
     public void A_second_show_while_one_is_on_screen_does_nothing_and_a_dismissal_starts_the_next_load()
     {
         var f = LoadedAppOpen();
-        var manager = AppOpenAdManager.Instance;
+        var manager = AppOpenAdManager.Instance(f.Host);
         manager.ShowAdIfAvailable();
         manager.ShowAdIfAvailable();
         f.Advance(0.5);
@@ -113,17 +132,17 @@ public sealed class AppOpenAndRatingTests
     public void A_failed_load_writes_its_reason_and_leaves_no_ad()
     {
         var f = new AdsFixture(new AdNetworkSettings { Seed = 3, FailLoads = true });
-        AppOpenAdManager.Instance.LoadAd();
+        AppOpenAdManager.Instance(f.Host).LoadAd();
         f.StepUntil(() => f.Log.InfoLines.Any(l => l.StartsWith("Failed to load the ad. (reason: ", StringComparison.Ordinal)), 10);
-        Assert.Null(AppOpenAdManager.Instance.ad);
-        Assert.False(AppOpenAdManager.Instance.IsAdAvailable);
+        Assert.Null(AppOpenAdManager.Instance(f.Host).ad);
+        Assert.False(AppOpenAdManager.Instance(f.Host).IsAdAvailable);
     }
 
     [Fact]
     public void A_failed_show_drops_the_ad_loads_again_and_later_ads_can_still_show()
     {
         var f = new AdsFixture(new AdNetworkSettings { Seed = 2, FailShows = true });
-        var manager = AppOpenAdManager.Instance;
+        var manager = AppOpenAdManager.Instance(f.Host);
         manager.LoadAd();
         f.StepUntil(() => manager.ad is not null);
         manager.ShowAdIfAvailable();

@@ -18,7 +18,7 @@ public sealed class DirectLevelStartTests
         f.Level.ConfirmPopup();
 
         f.Level.GamePlay.LevelCompleteAction();
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 3, "the interstitial");
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Level.Host), 3, "the interstitial");
 
         Assert.Equal(AdFormat.Interstitial, f.Overlay.Session!.Format);
         Assert.Null(f.Network.VisibleBanner);

@@ -13,7 +13,7 @@ public sealed class EscOverAdTests
         var gp = f.Level.GamePlay;
         f.Advance(1);
         Assert.True(LevelAdsFixture.ButtonOf(gp.HealthUI2).Click());
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 10, "the health ad");
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Level.Host), 10, "the health ad");
 
         void Esc()
         {
@@ -26,14 +26,14 @@ public sealed class EscOverAdTests
         Assert.True(Paintball.Kits.Controls.ControlsInput.Of(f.Level.Host).Suspended, "the level reads no input from the ad's first frame on");
         // Before its close button is ready, Esc does nothing at all.
         Esc();
-        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(AdOverlay.IsShowingFullScreen(f.Level.Host));
         Assert.False(gp.PausePanel!.ActiveInHierarchy);
         Assert.False(f.Level.Host.Input.WantsMouseCaptured);
 
         f.Advance(8);
         Esc();
         f.Step();
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Level.Host));
         Assert.False(gp.PausePanel.ActiveInHierarchy);
         f.Advance(1);
         Assert.Equal(1f, f.Level.Host.TimeScale);

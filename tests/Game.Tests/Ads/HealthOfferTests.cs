@@ -11,7 +11,7 @@ public sealed class HealthOfferTests
     private static LevelAdsFixture Level(AdNetworkSettings? settings = null) =>
         new(settings ?? new AdNetworkSettings { Seed = 7 }, (TutorialLevel1, 1), (SaveLevelValue, 0));
 
-    private static PlayerController Player => PlayerController.Instance ?? throw new InvalidOperationException("no player");
+    private static PlayerController Player(LevelAdsFixture f) => PlayerController.Instance(f.Level.Host) ?? throw new InvalidOperationException("no player");
 
     private static void PressPlus(LevelAdsFixture f)
     {
@@ -26,16 +26,16 @@ public sealed class HealthOfferTests
     public void An_ad_watched_to_the_end_restores_full_health(float before)
     {
         var f = Level();
-        Player.SetHitPoints(before);
+        Player(f).SetHitPoints(before);
 
         PressPlus(f);
         f.WatchAd(5.5);
-        f.StepUntil(() => Player.HitPoints != before, 3, "the reward");
+        f.StepUntil(() => Player(f).HitPoints != before, 3, "the reward");
         f.Advance(1);
 
-        Assert.Equal(Player.MaxHitPoints, Player.HitPoints);
+        Assert.Equal(Player(f).MaxHitPoints, Player(f).HitPoints);
         f.Level.AssertHidden(f.Level.GamePlay.DoYouReallyWannaWatchAd);
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Level.Host));
     }
 
     /// <summary>How the ad goes wrong, and whether the "watch the whole video?" notice follows.</summary>
@@ -56,33 +56,33 @@ public sealed class HealthOfferTests
             FillRate = situation == "no ad has loaded" ? 0 : 1,
             FailShows = situation == "the ad fails to show",
         });
-        Player.SetHitPoints(40f);
+        Player(f).SetHitPoints(40f);
 
         PressPlus(f);
         if (situation == "closed before the reward")
             f.WatchAd(0);
         f.Advance(7);
 
-        Assert.Equal(40f, Player.HitPoints);
+        Assert.Equal(40f, Player(f).HitPoints);
         Assert.Equal(notice, f.Level.GamePlay.DoYouReallyWannaWatchAd!.ActiveInHierarchy);
-        Assert.False(AdOverlay.IsShowingFullScreen, situation);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Level.Host), situation);
     }
 
     [Fact]
     public void Offline_the_plus_asks_for_no_ad_and_the_notice_leaves_after_a_second_of_game_time()
     {
         var f = Level();
-        Player.SetHitPoints(40f);
+        Player(f).SetHitPoints(40f);
         var requests = f.Network.LoadRequests.Count;
         f.Level.Device.Reachability = NetworkReachability.NotReachable;
 
         PressPlus(f);
 
         f.Level.AssertShown(f.Level.GamePlay.NoInternetConnection);
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Level.Host));
         f.Advance(1.1);
         f.Level.AssertHidden(f.Level.GamePlay.NoInternetConnection);
-        Assert.Equal(40f, Player.HitPoints);
+        Assert.Equal(40f, Player(f).HitPoints);
         Assert.Equal(requests, f.Network.LoadRequests.Count);
     }
 }

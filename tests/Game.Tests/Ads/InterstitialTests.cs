@@ -121,12 +121,12 @@ public sealed class InterstitialTests
         f.Host.TimeScale = 0; // a result panel has frozen the level
 
         f.Manager.ShowInterstitial();
-        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         Assert.True(f.Overlay.FullScreen.ActiveInHierarchy);
         Assert.False(f.Overlay.CloseButton.CanClick);
         f.CloseAdWhenPossible();
 
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
         f.StepUntil(() => f.Manager.interstitial!.IsLoaded());
         Assert.Equal(loads + 1, f.Requests(TestUnitIds.Interstitial));
         Assert.Contains("HandleInterstitialClosed event received", f.Log.InfoLines);

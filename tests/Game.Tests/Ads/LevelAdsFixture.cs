@@ -48,9 +48,9 @@ public sealed class LevelAdsFixture
 
     public AdNetwork Network { get; }
 
-    public MobAdsNetwork Manager => MobAdsNetwork.instance ?? throw new InvalidOperationException("no manager");
+    public MobAdsNetwork Manager => MobAdsNetwork.instance(Level.Host) ?? throw new InvalidOperationException("no manager");
 
-    public AdOverlay Overlay => AdOverlay.Instance ?? throw new InvalidOperationException("no overlay");
+    public AdOverlay Overlay => AdOverlay.Instance(Level.Host) ?? throw new InvalidOperationException("no overlay");
 
     /// <summary>The level's harness; the scheduler's due callbacks run between its frames.</summary>
     public HostHarness Harness => Level.Harness;
@@ -70,7 +70,7 @@ public sealed class LevelAdsFixture
         {
             if (condition())
                 return true;
-            if (!AdOverlay.IsShowingFullScreen || !Overlay.CloseButton.CanClick)
+            if (!AdOverlay.IsShowingFullScreen(Level.Host) || !Overlay.CloseButton.CanClick)
                 return false;
             // The click runs its own two frames, which do not count against the bound.
             Harness.Click(Overlay.CloseButton);
@@ -80,7 +80,7 @@ public sealed class LevelAdsFixture
     /// <summary>Watches the shown full-window ad for this many real seconds, then closes it as a player would.</summary>
     public void WatchAd(double seconds)
     {
-        Assert.True(AdOverlay.IsShowingFullScreen, "no full-window ad is up");
+        Assert.True(AdOverlay.IsShowingFullScreen(Level.Host), "no full-window ad is up");
         Advance(seconds);
         StepUntil(() => Overlay.CloseButton.CanClick, 10, "the ad's close button");
         Harness.Click(Overlay.CloseButton);

@@ -21,7 +21,7 @@ public sealed class MenuAdsAcrossScenesTests
         if (wayBack == "complete panel")
         {
             gp.LevelCompleteAction();
-            f.StepUntil(() => AdOverlay.IsShowingFullScreen, 3, "the level's interstitial");
+            f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Level.Host), 3, "the level's interstitial");
             f.WatchAd(0);
             gp.MainMenuButtonHit();
         }
@@ -30,7 +30,7 @@ public sealed class MenuAdsAcrossScenesTests
             gp.GameplayToMainMenu();
         }
         // The way back may show an interstitial; the menu loads once it is closed.
-        f.StepClosingAdsUntil(() => f.Level.Host.ActiveScene.Name == SceneNames.MainMenu && !AdOverlay.IsShowingFullScreen, 20, "the menu");
+        f.StepClosingAdsUntil(() => f.Level.Host.ActiveScene.Name == SceneNames.MainMenu && !AdOverlay.IsShowingFullScreen(f.Level.Host), 20, "the menu");
         f.Advance(2);
 
         Assert.NotNull(f.Network.VisibleBanner);

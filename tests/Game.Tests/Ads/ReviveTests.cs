@@ -25,8 +25,8 @@ public sealed class ReviveTests
         AdsSetup.Install(f.Host, new AdNetworkSettings { Seed = 5 }, scheduler);
         f.Host.Scenes.LoadNow(SceneNames.MainMenu);
         Step();
-        MobAdsNetwork.instance!.InitializeAds();
-        StepUntil(() => MobAdsNetwork.instance.rewardedAd?.IsLoaded() == true);
+        MobAdsNetwork.instance(f.Host)!.InitializeAds();
+        StepUntil(() => MobAdsNetwork.instance(f.Host)!.rewardedAd?.IsLoaded() == true);
         f.Load();
         f.FinishIntro();
         f.ConfirmPopup();
@@ -40,7 +40,7 @@ public sealed class ReviveTests
 
     private void FailByTimeOut()
     {
-        TimerGame.Instance!.currentTimeLeft = (float)LevelFixture.Frame;
+        TimerGame.Instance(f.Host)!.currentTimeLeft = (float)LevelFixture.Frame;
         Step();
         Step((int)(2.2 / LevelFixture.Frame));
         f.AssertShown(f.GamePlay.GameOver);
@@ -56,16 +56,16 @@ public sealed class ReviveTests
         FailByTimeOut();
 
         Assert.True(ReviveButton.Click());
-        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         Step((int)(5.2 / LevelFixture.Frame));
-        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
 
         Assert.Equal(1f, f.Host.TimeScale);
-        Assert.InRange(TimerGame.Instance!.currentTimeLeft, 59f, 60f);
-        Assert.Equal(100f, PlayerController.Instance!.HitPoints);
-        Assert.False(PlayerController.Instance.IsDead);
+        Assert.InRange(TimerGame.Instance(f.Host)!.currentTimeLeft, 59f, 60f);
+        Assert.Equal(100f, PlayerController.Instance(f.Host)!.HitPoints);
+        Assert.False(PlayerController.Instance(f.Host)!.IsDead);
         Assert.Equal([false, false, true, false], new[] { gp.Gun1, gp.Gun2, gp.Gun3, gp.Gun4 }.Select(g => g!.ActiveSelf));
         Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardGiven", StringComparison.Ordinal));
         Assert.Contains("Revived", f.Log.InfoLines);
@@ -79,7 +79,7 @@ public sealed class ReviveTests
     {
         var gp = f.GamePlay;
         FailByTimeOut();
-        MobAdsNetwork.instance!.rewardedAd = null;
+        MobAdsNetwork.instance(f.Host)!.rewardedAd = null;
 
         Assert.True(ReviveButton.Click());
 
@@ -103,17 +103,17 @@ public sealed class ReviveTests
 
         f.AssertShown(gp.NoInternetConnection);
         // The failed panel's own interstitial may be up; no rewarded ad is.
-        Assert.NotEqual(AdFormat.Rewarded, AdOverlay.Instance!.Session?.Format);
+        Assert.NotEqual(AdFormat.Rewarded, AdOverlay.Instance(f.Host)!.Session?.Format);
         Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("Reward", StringComparison.Ordinal));
     }
 
     private void Revive()
     {
         Assert.True(ReviveButton.Click());
-        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         Step((int)(5.2 / LevelFixture.Frame));
-        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
         StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
     }
 
@@ -122,7 +122,7 @@ public sealed class ReviveTests
     public void After_a_revive_from_death_hits_flash_the_screen_again()
     {
         var gp = f.GamePlay;
-        var player = PlayerController.Instance!;
+        var player = PlayerController.Instance(f.Host)!;
         player.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
         Step((int)(2.2 / LevelFixture.Frame));
         f.AssertShown(gp.GameOver);
@@ -184,14 +184,14 @@ public sealed class ReviveTests
         var gp = level.Level.GamePlay;
         void FailBelowThirty()
         {
-            var player = PlayerController.Instance!;
+            var player = PlayerController.Instance(level.Level.Host)!;
             player.SetHitPoints(29f);
             player.ApplyDamage(4f, System.Numerics.Vector3.Zero);
             level.StepUntil(() => gp.GameOver!.ActiveSelf, 5, "the failed panel");
         }
 
         FailBelowThirty();
-        level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen, 10, "the panel's interstitial closed");
+        level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen(level.Level.Host), 10, "the panel's interstitial closed");
         Assert.True(LevelAdsFixture.ButtonOf(gp.rewardButton).Click());
         level.WatchAd(5.5);
         level.StepUntil(() => !gp.GameOver!.ActiveSelf, 5, "the revive");
@@ -207,17 +207,17 @@ public sealed class ReviveTests
     {
         var gp = f.GamePlay;
         FailByTimeOut();
-        var player = PlayerController.Instance!;
+        var player = PlayerController.Instance(f.Host)!;
         var look = gp.CameraContrtol!.GetComponent<PlayerLook>()!;
         Assert.True(player.IsKinematic);
         Assert.False(look.Enabled);
-        Assert.False(TimerGame.Instance!.isOneTime);
+        Assert.False(TimerGame.Instance(f.Host)!.isOneTime);
 
         Assert.True(ReviveButton.Click());
         Step((int)(5.3 / LevelFixture.Frame));
         f.AssertShown(gp.CoverRewardedWellDone);
-        StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance!.CloseButton.Click());
+        StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
+        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
         Step();
 
@@ -231,7 +231,7 @@ public sealed class ReviveTests
         Assert.True(gp._Look!.Enabled);
         Assert.False(gp.TimerSound!.Mute);
         Assert.False(gp.TimerSound.IsPlaying);
-        Assert.True(TimerGame.Instance!.isOneTime);
-        Assert.False(TimerGame.Instance.LevelFailedCheck);
+        Assert.True(TimerGame.Instance(f.Host)!.isOneTime);
+        Assert.False(TimerGame.Instance(f.Host)!.LevelFailedCheck);
     }
 }

@@ -27,7 +27,7 @@ public sealed class RewardContractTests
         Assert.Equal((0, 1), (outcome.Successes, outcome.Fails));
         Assert.False(f.Manager.initialized);
         Assert.Equal(0, f.Requests(TestUnitIds.Rewarded));
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
     }
 
     [Fact]
@@ -39,13 +39,13 @@ public sealed class RewardContractTests
 
         f.Manager.ShowRewardedAd(outcome.Success, outcome.Fail);
         f.Step();
-        Assert.True(AdOverlay.IsShowingFullScreen);
+        Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         f.Advance(5.1);
         f.CloseAdWhenPossible();
         f.Advance(2);
 
         Assert.Equal((1, 0), (outcome.Successes, outcome.Fails));
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
         f.AssertNoErrors();
     }
 
@@ -103,7 +103,7 @@ public sealed class RewardContractTests
 
         Assert.Equal((0, 1), (outcome.Successes, outcome.Fails));
         Assert.Equal(requests + 1, f.Requests(TestUnitIds.Rewarded));
-        Assert.False(AdOverlay.IsShowingFullScreen);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
     }
 
     [Fact]

@@ -56,11 +56,11 @@ public sealed class CombatFixture
 
     public Paintball.Game.Autoplay.AutoplayDirector? Director { get; }
 
-    public GamePlay GamePlay => GamePlay.Instance ?? throw new InvalidOperationException("no level controller registered");
+    public GamePlay GamePlay => GamePlay.Instance(Host) ?? throw new InvalidOperationException("no level controller registered");
 
-    public PlayerController Player => PlayerController.Instance ?? throw new InvalidOperationException("no player");
+    public PlayerController Player => PlayerController.Instance(Host) ?? throw new InvalidOperationException("no player");
 
-    public Weapon Weapon => WeaponManager.Instance?.Current ?? throw new InvalidOperationException("no weapon selected");
+    public Weapon Weapon => WeaponManager.Instance(Host)?.Current ?? throw new InvalidOperationException("no weapon selected");
 
     public CombatFixture Load()
     {

@@ -118,7 +118,7 @@ public sealed class CombatRulesTests
     public void The_spawner_lists_the_copies_it_made_and_its_templates_never_fight_or_count()
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 5)).StartFight();
-        var spawner = SpawnManager.Instance!;
+        var spawner = SpawnManager.Instance(f.Host)!;
         var live = f.LiveEnemies().Select(e => e.Owner).ToList();
 
         Assert.Equal(5, f.GamePlay.Enemies_Spawn.Count);
@@ -131,7 +131,7 @@ public sealed class CombatRulesTests
     public void Level_3_gives_later_copies_30_hit_points_through_the_templates()
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 3)).StartFight();
-        var templates = SpawnManager.Instance!.SpawnEnemies;
+        var templates = SpawnManager.Instance(f.Host)!.SpawnEnemies;
         Assert.All(templates.Take(4), t => Assert.Equal(30f, t!.GetComponent<Paintball.Kits.Shooter.Enemies.EnemyHealth>()!.hitPoints));
         // The first wave was copied before the change.
         Assert.All(f.LiveEnemies(), e => Assert.NotEqual(30f, e.hitPoints));
@@ -241,7 +241,7 @@ public sealed class CombatRulesTests
         var guns = new[] { f.GamePlay.Gun1, f.GamePlay.Gun2, f.GamePlay.Gun3, f.GamePlay.Gun4 };
         foreach (var gun in guns)
             Assert.Equal(gun!.Name == shown, gun.ActiveSelf);
-        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance!;
+        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance(f.Host)!;
         Assert.Equal(slot, manager.currentWeapon);
         Assert.Equal(slot, manager.firstWeapon);
         Assert.True(f.Weapon.haveWeapon);
@@ -252,7 +252,7 @@ public sealed class CombatRulesTests
     {
         var f = new CombatFixture(store: [(PrefKeys.SaveLevelValue, 0), (PrefKeys.UnlockGun, 5)]).StartFight();
         f.Advance(0.5);
-        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance!;
+        var manager = Paintball.Kits.Shooter.Weapons.WeaponManager.Instance(f.Host)!;
         Assert.Equal(0, manager.currentWeapon);
         Assert.Equal(0, manager.backupWeapon);
         Assert.DoesNotContain(manager.weapons, w => w.haveWeapon);
@@ -433,7 +433,7 @@ public sealed class CombatRulesTests
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
         f.GamePlay.cd = Color.FromHex("#36C5FF");
-        PaintSplatter.Instance!.Splash(new System.Numerics.Vector3(0, 0, 5), System.Numerics.Vector3.UnitY);
+        PaintSplatter.Instance(f.Host)!.Splash(new System.Numerics.Vector3(0, 0, 5), System.Numerics.Vector3.UnitY);
         // The copy joins at the end of the frame and starts in the next.
         f.Step(2);
         var splash = f.Host.ActiveScene.Roots.Last(r => r.Name == "Splash");
@@ -448,7 +448,7 @@ public sealed class CombatRulesTests
         f.Advance(3.1);
         f.AssertHidden(splash);
         Assert.False(splash.IsDestroyed, "a splash is hidden first, not destroyed at once");
-        f.Advance(PaintSplatter.Instance.DestroyHiddenAfter + 0.2);
+        f.Advance(PaintSplatter.Instance(f.Host)!.DestroyHiddenAfter + 0.2);
         Assert.True(splash.IsDestroyed);
     }
 
@@ -456,7 +456,7 @@ public sealed class CombatRulesTests
     public void Splashes_of_a_long_fight_do_not_pile_up()
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
-        var splatter = PaintSplatter.Instance!;
+        var splatter = PaintSplatter.Instance(f.Host)!;
         int SplashObjects() => f.Host.ActiveScene.Roots.Count(r => r.Name == "Splash" && !r.IsDestroyed);
         var before = SplashObjects();
         var splashedBefore = splatter.Splashes;

@@ -24,7 +24,7 @@ public sealed class CountdownAndHealthBarTests
     public void The_warning_starts_at_ten_seconds_left_and_not_before(float left, bool warned)
     {
         var f = TimedFight();
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         f.Host.TimeScale = 0f;
         timer.currentTimeLeft = left;
         f.Step();
@@ -40,7 +40,7 @@ public sealed class CountdownAndHealthBarTests
         var f = TimedFight(sound);
         var beep = f.GamePlay.TimerSound!;
         var before = beep.PlayCount;
-        TimerGame.Instance!.currentTimeLeft = 10f;
+        TimerGame.Instance(f.Host)!.currentTimeLeft = 10f;
         f.Advance(0.2);
         Assert.Equal(before, beep.PlayCount);
         f.Advance(0.2);
@@ -71,7 +71,7 @@ public sealed class CountdownAndHealthBarTests
     public void The_countdown_shows_minutes_and_seconds_left(float left, string shown)
     {
         var f = TimedFight();
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         f.Host.TimeScale = 0f;
         timer.currentTimeLeft = left;
         f.Step();
@@ -82,7 +82,7 @@ public sealed class CountdownAndHealthBarTests
     public void Exactly_zero_left_shows_00_00_and_fails_at_once_and_below_zero_the_text_stays()
     {
         var f = TimedFight();
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         f.Host.TimeScale = 0f;
         timer.currentTimeLeft = 0f;
         f.Step();
@@ -92,7 +92,7 @@ public sealed class CountdownAndHealthBarTests
         Assert.Equal(0f, timer.currentTimeLeft);
 
         var g = TimedFight();
-        var other = TimerGame.Instance!;
+        var other = TimerGame.Instance(g.Host)!;
         g.Host.TimeScale = 0f;
         other.TimeValue!.Text = "kept";
         other.currentTimeLeft = -0.5f;

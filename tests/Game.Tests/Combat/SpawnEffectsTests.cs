@@ -20,7 +20,7 @@ public sealed class SpawnEffectsTests
     {
         var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, level)).StartFight();
         f.FreezeEnemies();
-        var spawner = SpawnManager.Instance!;
+        var spawner = SpawnManager.Instance(f.Host)!;
         Assert.Equal(enemies, f.GamePlay.EnemiesCount);
         Assert.Equal(enemies, f.LiveEnemies().Count);
         var shown = new[] { spawner.ParticlePosition1, spawner.ParticlePosition2, spawner.ParticlePosition3, spawner.ParticlePosition4 };

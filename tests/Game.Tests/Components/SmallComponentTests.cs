@@ -50,6 +50,26 @@ public sealed class SmallComponentTests
         Assert.Equal(0.8f, host.Audio.ListenerVolume);
     }
 
+    // The HUD's health bar and the level countdown outside a level (a scene with no player or no controller): they
+    // leave things as they are instead of failing every frame.
+    [Fact]
+    public void The_health_bar_and_the_countdown_do_nothing_without_a_player_or_a_level()
+    {
+        UIImage bar = null!;
+        TimerGame timer = null!;
+        Load(s =>
+        {
+            var hud = s.Create("bar");
+            bar = hud.AddComponent(new UIImage { FillAmount = 0.4f });
+            hud.AddComponent<PlayerHealthBar>();
+            timer = s.Create("timer").AddComponent(new TimerGame { currentTimeLeft = 0.05f });
+        });
+        Step(10);
+        Assert.Equal(0.4f, bar.FillAmount);
+        Assert.Equal(0f, timer.currentTimeLeft);
+        Assert.True(timer.LevelFailedCheck, "the expiry is reported once, to nobody");
+    }
+
     // A player's paint ball goes when it touches flesh or metal, and only then.
     [Theory]
     [InlineData("Flesh", true)]

@@ -58,7 +58,7 @@ public sealed class CampaignFixture
 
     public Scene Scene => Host.ActiveScene;
 
-    public MainMenuGame Menu => MainMenuGame.Instance ?? throw new InvalidOperationException("the menu is not running");
+    public MainMenuGame Menu => MainMenuGame.Instance(Host) ?? throw new InvalidOperationException("the menu is not running");
 
     public int this[string key] => Prefs.GetInt(key);
 
@@ -90,7 +90,7 @@ public sealed class CampaignFixture
 
     public void ToLobby()
     {
-        StepUntil(() => MainMenuGame.Instance is { Page: MenuPage.Lobby or MenuPage.Consent }, what: "lobby or consent");
+        StepUntil(() => MainMenuGame.Instance(Host) is { Page: MenuPage.Lobby or MenuPage.Consent }, what: "lobby or consent");
         if (Menu.Page == MenuPage.Consent)
             Click("Accept");
         StepUntil(() => Menu.Page == MenuPage.Lobby, what: "the lobby");
@@ -130,20 +130,20 @@ public sealed class CampaignFixture
     /// <summary>Presses "restart" on the failed panel, as a player trying again.</summary>
     public void Retry()
     {
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level running");
+        var gp = GamePlay.Instance(Host) ?? throw new InvalidOperationException("no level running");
         Click(Descendant(gp.GameOver!, "Restart"), "restart on the failed panel");
     }
 
     /// <summary>Leaves a finished level through the main-menu button of its panel and waits for the lobby.</summary>
     public void LeaveToLobby()
     {
-        var gp = GamePlay.Instance ?? throw new InvalidOperationException("no level running");
+        var gp = GamePlay.Instance(Host) ?? throw new InvalidOperationException("no level running");
         UIButton? shown = null;
         StepUntil(() => (shown = new[] { gp.MainMenuSimple, gp.LastLevelMainMenu }
             .Select(o => o?.GetComponent<UIButton>())
             .FirstOrDefault(b => b is { CanClick: true })) is not null, 30, "a main-menu button on the complete panel");
         Click(shown!, "main menu");
-        StepUntil(() => Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance is { Page: MenuPage.Lobby }, what: "the lobby after the level");
+        StepUntil(() => Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance(Host) is { Page: MenuPage.Lobby }, what: "the lobby after the level");
     }
 
     private static UIButton Descendant(SceneObject root, string name) =>

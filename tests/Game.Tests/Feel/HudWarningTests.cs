@@ -103,7 +103,7 @@ public sealed class HudWarningTests
     public void The_countdown_turns_red_in_its_last_ten_seconds_and_back_after_a_revive()
     {
         var f = new FeelFixture(level: 3);
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         var normal = f.TimerText.Color;
         Assert.NotEqual(CountdownWarning.WarningColor, normal);
 

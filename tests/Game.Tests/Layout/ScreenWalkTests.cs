@@ -82,7 +82,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
     private static void SettlePromotion(MenuFixture f)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (ServerIconAD.serverAdInstance is { } fetcher && fetcher.RequestsInFlight > f.Host.MainThread.PendingCount && DateTime.UtcNow < deadline)
+        while (ServerIconAD.serverAdInstance(f.Host) is { } fetcher && fetcher.RequestsInFlight > f.Host.MainThread.PendingCount && DateTime.UtcNow < deadline)
             Thread.Sleep(1);
     }
 
@@ -91,7 +91,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
         var f = MenuWithAds(consented: true, games);
         f.StepUntil(() =>
             f.Menu.Page == MenuPage.Lobby
-                && AdOverlay.Instance is { BannerStrip.ActiveInHierarchy: true }
+                && AdOverlay.Instance(f.Host) is { BannerStrip.ActiveInHierarchy: true }
                 && f.Scene.Host.Scenes.Persistent.FindByName("AdNativePanel") is { ActiveInHierarchy: true }
                 && f.Find("IconPlacement0").ActiveInHierarchy,
             35, what: "the lobby with the banner, the native ad card and the promotion icons");
@@ -105,7 +105,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
     public void ModalPanelsDrawAboveTheAdsAndDimThem(string opener)
     {
         var f = LobbyWithAds();
-        var banner = AdOverlay.Instance!.BannerStrip;
+        var banner = AdOverlay.Instance(f.Host)!.BannerStrip;
         var card = f.Host.Scenes.Persistent.FindByName("AdNativePanel")!;
         f.Harness.Click(f.Button(opener));
         var order = f.Host.UI.CollectDrawOrder();
@@ -154,7 +154,7 @@ public class ScreenWalkTests(ITestOutputHelper output)
     public void TabAndArrowsNeverFocusTheBannerOrThePromotionIcons()
     {
         var f = LobbyWithAds();
-        var banner = AdOverlay.Instance!.BannerStrip.GetComponent<Engine.UI.UIButton>()!;
+        var banner = AdOverlay.Instance(f.Host)!.BannerStrip.GetComponent<Engine.UI.UIButton>()!;
         var icons = Enumerable.Range(0, PromoSceneContent.PlacementCount)
             .Select(i => f.Find($"IconPlacement{i}").GetComponentInChildren<Engine.UI.UIButton>()!).ToList();
         var seen = new HashSet<Engine.UI.UIButton>();
@@ -218,14 +218,14 @@ public class ScreenWalkTests(ITestOutputHelper output)
         settings.Close();
         Step();
 
-        MobAdsNetwork.instance!.ShowInterstitial();
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 10, "the interstitial");
+        MobAdsNetwork.instance(f.Host)!.ShowInterstitial();
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Host), 10, "the interstitial");
         f.Advance(4);
         CheckCoveringAtEverySize(f.Host, Step, audit, "interstitial ad");
-        f.Harness.Click(AdOverlay.Instance!.CloseButton);
+        f.Harness.Click(AdOverlay.Instance(f.Host)!.CloseButton);
 
-        MobAdsNetwork.instance!.ShowRewardedAd(() => { }, () => { });
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 10, "the rewarded ad");
+        MobAdsNetwork.instance(f.Host)!.ShowRewardedAd(() => { }, () => { });
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Host), 10, "the rewarded ad");
         f.Advance(1);
         CheckCoveringAtEverySize(f.Host, Step, audit, "rewarded ad, counting down");
         f.Advance(6);

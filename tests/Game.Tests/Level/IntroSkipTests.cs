@@ -145,7 +145,7 @@ public sealed class IntroSkipTests
         sb.AppendLine(CultureInfo.InvariantCulture, $"rig {rig.Position} {rig.Rotation}");
         sb.AppendLine(CultureInfo.InvariantCulture,
             $"flags dance={gp.IsDanceComplete} complete={gp.isComplete} over={gp.isGameOver} kills={gp.TotalNumberOfEnemies} alive={gp.EnemiesCount} spawned={gp.Enemies_Spawn.Count}");
-        if (TimerGame.Instance is { } timer)
+        if (TimerGame.Instance(f.Host) is { } timer)
             sb.AppendLine(CultureInfo.InvariantCulture, $"countdown {timer.currentTimeLeft} {timer.LevelFailedCheck}");
         sb.AppendLine(CultureInfo.InvariantCulture, $"timescale {f.Host.TimeScale}");
         foreach (var kv in f.Prefs.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal))

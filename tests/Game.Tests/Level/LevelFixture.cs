@@ -42,7 +42,7 @@ public sealed class LevelFixture
 
     public EngineHost Host { get; }
 
-    public GamePlay GamePlay => GamePlay.Instance ?? throw new InvalidOperationException("no level controller registered");
+    public GamePlay GamePlay => GamePlay.Instance(Host) ?? throw new InvalidOperationException("no level controller registered");
 
     /// <summary>The controller of the loaded scene, registered or not (before the first frame).</summary>
     public GamePlay Controller => Host.ActiveScene.FindComponent<GamePlay>(includeHidden: true)!;

@@ -85,7 +85,7 @@ public sealed class LevelOutcomeTests
         var f = Playing((SaveLevelValue, 1));
         f.GiveClips();
         var gp = f.GamePlay;
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         timer.currentTimeLeft = 10.0f + (float)LevelFixture.Frame;
         f.Step();
         Assert.False(timer.isOneTime);

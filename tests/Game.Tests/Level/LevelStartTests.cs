@@ -53,7 +53,7 @@ public sealed class LevelStartTests
         {
             f.AssertShown(gp.Timer);
             f.AssertShown(gp.TimerUI);
-            Assert.InRange(TimerGame.Instance!.currentTimeLeft, seconds - 0.2f, seconds);
+            Assert.InRange(TimerGame.Instance(f.Host)!.currentTimeLeft, seconds - 0.2f, seconds);
         }
         else
         {
@@ -91,7 +91,7 @@ public sealed class LevelStartTests
         if (countdown > 0)
         {
             f.AssertShown(gp.TimerUI);
-            Assert.InRange(TimerGame.Instance!.currentTimeLeft, countdown - 0.2f, countdown - 0.05f);
+            Assert.InRange(TimerGame.Instance(f.Host)!.currentTimeLeft, countdown - 0.2f, countdown - 0.05f);
         }
         else
         {

@@ -116,8 +116,8 @@ public sealed class FullLoopTests
     /// <summary>Completes the running level and leaves through the complete panel's main-menu button.</summary>
     private static void CompleteAndReturn(MenuFixture f)
     {
-        f.StepUntil(() => GamePlay.Instance is not null, what: "the level controller");
-        var gp = GamePlay.Instance!;
+        f.StepUntil(() => GamePlay.Instance(f.Host) is not null, what: "the level controller");
+        var gp = GamePlay.Instance(f.Host)!;
         gp.LevelCompleteAction();
         f.StepUntil(() => gp.LevelComplete is { ActiveInHierarchy: true }, what: "the complete panel");
         var menuButton = gp.MainMenuSimple!.GetComponent<Engine.UI.UIButton>()!;
@@ -125,6 +125,6 @@ public sealed class FullLoopTests
         // Clicked in code, on the frame it becomes clickable: the level's own bot reports the finished level a
         // moment later, which would count it twice in the autopilot's run.
         Assert.True(menuButton.Click());
-        f.StepUntil(() => f.Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance is { Page: MenuPage.Lobby }, what: "the menu's lobby");
+        f.StepUntil(() => f.Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance(f.Host) is { Page: MenuPage.Lobby }, what: "the menu's lobby");
     }
 }

@@ -142,21 +142,21 @@ public sealed class GarageUnlockTests
     public void The_real_manager_unlocks_only_for_an_ad_watched_to_the_end(string situation, double fillRate, double? closeAfter, bool unlocked)
     {
         var f = InGarage(simulatedAds: new AdNetworkSettings { Seed = 3, FillRate = fillRate }, consent: 1);
-        var manager = MobAdsNetwork.instance!;
+        var manager = MobAdsNetwork.instance(f.Host)!;
         f.StepUntil(() => manager.initialized, what: "initialisation");
         f.Advance(3); // every format's first load has come back
 
         f.Click("WatchAd");
-        Assert.Equal(closeAfter is not null, AdOverlay.IsShowingFullScreen);
+        Assert.Equal(closeAfter is not null, AdOverlay.IsShowingFullScreen(f.Host));
         if (closeAfter is double seconds)
         {
             f.Advance(seconds);
-            f.StepUntil(() => AdOverlay.Instance!.CloseButton.CanClick, 10, "the ad's close button");
-            f.Harness.Click(AdOverlay.Instance!.CloseButton);
+            f.StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick, 10, "the ad's close button");
+            f.Harness.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         }
         f.Advance(2);
 
-        Assert.False(AdOverlay.IsShowingFullScreen, situation);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host), situation);
         Assert.Equal(unlocked ? 1 : 0, f[OneTimeWatchAd]);
         Assert.Equal(unlocked, !f.Menu.LockIcon.ActiveInHierarchy);
         Assert.Equal(unlocked, Confirm(f).Interactable);

@@ -30,7 +30,7 @@ public sealed class MenuEscTests
         else
             f.Step();
         var settings = f.Menu.SettingsPage!;
-        var promo = ServerIconAD.serverAdInstance!;
+        var promo = ServerIconAD.serverAdInstance(f.Host)!;
         switch (screen)
         {
             case "exit popup":

@@ -26,7 +26,7 @@ public sealed class MenuSteadyFrameTests
         }
         Assert.Equal(0, allocated);
 
-        var economy = EconomySystem.Instance!;
+        var economy = EconomySystem.Instance(f.Host)!;
         Assert.Equal("12345", economy.CoinsText.Text);
         f.Prefs.SetInt(PrefKeys.Coins, 12845);
         f.Step();

@@ -91,11 +91,11 @@ public sealed class PlayTests
     {
         var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1)]);
         f.Step();
-        var first = MainMenuGame.Instance;
+        var first = MainMenuGame.Instance(f.Host);
         f.Host.Scenes.LoadNow(SceneNames.MainMenu);
         f.Step();
-        Assert.NotNull(MainMenuGame.Instance);
-        Assert.NotSame(first, MainMenuGame.Instance);
-        Assert.Same(f.Scene, EconomySystem.Instance!.Scene);
+        Assert.NotNull(MainMenuGame.Instance(f.Host));
+        Assert.NotSame(first, MainMenuGame.Instance(f.Host));
+        Assert.Same(f.Scene, EconomySystem.Instance(f.Host)!.Scene);
     }
 }

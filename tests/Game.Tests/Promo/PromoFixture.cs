@@ -53,7 +53,7 @@ public sealed class PromoFixture : IDisposable
     /// <summary>The parts of the menu loaded last.</summary>
     public PromoSceneContent.Parts Menu { get; private set; } = null!;
 
-    public ServerIconAD? Fetcher => ServerIconAD.serverAdInstance;
+    public ServerIconAD? Fetcher => ServerIconAD.serverAdInstance(Host);
 
     /// <summary>Answers GETs of an exact address.</summary>
     public void Serve(string url, Func<Task<HttpResponse>> answer) => routes[url] = _ => answer();

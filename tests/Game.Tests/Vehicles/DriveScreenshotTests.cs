@@ -53,7 +53,7 @@ public sealed class DriveScreenshotTests
         f.FinishIntro();
         f.Advance(0.5);
 
-        var timer = TimerGame.Instance!;
+        var timer = TimerGame.Instance(f.Host)!;
         if (shown is null)
         {
             f.AssertHidden(f.Controller.Timer);

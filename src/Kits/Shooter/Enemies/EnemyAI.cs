@@ -12,7 +12,8 @@ namespace Paintball.Kits.Shooter.Enemies;
 /// </summary>
 public sealed class EnemyAI : Component
 {
-    private const float EyeHeight = 1.55f;
+    /// <summary>Height of the eyes above the feet when standing.</summary>
+    public const float EyeHeight = 1.55f;
     private const float SenseInterval = 0.1f;
     private readonly List<CoverPoint> covers = new();
     private readonly List<MeshRenderer> renderers = new();
@@ -54,7 +55,10 @@ public sealed class EnemyAI : Component
 
     public int ShotsFired { get; private set; }
 
-    public Vector3 EyePosition => Transform.Position + new Vector3(0, EyeHeight, 0);
+    /// <summary>How far a crouch has lowered the eyes, in metres (set by <see cref="CrouchHitParts"/>).</summary>
+    public float EyeDrop { get; set; }
+
+    public Vector3 EyePosition => Transform.Position + new Vector3(0, EyeHeight - EyeDrop, 0);
 
     public Vector3 MuzzlePosition => MuzzleFlash?.Transform.Position ?? EyePosition;
 

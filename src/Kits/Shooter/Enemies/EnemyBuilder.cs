@@ -9,9 +9,9 @@ namespace Paintball.Kits.Shooter.Enemies;
 /// <summary>
 /// Builds an enemy: six body parts (torso, head, arms, legs) that carry the hit volumes on the enemy layer and
 /// fall as the ragdoll, and over them the jointed figure the player sees (<see cref="FigureBuilder"/>), in the
-/// suit's colour with goggles in the visor colour and a crest for its rank. The hit parts stay where they are
-/// whatever the figure does, so aiming at an enemy means the same thing in every pose; they draw nothing
-/// themselves. The game adds its hit zone to each part through <paramref name="addZone"/>. The ragdoll joins the
+/// suit's colour with goggles in the visor colour and a crest for its rank. The hit parts keep their place
+/// whatever the figure does, except that the upper ones go down with its crouch (<see cref="CrouchHitParts"/>);
+/// they draw nothing themselves. The game adds its hit zone to each part through <paramref name="addZone"/>. The ragdoll joins the
 /// head and the limbs to the torso, and the figure's bones follow those parts once it falls.
 /// </summary>
 public static class EnemyBuilder
@@ -68,6 +68,10 @@ public static class EnemyBuilder
         Follow(figure, armR, FigureBone.UpperArmRight, FigureBone.LowerArmRight);
         Follow(figure, legL, FigureBone.UpperLegLeft, FigureBone.LowerLegLeft);
         Follow(figure, legR, FigureBone.UpperLegRight, FigureBone.LowerLegRight);
+
+        var crouch = root.AddComponent(new CrouchHitParts { Figure = figure, AI = ai, Ragdoll = ragdoll });
+        foreach (var upper in new[] { head, torso, armL, armR })
+            crouch.Add(upper);
 
         // Masses in kilograms, roughly a person's share per part.
         ragdoll.AddPart(torso, -1, 32f);

@@ -22,9 +22,15 @@ public sealed class FigureAnimator : Component
     /// <summary>Speed from which the figure runs, in metres per second.</summary>
     public const float RunSpeed = 2.6f;
 
-    /// <summary>How far the crouch bends the hips, in degrees: enough to read behind a bunker, shallow enough that
-    /// the body stays inside its standing hit volumes.</summary>
-    public const float CrouchDegrees = 34f;
+    /// <summary>How far the crouch bends the hips, in degrees: a deep squat that takes the head below a
+    /// chest-high bunker (the enemy's hit parts go down with it, see <see cref="CrouchHitParts"/>).</summary>
+    public const float CrouchDegrees = 66f;
+
+    /// <summary>How far a full crouch leans the chest forward over the knees, in radians.</summary>
+    public const float CrouchLean = 0.4f;
+
+    /// <summary>Height of the chest's pivot above the feet when standing.</summary>
+    public static readonly float ChestHeight = FigureBuilder.PelvisHeight + FigureBuilder.ChestOnPelvis.Y;
 
     private const float FlashSeconds = 0.06f;
 
@@ -195,7 +201,7 @@ public sealed class FigureAnimator : Component
         var crouch = CrouchWeight * CrouchDegrees * MathF.PI / 180f;
         var sin = MathF.Sin(Phase);
         var bob = legLength * (1f - MathF.Cos(swing)) * sin * sin;
-        var drop = legLength * (1f - MathF.Cos(crouch));
+        var drop = HipDrop(CrouchWeight);
         var breathe = MathF.Sin(time * 2.1f);
         var pelvis = Bone(FigureBone.Pelvis);
         pelvis.LocalPosition = new Vector3(0, FigureBuilder.PelvisHeight - bob - drop + 0.012f * MathF.Abs(MathF.Cos(Phase)) * moving, 0);
@@ -206,7 +212,7 @@ public sealed class FigureAnimator : Component
         Leg(FigureBone.UpperLegRight, FigureBone.LowerLegRight, FigureBone.FootRight, Phase + MathF.PI, swing, swingAxis, crouch, moving);
 
         // Chest: breathing at rest, a lean into a run or a crouch, the kick of a shot and the jerk of a hit.
-        var lean = 0.2f * run * MathF.Max(0f, -direction.Z) + 0.3f * CrouchWeight - 0.06f * Recoil - 0.3f * FlinchWeight;
+        var lean = 0.2f * run * MathF.Max(0f, -direction.Z) + CrouchLean * CrouchWeight - 0.06f * Recoil - 0.3f * FlinchWeight;
         var chest = Bone(FigureBone.Chest);
         chest.LocalPosition = FigureBuilder.ChestOnPelvis + new Vector3(0, 0.006f * breathe * (1f - moving), 0);
         chest.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.12f * sin * moving, -lean + 0.02f * breathe,
@@ -280,6 +286,21 @@ public sealed class FigureAnimator : Component
             Bones[i].Position = part.Position + Vector3.Transform(followPosition[i], rotation);
             Bones[i].Rotation = rotation * followRotation[i];
         }
+    }
+
+    /// <summary>How far a crouch of that weight lowers the hips, in metres.</summary>
+    public static float HipDrop(float weight) =>
+        (FigureBuilder.UpperLeg + FigureBuilder.LowerLeg) * (1f - MathF.Cos(Math.Clamp(weight, 0f, 1f) * CrouchDegrees * MathF.PI / 180f));
+
+    /// <summary>
+    /// Where a crouch of that weight moves a point of the upper body that stands <paramref name="aboveChest"/>
+    /// metres over the chest's pivot, in the figure's own frame: down with the hips, then down and forward (-Z) as
+    /// the chest leans.
+    /// </summary>
+    public static Vector3 CrouchShift(float weight, float aboveChest)
+    {
+        var lean = Math.Clamp(weight, 0f, 1f) * CrouchLean;
+        return new Vector3(0, -HipDrop(weight) - aboveChest * (1f - MathF.Cos(lean)), -aboveChest * MathF.Sin(lean));
     }
 
     /// <summary>Stride for a ground speed: longer steps the faster it goes.</summary>

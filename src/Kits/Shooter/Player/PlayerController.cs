@@ -13,13 +13,12 @@ namespace Paintball.Kits.Shooter.Player;
 /// </summary>
 public class PlayerController : Component, IShooterPlayer
 {
-    private static readonly InstanceSlot<PlayerController> Slot = new();
-
     private Vector3 velocity;
     private ShooterWorld? world;
     private TimeRequest? slowMotion;
 
-    public static PlayerController? Instance => Slot.Value;
+    /// <summary>The player of the host's scene, if one has woken.</summary>
+    public static PlayerController? Instance(EngineHost host) => host.Slots.Get<PlayerController>();
 
     public float MaxHitPoints { get; set; } = 100f;
 
@@ -76,16 +75,12 @@ public class PlayerController : Component, IShooterPlayer
 
     protected override void Awake()
     {
-        Slot.TryClaim(this);
+        Host.Slots.TryClaim(this);
         world = ShooterWorld.Of(Host);
         world.Player = this;
     }
 
-    protected override void Start()
-    {
-        Slot.TryClaim(this);
-        Host.TimeScale = 1f;
-    }
+    protected override void Start() => Host.TimeScale = 1f;
 
     // A slow motion outlives no player: a scene load mid slow motion gives the next scene normal speed.
     protected override void OnDestroy() => slowMotion?.End();

@@ -5,8 +5,9 @@ using Paintball.Engine.Rendering;
 namespace Paintball.Kits.Shooter.Projectiles;
 
 /// <summary>
-/// A short streak behind a moving object: a stretched glowing cylinder from where the object was
-/// <see cref="Time"/> seconds ago to where it is, widening towards the tail.
+/// A short streak behind a moving object: <see cref="Segments"/> glowing pieces along the path it took over the
+/// last <see cref="Time"/> seconds, each thinner and fainter than the one before it, so the streak tapers and fades
+/// to nothing at its tail. The pieces are made once, when the trail is; a frame only moves them.
 /// </summary>
 public sealed class PaintTrail : Component
 {
@@ -15,78 +16,121 @@ public sealed class PaintTrail : Component
     private readonly double[] times = new double[Samples];
     private int count;
     private int head;
-    private SceneObject? streak;
-    private MeshRenderer? renderer;
+    private SceneObject[] pieces = [];
+    private MeshRenderer[] renderers = [];
 
     /// <summary>How long a point stays on the trail, in seconds of game time.</summary>
-    public float Time { get; set; } = 0.12f;
+    public float Time { get; set; } = 0.06f;
 
-    public float StartWidth { get; set; } = 0.1f;
+    /// <summary>Number of pieces the streak is drawn in; set before the trail is added.</summary>
+    public int Segments { get; set; } = 4;
 
-    public float EndWidth { get; set; } = 0.5f;
+    /// <summary>Width at the object and at the tail, in metres.</summary>
+    public float StartWidth { get; set; } = 0.07f;
 
-    public float WidthMultiplier { get; set; } = 0.5f;
+    public float EndWidth { get; set; } = 0.015f;
 
-    public bool CastShadows { get; set; }
+    /// <summary>How opaque the piece at the object is; the last piece fades toward 0.</summary>
+    public float StartAlpha { get; set; } = 0.9f;
 
-    public bool ReceiveShadows { get; set; }
+    /// <summary>Pieces closer to the camera than this are not drawn (a streak past the eye is a smear).</summary>
+    public float HiddenWithin { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Where the colour comes from each frame when set (a material several trails share).</summary>
     public Func<Color>? ColorSource { get; set; }
 
+    /// <summary>The pieces, nearest the object first (for tests and tools).</summary>
+    public IReadOnlyList<MeshRenderer> Pieces => renderers;
+
     protected override void Awake()
     {
-        streak = Scene.Create("trail");
-        renderer = PropFactory.Add(streak, MeshShape.Cylinder, Color, MaterialPalette.Glow);
-        streak.SetActive(false);
+        var n = Math.Max(1, Segments);
+        pieces = new SceneObject[n];
+        renderers = new MeshRenderer[n];
+        for (var i = 0; i < n; i++)
+        {
+            pieces[i] = Scene.Create("trail");
+            // A square bar reads as round at a few centimetres across, and costs a third of a tube's vertices.
+            renderers[i] = PropFactory.Add(pieces[i], MeshShape.Cube, Color, MaterialPalette.Glow);
+            renderers[i].HiddenWithin = HiddenWithin;
+            pieces[i].SetActive(false);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (streak is not null && !streak.IsDestroyed)
-            Scene.Destroy(streak);
+        foreach (var piece in pieces)
+        {
+            if (!piece.IsDestroyed)
+                Scene.Destroy(piece);
+        }
     }
 
-    protected override void OnDisable() => streak?.SetActive(false);
+    protected override void OnDisable()
+    {
+        foreach (var piece in pieces)
+            piece.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {
         var now = Host.Time.Time;
-        var position = Transform.Position;
         head = (head + 1) % Samples;
-        positions[head] = position;
+        positions[head] = Transform.Position;
         times[head] = now;
         if (count < Samples)
             count++;
-        // The oldest sample still young enough marks the tail.
-        var tail = position;
-        for (var k = 1; k < count; k++)
+        var color = ColorSource?.Invoke() ?? Color;
+        var n = pieces.Length;
+        var front = positions[head];
+        for (var i = 0; i < n; i++)
         {
-            var i = (head - k + Samples) % Samples;
-            if (now - times[i] > Time)
-                break;
-            tail = positions[i];
+            var back = PositionAt(now - Time * (i + 1) / n);
+            var piece = pieces[i];
+            var along = front - back;
+            var length = along.Length();
+            if (length < 0.02f)
+            {
+                piece.SetActive(false);
+                front = back;
+                continue;
+            }
+            piece.SetActive(true);
+            // Width and opacity fall off piece by piece towards the tail.
+            var f = (i + 0.5f) / n;
+            var width = StartWidth + (EndWidth - StartWidth) * f;
+            var t = piece.Transform;
+            t.LocalPosition = (front + back) * 0.5f;
+            t.LocalRotation = FromUp(along / length);
+            t.LocalScale = new Vector3(width, length, width);
+            var renderer = renderers[i];
+            renderer.HiddenWithin = HiddenWithin;
+            renderer.Color = color.WithAlpha(StartAlpha * (1f - (float)i / n));
+            front = back;
         }
-        var along = position - tail;
-        var length = along.Length();
-        if (length < 0.05f || streak is null || renderer is null)
-        {
-            streak?.SetActive(false);
-            return;
-        }
-        streak.SetActive(true);
-        var width = (StartWidth + EndWidth) * 0.5f * WidthMultiplier;
-        var t = streak.Transform;
-        t.LocalPosition = (position + tail) * 0.5f;
-        t.LocalRotation = FromUp(along / length);
-        // The unit cylinder stands two units tall.
-        t.LocalScale = new Vector3(width, length * 0.5f, width);
-        renderer.Color = ColorSource?.Invoke() ?? Color;
     }
 
-    /// <summary>The rotation that turns +Y onto the direction (the cylinder stands along Y).</summary>
+    /// <summary>Where the object was at that time, between the samples kept (the oldest one when it is older).</summary>
+    private Vector3 PositionAt(double time)
+    {
+        var newer = head;
+        for (var k = 1; k < count; k++)
+        {
+            var older = (head - k + Samples) % Samples;
+            if (times[older] <= time)
+            {
+                var span = times[newer] - times[older];
+                var a = span > 1e-9 ? (float)((time - times[older]) / span) : 0f;
+                return Vector3.Lerp(positions[older], positions[newer], a);
+            }
+            newer = older;
+        }
+        return positions[newer];
+    }
+
+    /// <summary>The rotation that turns +Y onto the direction (a piece runs along its Y).</summary>
     private static Quaternion FromUp(Vector3 direction)
     {
         var dot = Vector3.Dot(Vector3.UnitY, direction);

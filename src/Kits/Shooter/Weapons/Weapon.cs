@@ -13,8 +13,6 @@ namespace Paintball.Kits.Shooter.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
-    private static readonly InstanceSlot<Weapon> Slot = new();
-
     private ShooterWorld? world;
     private double nextShotTime;
     private double reloadEnds;
@@ -63,7 +61,7 @@ public sealed class Weapon : Component
     /// <summary>How much the gun kicks right now (1 just after a shot, falling to 0), for the camera and the model.</summary>
     public float Kick { get; private set; }
 
-    public static Weapon? Instance => Slot.Value;
+    public static Weapon? Instance(EngineHost host) => host.Slots.Get<Weapon>();
 
     public bool IsSelected => Manager is null || Manager.Current == this;
 
@@ -71,6 +69,7 @@ public sealed class Weapon : Component
 
     protected override void Awake()
     {
+        Host.Slots.TryClaim(this);
         world = ShooterWorld.Of(Host);
         Info.Check();
         semiAuto = Info.SemiAuto;
@@ -84,7 +83,6 @@ public sealed class Weapon : Component
     {
         // The game picks the gun before anything of the weapon starts.
         world!.Hooks.WeaponStart?.Invoke(this);
-        Slot.TryClaim(this);
     }
 
     protected override void Update()

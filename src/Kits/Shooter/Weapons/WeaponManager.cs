@@ -9,8 +9,6 @@ namespace Paintball.Kits.Shooter.Weapons;
 /// </summary>
 public sealed class WeaponManager : Component
 {
-    private static readonly InstanceSlot<WeaponManager> Slot = new();
-
     private double switchUntil;
 
     /// <summary>The weapon slots, by slot index.</summary>
@@ -28,15 +26,16 @@ public sealed class WeaponManager : Component
     /// <summary>Lowering plus raising, in seconds of game time.</summary>
     public float SwitchSeconds { get; set; } = 0.3f;
 
-    public static WeaponManager? Instance => Slot.Value;
+    public static WeaponManager? Instance(EngineHost host) => host.Slots.Get<WeaponManager>();
 
     public Weapon? Current => currentWeapon >= 0 && currentWeapon < weapons.Count ? weapons[currentWeapon] : null;
 
     public bool Switching => Host.Time.Time < switchUntil;
 
+    protected override void Awake() => Host.Slots.TryClaim(this);
+
     protected override void Start()
     {
-        Slot.TryClaim(this);
         if (currentWeapon < 0)
             Show(firstWeapon);
     }

@@ -136,7 +136,7 @@ public sealed class ControlsInputTests
     public void While_suspended_for_a_full_window_ad_the_level_reads_nothing()
     {
         var controls = ControlsInput.Of(host);
-        controls.Suspended = true;
+        var suspension = host.InputSuspensions.Suspend("ad");
         host.Input.SetKey(Key.W, true);
         host.Input.SetKey(Key.Escape, true);
         host.Input.RightTrigger = 1f;
@@ -146,7 +146,7 @@ public sealed class ControlsInputTests
         Assert.False(probe.FireHeld);
         Assert.False(probe.Escape);
 
-        controls.Suspended = false;
+        suspension.End();
         Step();
         Assert.NotEqual(Vector2.Zero, probe.Move);
         Assert.True(probe.FireHeld);

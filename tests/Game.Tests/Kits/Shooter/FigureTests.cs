@@ -51,7 +51,7 @@ public sealed class FigureTests
             Assert.InRange(figure.Bone(foot).Position.Y, 0.0f, 0.07f);
         var head = figure.Bone(FigureBone.Head).Position.Y;
         if (crouch > 0)
-            Assert.InRange(head, 1.35f, 1.6f);
+            Assert.InRange(head, 0.95f, 1.15f);
         else
             Assert.InRange(head, 1.55f, 1.7f);
     }
