@@ -90,12 +90,12 @@ public sealed class AdZonesAndReloadsTests
         f.StepUntil(() => f.Manager.rewardedInterstitialAd is not null);
 
         f.Manager.ShowRewardedInterstitialAd();
-        f.StepUntil(() => AdOverlay.IsShowingFullScreen, 5);
+        f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Host), 5);
         Assert.Equal(AdFormat.RewardedInterstitial, f.Overlay.Session!.Format);
         var loads = f.Requests(TestUnitIds.RewardedInterstitial);
 
         f.CloseAdWhenPossible();
-        f.StepUntil(() => !AdOverlay.IsShowingFullScreen, 5);
+        f.StepUntil(() => !AdOverlay.IsShowingFullScreen(f.Host), 5);
         f.Advance(0.5);
         Assert.Equal(loads + 1, f.Requests(TestUnitIds.RewardedInterstitial));
     }

@@ -147,7 +147,7 @@ public sealed class ReviveTests
     public void A_revive_from_death_gives_back_the_crosshair_the_view_the_gun_and_the_countdown()
     {
         var gp = f.GamePlay;
-        PlayerController.Instance!.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
+        PlayerController.Instance(f.Host)!.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
         Step((int)(2.2 / LevelFixture.Frame));
         f.AssertShown(gp.GameOver);
         f.AssertHidden(gp.Crosshair);

@@ -33,7 +33,7 @@ public sealed class IntroSkipAftermathTests
         f.AssertHidden(f.Controller.PopUpCoverUI);
         f.AssertShown(f.Controller.Timer);
         f.AssertShown(f.Controller.TimerUI);
-        Assert.Equal(75f - 11f, TimerGame.Instance!.currentTimeLeft, 0.2f);
+        Assert.Equal(75f - 11f, TimerGame.Instance(f.Host)!.currentTimeLeft, 0.2f);
         Assert.NotEqual(placed, rig.Position);
         Assert.False(f.Controller.CanSkipIntro);
         Assert.False(f.Controller.SkipIntro());
