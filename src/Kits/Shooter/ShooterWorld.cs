@@ -10,7 +10,7 @@ namespace Paintball.Kits.Shooter;
 /// </summary>
 public sealed class ShooterWorld
 {
-    public ShooterWorld(int seed = 20240611)
+    public ShooterWorld(int seed = DefaultSeed)
     {
         Random = new Random(seed);
         Scanner = Volumes;
@@ -36,18 +36,21 @@ public sealed class ShooterWorld
     public float NextFloat() => (float)Random.NextDouble();
 
     /// <summary>
-    /// The kit's shared state of a host, made on first use. Not a fallback: the kit owns it and there is no other kind,
-    /// so nothing needs installing before a scene wakes.
+    /// The kit's shared state of a host, made on first use with the default seed. Not a fallback: the kit owns it and
+    /// there is no other kind, so nothing needs installing before a scene wakes; a run that seeds its own randomness
+    /// installs it first (<see cref="Install"/>).
     /// </summary>
-    public static ShooterWorld Of(EngineHost host)
+    public static ShooterWorld Of(EngineHost host) => host.Services.Get<ShooterWorld>() ?? Install(host, DefaultSeed);
+
+    /// <summary>The seed a host's generator starts from unless the run gives its own.</summary>
+    public const int DefaultSeed = 20240611;
+
+    /// <summary>Gives the host its shared state with the run's seed (before anything of the kit runs).</summary>
+    public static ShooterWorld Install(EngineHost host, int seed)
     {
-        var world = host.Services.Get<ShooterWorld>();
-        if (world is null)
-        {
-            world = new ShooterWorld();
-            world.Scanner = new PhysicsHitScanner(host, world.Volumes);
-            host.Services.Add(world);
-        }
+        var world = new ShooterWorld(seed);
+        world.Scanner = new PhysicsHitScanner(host, world.Volumes);
+        host.Services.Add(world);
         return world;
     }
 }
