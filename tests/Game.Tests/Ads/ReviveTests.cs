@@ -42,7 +42,7 @@ public sealed class ReviveTests
     {
         TimerGame.Instance(f.Host)!.currentTimeLeft = (float)LevelFixture.Frame;
         Step();
-        Step((int)(2.2 / LevelFixture.Frame));
+        f.Advance(2.2);
         f.AssertShown(f.GamePlay.GameOver);
         Assert.Equal(0f, f.Host.TimeScale);
     }
@@ -57,7 +57,7 @@ public sealed class ReviveTests
 
         Assert.True(ReviveButton.Click());
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
-        Step((int)(5.2 / LevelFixture.Frame));
+        f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
         Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
@@ -87,7 +87,7 @@ public sealed class ReviveTests
         Assert.Equal(1f, f.Host.TimeScale);
         Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardFail", StringComparison.Ordinal));
         Assert.False(ReviveButton.Click()); // blocked for 2 s of real time
-        Step((int)(2.1 / LevelFixture.Frame));
+        f.Advance(2.1);
         Assert.True(ReviveButton.CanClick);
     }
 
@@ -99,7 +99,7 @@ public sealed class ReviveTests
         f.Device.Reachability = NetworkReachability.NotReachable;
 
         Assert.True(ReviveButton.Click());
-        Step((int)(3 / LevelFixture.Frame));
+        f.Advance(3);
 
         f.AssertShown(gp.NoInternetConnection);
         // The failed panel's own interstitial may be up; no rewarded ad is.
@@ -111,7 +111,7 @@ public sealed class ReviveTests
     {
         Assert.True(ReviveButton.Click());
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
-        Step((int)(5.2 / LevelFixture.Frame));
+        f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
         Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
         StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
@@ -124,7 +124,7 @@ public sealed class ReviveTests
         var gp = f.GamePlay;
         var player = PlayerController.Instance(f.Host)!;
         player.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
-        Step((int)(2.2 / LevelFixture.Frame));
+        f.Advance(2.2);
         f.AssertShown(gp.GameOver);
         var fade = gp.PainOverlay!.GetComponent<PainFlash>()!;
         Assert.False(fade.Enabled);
@@ -191,7 +191,7 @@ public sealed class ReviveTests
         Assert.False(TimerGame.Instance(f.Host)!.isOneTime);
 
         Assert.True(ReviveButton.Click());
-        Step((int)(5.3 / LevelFixture.Frame));
+        f.Advance(5.3);
         f.AssertShown(gp.CoverRewardedWellDone);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
         Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
