@@ -137,7 +137,7 @@ public sealed class ReviveTests
 
         player.ApplyDamage(5f, System.Numerics.Vector3.Zero);
         Assert.True(image.Color.A > 0.3f, $"the hit did not flash: alpha {image.Color.A}");
-        Step(30);
+        f.Advance(0.5);
         Assert.True(image.Color.A < fade.Strength, "the flash did not fade");
     }
 
