@@ -55,11 +55,11 @@ public sealed class ReviveTests
         var gp = f.GamePlay;
         FailByTimeOut();
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
 
         Assert.Equal(1f, f.Host.TimeScale);
@@ -81,12 +81,12 @@ public sealed class ReviveTests
         FailByTimeOut();
         MobAdsNetwork.instance(f.Host)!.rewardedAd = null;
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
 
         f.AssertShown(gp.NoAdAvailable);
         Assert.Equal(1f, f.Host.TimeScale);
         Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardFail", StringComparison.Ordinal));
-        Assert.False(ReviveButton.Click()); // blocked for 2 s of real time
+        Assert.NotNull(f.Harness.TryClick(ReviveButton)); // blocked for 2 s of real time
         f.Advance(2.1);
         Assert.True(ReviveButton.CanClick);
     }
@@ -98,7 +98,7 @@ public sealed class ReviveTests
         FailByTimeOut();
         f.Device.Reachability = NetworkReachability.NotReachable;
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         f.Advance(3);
 
         f.AssertShown(gp.NoInternetConnection);
@@ -109,11 +109,11 @@ public sealed class ReviveTests
 
     private void Revive()
     {
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
         f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
     }
 
@@ -148,7 +148,7 @@ public sealed class ReviveTests
         FailByTimeOut();
         var sound = f.GamePlay.ButtonHitSound!;
         var before = sound.PlayCount;
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.Equal(before + 1, sound.PlayCount);
     }
 
@@ -169,7 +169,7 @@ public sealed class ReviveTests
 
         FailBelowThirty();
         level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen(level.Level.Host), 10, "the panel's interstitial closed");
-        Assert.True(LevelAdsFixture.ButtonOf(gp.rewardButton).Click());
+        level.Harness.Click(LevelAdsFixture.ButtonOf(gp.rewardButton));
         level.WatchAd(5.5);
         level.StepUntil(() => !gp.GameOver!.ActiveSelf, 5, "the revive");
         Assert.Equal(1f, level.Level.Host.TimeScale);
@@ -190,11 +190,11 @@ public sealed class ReviveTests
         Assert.False(look.Enabled);
         Assert.False(TimerGame.Instance(f.Host)!.isOneTime);
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         f.Advance(5.3);
         f.AssertShown(gp.CoverRewardedWellDone);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
         Step();
 
