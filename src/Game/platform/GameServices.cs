@@ -15,7 +15,7 @@ public static class GameServices
         var analytics = new JsonlAnalyticsService(
             Path.Combine(dataDirectory, AnalyticsFileName), initializeOnStartup: true, logError: host.Log.Info);
         host.Services.Add<IAnalyticsService>(analytics);
-        ControlsInput.Of(host);
+        ControlsInput.Install(host);
         host.Services.Add<IHttpFetcher>(new HttpClientFetcher());
         return analytics;
     }

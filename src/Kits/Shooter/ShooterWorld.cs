@@ -36,18 +36,20 @@ public sealed class ShooterWorld
     public float NextFloat() => (float)Random.NextDouble();
 
     /// <summary>
-    /// The kit's shared state of a host, made on first use. Not a fallback: the kit owns it and there is no other kind,
-    /// so nothing needs installing before a scene wakes.
+    /// Gives a host the kit's shared state, hit-testing through the host's physics; once, where the host is set up
+    /// (a second call keeps the first).
     /// </summary>
-    public static ShooterWorld Of(EngineHost host)
+    public static ShooterWorld Install(EngineHost host)
     {
-        var world = host.Services.Get<ShooterWorld>();
-        if (world is null)
-        {
-            world = new ShooterWorld();
-            world.Scanner = new PhysicsHitScanner(host, world.Volumes);
-            host.Services.Add(world);
-        }
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.Get<ShooterWorld>() is { } installed)
+            return installed;
+        var world = new ShooterWorld();
+        world.Scanner = new PhysicsHitScanner(host, world.Volumes);
+        host.Services.Add(world);
         return world;
     }
+
+    /// <summary>The kit's shared state of a host; a host set up without <see cref="Install"/> fails here by name.</summary>
+    public static ShooterWorld Of(EngineHost host) => host.Services.Require<ShooterWorld>();
 }
