@@ -4,16 +4,17 @@
 # Prints one line per run: resolution, quality, level, then the game's own "whole frames" summary.
 # Usage: tools/levelframes.sh [frames] [WIDTHxHEIGHT] [qualities...]   (defaults: 1500 1280x720 low medium high)
 # Build first: dotnet build -c Release src/Desktop
+# LEVELS="2 7 12" runs only those levels; GAME_DLL=path runs another build (a "before" copy) the same way.
 set -u
 frames=${1:-1500}
 res=${2:-1280x720}
 shift 2 2>/dev/null || shift $#
 qualities=${*:-low medium high}
 root=$(cd "$(dirname "$0")/.." && pwd)
-dll=$root/src/Desktop/bin/Release/net10.0/Paintball.dll
+dll=${GAME_DLL:-$root/src/Desktop/bin/Release/net10.0/Paintball.dll}
 echo "# $(date -u '+%F %T') UTC; load $(cut -d' ' -f1-3 /proc/loadavg); $frames frames a run at $res"
 for q in $qualities; do
-  for level in $(seq 0 14); do
+  for level in ${LEVELS:-$(seq 0 14)}; do
     data=$(mktemp -d)
     printf '{"video.vsync":"false","video.frameLimit":"unlimited","video.quality":"%s","video.resolution":"%s"}' "$q" "$res" >"$data/settings.json"
     xvfb-run -a -s "-screen 0 ${res}x24" bash -c '

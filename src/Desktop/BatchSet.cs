@@ -18,17 +18,27 @@ public sealed class BatchSet : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int Calls { get; private set; }
 
-    public void Begin()
+    private bool surfaces = true;
+    private bool uploaded;
+
+    /// <summary>Starts a frame; <paramref name="surfaces"/> says whether this frame's shapes carry their textures.</summary>
+    public void Begin(bool surfaces = true)
     {
+        this.surfaces = surfaces;
+        uploaded = false;
         for (var i = 0; i < batches.Count; i++)
+        {
             batches[i].Clear();
+            batches[i].Surfaces = surfaces;
+        }
         current = 0;
     }
 
-    public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0)
+    public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0,
+        Paintball.Engine.Rendering.SurfaceTexture surface = Paintball.Engine.Rendering.SurfaceTexture.None)
     {
         if (batches.Count == 0)
-            batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true));
+            batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true) { Surfaces = surfaces });
         if (!batches[current].Fits(g))
         {
             // Only a shape bigger than a whole batch fits nowhere; ShapeGeometry refuses those when it is made.
@@ -36,20 +46,24 @@ public sealed class BatchSet : IDisposable
                 return;
             current++;
             if (current == batches.Count)
-                batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true));
+                batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true) { Surfaces = surfaces });
         }
-        batches[current].Append(g, world, color, unlit, outline, lift);
+        batches[current].Append(g, world, color, unlit, outline, lift, surface);
     }
 
+    /// <summary>Draws the frame's batches, sending them to the driver the first time in the frame (the shadow pass draws them too).</summary>
     public void Draw(Material material)
     {
         Calls = 0;
+        var upload = !uploaded;
+        uploaded = true;
         for (var i = 0; i <= current && i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.IsEmpty)
                 continue;
-            b.Upload();
+            if (upload)
+                b.Upload();
             b.Draw(material);
             Calls++;
         }

@@ -39,6 +39,9 @@ public static class CommandLine
           --menu              open the main menu (the default)
           --menu-page PAGE    open the menu at lobby, levels, shop or vehicles (for screenshots)
           --settings          open the settings page over the first scene
+          --replay FILE       play a recorded run back (with --headless: as fast as it goes, checking every
+                              frame); runs are recorded in the data folder's "replays" folder
+          --seed N            the run's seed, which every random choice of the game derives from
           --ui-dump FILE      describe the screen (buttons with their rectangles, texts) as JSON in FILE,
                               written again whenever FILE is missing (for scripts that drive the window)
 
@@ -53,10 +56,13 @@ public static class CommandLine
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions();
+        var options = new LaunchOptions { Arguments = args.ToArray() };
+        var others = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg is not ("--replay" or "--headless" or "--data-dir" or "--windowed"))
+                others.Add(arg);
             switch (arg)
             {
                 case "--help" or "-h":
@@ -119,6 +125,21 @@ public static class CommandLine
                             return Fail(options, string.Create(CultureInfo.InvariantCulture,
                                 $"--soak expects seconds of game time from {SoakRunner.MinimumSeconds:0} to 604800: the heap is compared over full rounds after a warm-up round"));
                         options = options with { SoakSeconds = seconds };
+                        break;
+                    }
+                case "--replay":
+                    {
+                        if (!TryValue(args, ref i, out var path) || string.IsNullOrWhiteSpace(path))
+                            return Fail(options, "--replay needs the recording's path");
+                        options = options with { ReplayPath = path };
+                        break;
+                    }
+                case "--seed":
+                    {
+                        if (!TryValue(args, ref i, out var text)
+                            || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                            return Fail(options, $"--seed expects a whole number, got '{text}'");
+                        options = options with { RunSeed = seed };
                         break;
                     }
                 case "--soak-seed":
@@ -189,6 +210,9 @@ public static class CommandLine
                     return Fail(options, $"unknown option '{arg}'");
             }
         }
+        // A replay starts as the recorded run did; only where it is shown and where its files go are chosen anew.
+        if (options.ReplayPath is not null && others.Count > 0)
+            return Fail(options, $"--replay plays the run as it was recorded and goes only with --headless and --data-dir, not {others[0]}");
         if (options.MaxLevels is not null && !options.Autoplay && options.SoakSeconds is null)
             return Fail(options, "--max-levels counts the bot's levels: it needs --autoplay");
         if (options.Level is not null && options.Survival)

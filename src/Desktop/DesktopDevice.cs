@@ -113,7 +113,7 @@ public sealed class DesktopDevice : IDevice
     }
 
     /// <summary>Any interface that is up, not loopback, and has an address counts as a network.</summary>
-    private static bool AnyNetworkUp()
+    internal static bool AnyNetworkUp()
     {
         try
         {

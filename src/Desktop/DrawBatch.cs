@@ -34,12 +34,19 @@ public sealed unsafe class DrawBatch : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 2 * sizeof(float))),
             TexCoords2 = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 2 * sizeof(float))),
+            Tangents = (float*)Raylib.MemAlloc((uint)(this.vertexCapacity * 4 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(this.vertexCapacity * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(this.indexCapacity * sizeof(ushort))),
         };
     }
 
     public bool Dynamic { get; }
+
+    /// <summary>
+    /// Whether appended shapes carry where they sample their surface texture (sent to the driver only then): a
+    /// quality without textures neither fills nor uploads that stream.
+    /// </summary>
+    public bool Surfaces { get; set; } = true;
 
     public int Vertices { get; private set; }
 
@@ -58,9 +65,11 @@ public sealed unsafe class DrawBatch : IDisposable
     /// <summary>
     /// Copies a shape in under a world matrix (row-vector form). <paramref name="outline"/> asks for box edges (or
     /// a dark rim on round shapes); <paramref name="unlit"/> is marked by a zero normal; <paramref name="lift"/>
-    /// moves it along its own up axis, in metres, so a mark sits just above the surface it lies on.
+    /// moves it along its own up axis, in metres, so a mark sits just above the surface it lies on;
+    /// <paramref name="surface"/> names the texture a lit shape is drawn with.
     /// </summary>
-    public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0)
+    public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0,
+        SurfaceTexture surface = SurfaceTexture.None)
     {
         var v0 = Vertices;
         var pos = mesh.Vertices + v0 * 3;
@@ -134,12 +143,60 @@ public sealed unsafe class DrawBatch : IDisposable
             col[3] = a;
             col += 4;
         }
+        if (Surfaces)
+            WriteSurface(g, scale, unlit ? SurfaceTexture.None : surface, mesh.Tangents + v0 * 4);
         var idx = mesh.Indices + Indices;
         var src = g.Indices;
         for (var i = 0; i < src.Length; i++)
             idx[i] = (ushort)(src[i] + v0);
         Vertices += positions.Length;
         Indices += src.Length;
+    }
+
+    /// <summary>
+    /// Where each vertex samples its surface, in repeats of the pattern: its position in the shape's own frame, in
+    /// metres, projected along the axis its normal mostly points to (sides get height as their second axis, so
+    /// boards lie flat and ribs stand up). Fixed to the shape, so a moving thing's texture moves with it. The
+    /// fourth stream's third value names the texture (0: none).
+    /// </summary>
+    private static void WriteSurface(ShapeGeometry g, ReadOnlySpan<float> scale, SurfaceTexture surface, float* tan)
+    {
+        var positions = g.Positions;
+        var normals = g.Normals;
+        if (surface == SurfaceTexture.None)
+        {
+            new Span<float>(tan, positions.Length * 4).Clear();
+            return;
+        }
+        var perMetre = 1f / SurfaceTextures.RepeatMetres(surface);
+        var layer = (float)surface;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            var x = p.X * scale[0] * perMetre;
+            var y = p.Y * scale[1] * perMetre;
+            var z = p.Z * scale[2] * perMetre;
+            var n = normals[i];
+            float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+            if (ay >= ax && ay >= az)
+            {
+                tan[0] = x;
+                tan[1] = z;
+            }
+            else if (ax >= az)
+            {
+                tan[0] = z;
+                tan[1] = y;
+            }
+            else
+            {
+                tan[0] = x;
+                tan[1] = y;
+            }
+            tan[2] = layer;
+            tan[3] = 0;
+            tan += 4;
+        }
     }
 
     /// <summary>Sends what was appended to the driver: all of it the first time, the used part after that.</summary>
@@ -158,6 +215,8 @@ public sealed unsafe class DrawBatch : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, Vertices * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, Vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, Vertices * 4, 0);
+        if (Surfaces)
+            Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, Vertices * 4 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, Vertices * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, Indices * sizeof(ushort), 0);
     }
@@ -186,6 +245,7 @@ public sealed unsafe class DrawBatch : IDisposable
             Raylib.MemFree(mesh.Normals);
             Raylib.MemFree(mesh.TexCoords);
             Raylib.MemFree(mesh.TexCoords2);
+            Raylib.MemFree(mesh.Tangents);
             Raylib.MemFree(mesh.Colors);
             Raylib.MemFree(mesh.Indices);
         }

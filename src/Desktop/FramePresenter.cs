@@ -60,6 +60,20 @@ public sealed class FramePresenter : IDisposable
 
     public long Frames { get; private set; }
 
+    /// <summary>Drawn last, over the game and its overlays (the replay's controls).</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>Off for a replay: the first start's quality measurement belongs to the player's own runs.</summary>
+    public bool ProbesQuality
+    {
+        get => probe is not null;
+        init
+        {
+            if (!value)
+                probe = null;
+        }
+    }
+
     /// <summary>Non-zero once the screenshot asked for on the command line could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -90,6 +104,7 @@ public sealed class FramePresenter : IDisposable
             probe = null;
         if (showTimes || settings.Store.GetBool(GameSettings.ShowFrameTime))
             FrameTimeOverlay.Draw(times, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Overlay?.Invoke();
         var drawMs = watch.Elapsed.TotalMilliseconds - updateMs;
         work += watch.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();

@@ -8,6 +8,9 @@ namespace Paintball.Desktop;
 /// The world shader over merged batches: each vertex brings its colour. Lambert sun plus a sky/ground-tinted
 /// ambient term, dark edges (box faces know where their edges are, round shapes darken at their silhouette),
 /// then linear distance fog. A zero normal marks an unlit vertex, drawn in its flat colour without fog.
+/// Built in variants: with surfaces, each lit pixel multiplies in its generated texture's detail; with shadows,
+/// the sun's share of the light is taken away per pixel where the shadow map says something stands in its way.
+/// The plain variant is exactly the shader without either.
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
@@ -31,6 +34,17 @@ public sealed class LightingShader : IDisposable
         out vec2 fragFace;
         out vec2 fragFaceSize;
         out float fragDistance;
+        #ifdef SURFACES
+        in vec4 vertexTangent;
+        out vec2 fragSurfaceUv;
+        flat out int fragSurface;
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowOffset;
+        out vec3 fragSun;
+        out vec4 fragShadowPos;
+        #endif
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -39,13 +53,29 @@ public sealed class LightingShader : IDisposable
             fragFace = vertexTexCoord;
             // Unlit vertices stand at a negative distance: no fog reaches them.
             fragDistance = -1.0e4;
+            #ifdef SURFACES
+            fragSurfaceUv = vertexTangent.xy;
+            fragSurface = int(vertexTangent.z + 0.5);
+            #endif
+            #ifdef SHADOWS
+            fragSun = vec3(0.0);
+            fragShadowPos = vec4(0.0);
+            #endif
             if (len > 0.1)
             {
                 vec3 n = vertexNormal / len;
                 float sun = max(dot(n, -lightDir), 0.0);
                 // Faces turned to the sky get a little more ambient than those facing the ground.
                 float sky = 0.8 + 0.2 * n.y;
+                #ifdef SHADOWS
+                // The sun's share stays apart, for the shadow map to take away per pixel; the lookup point stands
+                // a little off the surface along its normal, so a face never shadows itself.
+                fragColor = vec4(vertexColor.rgb * ambient * sky, vertexColor.a);
+                fragSun = vertexColor.rgb * lightColor * sun;
+                fragShadowPos = lightVP * vec4(position + n * shadowOffset, 1.0);
+                #else
                 fragColor = vec4(vertexColor.rgb * (ambient * sky + lightColor * sun), vertexColor.a);
+                #endif
                 fragDistance = length(position - viewPos);
                 // Round shapes carry how squarely they face the eye where boxes carry their face position.
                 if (vertexTexCoord2.x < -0.5)
@@ -70,9 +100,55 @@ public sealed class LightingShader : IDisposable
         uniform vec3 edgeColor;
         uniform float edges;
         out vec4 finalColor;
+        #ifdef SURFACES
+        in vec2 fragSurfaceUv;
+        flat in int fragSurface;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        // The surface's grey detail from its page and channel: 1 on average, so the colour keeps its value.
+        float surfaceDetail()
+        {
+            if (fragSurface <= 0)
+                return 1.0;
+            vec4 t = fragSurface <= 4 ? texture(texture0, fragSurfaceUv) : texture(texture1, fragSurfaceUv);
+            return t[(fragSurface - 1) & 3] * 2.0;
+        }
+        #endif
+        #ifdef SHADOWS
+        in vec3 fragSun;
+        in vec4 fragShadowPos;
+        uniform sampler2DShadow texture2;
+        uniform float shadowFadeStart;
+        uniform float shadowFadeEnd;
+        // How much of the sun reaches this pixel: one lookup compares the four nearest texels and filters between
+        // their answers (a 2x2 filter), which softens the edge over a texel, about 6 cm.
+        float sunReach()
+        {
+            // Beyond the shadows' reach no lookup is made at all.
+            if (fragDistance >= shadowFadeEnd)
+                return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float lit = texture(texture2, p);
+            // Shadows fade out before the map's edge, so its end is never seen as a line.
+            float fade = clamp((fragDistance - shadowFadeStart) / max(shadowFadeEnd - shadowFadeStart, 0.001), 0.0, 1.0);
+            return mix(lit, 1.0, fade);
+        }
+        #endif
         void main()
         {
+            #ifdef SHADOWS
+            vec3 lit = fragColor.rgb;
+            if (fragSun.r + fragSun.g + fragSun.b > 0.002)
+                lit += fragSun * sunReach();
+            vec3 c = lit * colDiffuse.rgb;
+            #else
             vec3 c = fragColor.rgb * colDiffuse.rgb;
+            #endif
+            #ifdef SURFACES
+            c *= surfaceDetail();
+            #endif
             float edge = 0.0;
             if (edges < 0.5)
             {
@@ -108,10 +184,16 @@ public sealed class LightingShader : IDisposable
     private readonly int viewPosLoc;
     private readonly int edgeColorLoc;
     private readonly int edgesLoc;
+    private readonly int lightVpLoc;
+    private readonly int shadowOffsetLoc;
+    private readonly int shadowFadeStartLoc;
+    private readonly int shadowFadeEndLoc;
 
-    public LightingShader()
+    public LightingShader(bool surfaces = false, bool shadows = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Surfaces = surfaces;
+        Shadows = shadows;
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows));
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -121,6 +203,38 @@ public sealed class LightingShader : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         edgeColorLoc = Raylib.GetShaderLocation(Shader, "edgeColor");
         edgesLoc = Raylib.GetShaderLocation(Shader, "edges");
+        lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowOffsetLoc = Raylib.GetShaderLocation(Shader, "shadowOffset");
+        shadowFadeStartLoc = Raylib.GetShaderLocation(Shader, "shadowFadeStart");
+        shadowFadeEndLoc = Raylib.GetShaderLocation(Shader, "shadowFadeEnd");
+    }
+
+    public bool Surfaces { get; }
+
+    public bool Shadows { get; }
+
+    /// <summary>The variant's switches go right after the version line, which must stay first.</summary>
+    public static string WithDefines(string source, bool surfaces, bool shadows)
+    {
+        if (!surfaces && !shadows)
+            return source;
+        var end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "");
+        return source[..end] + defines + source[end..];
+    }
+
+    /// <summary>
+    /// Where this frame's shadow map lies: the light's view and projection, its texel in the map's 0..1 units,
+    /// how far the lookup stands off a surface, and the distances over which shadows fade out.
+    /// </summary>
+    public void SetShadow(in ShadowFrustum frustum, int mapSize)
+    {
+        if (!Shadows)
+            return;
+        Raylib.SetShaderValueMatrix(Shader, lightVpLoc, Matrix4x4.Transpose(frustum.ViewProjection));
+        Raylib.SetShaderValue(Shader, shadowOffsetLoc, frustum.TexelMetres * 1.5f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowFadeStartLoc, frustum.Distance * 0.8f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowFadeEndLoc, frustum.Distance, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }

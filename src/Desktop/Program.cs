@@ -1,5 +1,6 @@
 using System.Reflection;
 using Paintball.Engine.Diagnostics;
+using Paintball.Engine.Replay;
 using Paintball.Engine.Storage;
 
 namespace Paintball.Desktop;
@@ -63,15 +64,24 @@ public static class Program
             if (!options.Autoplay)
                 Console.Error.WriteLine($"note: {notice}");
         }
+        var runner = new GameRunner(options, dataDir, log, display);
         try
         {
-            return new GameRunner(options, dataDir, log, display).Run();
+            return runner.Run();
+        }
+        catch (ReplayFileException e) when (options.ReplayPath is not null)
+        {
+            // A recording that cannot be played is a bad command line, not a crash.
+            log.Info($"replay refused: {e.Message}");
+            Console.Error.WriteLine($"error: {LogText.Escape(options.ReplayPath)} cannot be replayed: {LogText.Escape(e.Message)}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
-            // The whole chain goes to a crash log beside the game log; the terminal gets one line pointing at it.
+            // The whole chain goes to a crash log beside the game log, with the run's recording beside it and the
+            // command that replays it; the terminal gets one line pointing at it.
             log.Error($"fatal: {e}");
-            var report = CrashReport.Write(dataDir, e, Version());
+            var report = CrashReport.Write(dataDir, e, Version(), appendix: path => CrashRecording(runner.Recording, path));
             try
             {
                 Console.Error.WriteLine($"error: the game crashed: {LogText.Escape(e.Message)} (details in {report ?? Path.Combine(dataDir, "game.log")})");
@@ -84,7 +94,32 @@ public static class Program
         }
     }
 
-    private static string Version() =>
+    /// <summary>The crash log's lines about the run's recording: saved beside the log, and how to replay it.</summary>
+    private static IEnumerable<string> CrashRecording(RunRecording? recording, string crashLogPath)
+    {
+        if (recording is null)
+            return new[] { "Recording: none (this run was not recorded)" };
+        var copy = recording.SaveBeside(crashLogPath);
+        if (copy is null)
+            return new[] { $"Recording: {recording.Path} (it could not be copied beside this log)" };
+        return new[]
+        {
+            $"Recording: {copy}",
+            $"Replay it: {SelfCommand()} --replay \"{copy}\" --headless   (or without --headless to watch it)",
+        };
+    }
+
+    /// <summary>How this game was started: its own executable, or the runtime with the game's assembly.</summary>
+    private static string SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? "Paintball";
+        var name = Path.GetFileNameWithoutExtension(process);
+        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? $"\"{process}\" \"{typeof(Program).Assembly.Location}\""
+            : $"\"{process}\"";
+    }
+
+    internal static string Version() =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "0";
 }

@@ -10,7 +10,9 @@ namespace Paintball.Desktop;
 /// Draws a render list in a handful of calls: the level's static geometry merged per patch; every moving mesh in
 /// view merged into one dynamic batch per frame (simpler shapes far away, edges drawn by the shader, never a second
 /// pass); the sky gradient only where nothing solid was drawn; then decals and translucent shapes in one blended
-/// batch; then the UI.
+/// batch; then the UI. The quality's knobs add the generated surface textures (two pages bound once per draw),
+/// the sun's shadow map (drawn from the same batches before the world) and a smoothing pass over the world's
+/// edges; each is made the first time a quality asks for it.
 /// Everything it needs is built once, and a steady frame allocates nothing.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -29,9 +31,24 @@ public sealed class Renderer : IDisposable
     private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
+    private readonly Paintball.Engine.Diagnostics.ILog log;
+    private LightingShader? surfaceShader;
+    private LightingShader? shadowShader;
+    private SurfaceAtlas? atlas;
+    private ShadowMap? shadowMap;
+    private bool shadowMapFailed;
+    private StaticGeometry? casters;
+    private EdgeSmoothing? smoothing;
+    private bool smoothingFailed;
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
     private readonly BatchSet opaque = new();
+    // Solid shapes right at the lens (the first-person gun and hands): drawn with the world, but throwing no sun
+    // shadow, as the player has no body for such a shadow to belong to.
+    private readonly BatchSet atLens = new();
+
+    /// <summary>Shapes whose bounds come this close to the camera, in metres, throw no sun shadow.</summary>
+    public const float NoShadowWithin = 1.2f;
     private readonly BatchSet blended = new();
     private readonly FontSet fonts;
     private readonly TextureCache textures = new();
@@ -43,6 +60,7 @@ public sealed class Renderer : IDisposable
 
     public Renderer(Paintball.Engine.Diagnostics.ILog log)
     {
+        this.log = log;
         shader = new LightingShader();
         if (!shader.IsValid)
             log.Error("lighting shader did not compile; the world is drawn unlit");
@@ -53,7 +71,22 @@ public sealed class Renderer : IDisposable
         fonts = new FontSet();
         ui = new UiPainter(fonts, textures);
         lookup = MaterialOf;
+        // The surface patterns are made on the thread pool from the start, so the first textured frame only uploads them.
+        surfacesMade = Task.Run(() =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Parallel.For(0, SurfaceTextures.Pages, p => SurfaceTextures.Page(p));
+            return watch.Elapsed.TotalMilliseconds;
+        });
     }
+
+    private readonly Task<double> surfacesMade;
+
+    /// <summary>
+    /// What a quality turns on; the game keeps <see cref="RenderQualityKnobs.For"/>, the renderer benchmark swaps
+    /// single features in and out to weigh each.
+    /// </summary>
+    public Func<RenderQuality, RenderQualityKnobs> Knobs { get; set; } = RenderQualityKnobs.For;
 
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
@@ -64,16 +97,19 @@ public sealed class Renderer : IDisposable
     public void Draw(RenderList list, int width, int height)
     {
         var light = list.Lighting;
-        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         var cam = list.Camera;
+        var knobs = Knobs(list.Quality);
+        var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
         if (cam.HasCamera)
         {
-            DrawWorld(list, cam, light, width, height);
+            DrawWorld(list, cam, light, width, height, knobs, smooth);
         }
         else
         {
+            Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
             LastFrame = default;
         }
+        smooth?.End();
         ui.Draw(list.Ui);
         textures.EndFrame();
     }
@@ -128,7 +164,8 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height)
+    private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs,
+        EdgeSmoothing? smooth)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
@@ -138,8 +175,13 @@ public sealed class Renderer : IDisposable
         if (rebuilt)
             StaticMerges++;
 
-        opaque.Begin();
-        blended.Begin();
+        var lit = WorldShader(knobs);
+        if (lit.IsValid)
+            material.Shader = lit.Shader;
+        var map = lit.Shadows ? shadowMap : null;
+        opaque.Begin(surfaces: lit.Surfaces);
+        atLens.Begin(surfaces: lit.Surfaces);
+        blended.Begin(surfaces: lit.Surfaces);
         var stats = new FrameStats { StaticRebuilt = rebuilt, Meshes = list.MeshCount };
         var draws = list.Meshes;
         for (var i = 0; i < draws.Count; i++)
@@ -165,13 +207,16 @@ public sealed class Renderer : IDisposable
                 continue;
             if (pixels < SimpleBelowPixels)
                 stats.Simplified++;
-            (d.Color.A < 1 ? blended : opaque).Append(g, d.World, d.Color, m.Unlit, m.Outline);
+            var batch = d.Color.A < 1 ? blended
+                : map is not null && Vector3.Distance(centre, cam.Position) < NoShadowWithin + radius ? atLens
+                : opaque;
+            batch.Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
         }
         var decals = list.Decals;
         for (var i = 0; i < decals.Count; i++)
         {
             var d = decals[i];
-            if (d.Color.A <= 0)
+            if (d.Color.A <= 0 || (d.ContactShadow && map is not null))
                 continue;
             var bounds = MeshRegistry.Bounds(d.Mesh);
             var (centre, radius) = ViewFrustum.Bounds(d.World, bounds.Min, bounds.Max);
@@ -184,9 +229,17 @@ public sealed class Renderer : IDisposable
                 blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift);
         }
 
+        // The sun's pass comes before anything touches the window's buffers, and the world's target is cleared
+        // right after it: the rasteriser then never has to store a half-drawn screen and read it back.
+        if (map is not null)
+            DrawShadowMap(map, list, cam, light, width, height, lit);
+        smooth?.Begin(width, height);
+        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
         Raylib.BeginMode3D(camera);
-        shader.SetFrame(light, cam.Position, RenderQualityKnobs.For(list.Quality).Edges);
+        lit.SetFrame(light, cam.Position, knobs.Edges);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
+        atLens.Draw(material);
+        stats.Calls += atLens.Calls;
         opaque.Draw(material);
         stats.Calls += opaque.Calls;
         statics.Draw(view, material, translucent: false);
@@ -204,6 +257,71 @@ public sealed class Renderer : IDisposable
         Raylib.EndMode3D();
         stats.StaticChunks = statics.ChunkCount;
         LastFrame = stats;
+    }
+
+    /// <summary>
+    /// The lighting variant the quality asks for, made (with its textures and shadow map) the first time; a variant
+    /// the driver refuses falls back to the plain one, so a quality never draws less than the quality below it.
+    /// </summary>
+    private LightingShader WorldShader(RenderQualityKnobs knobs)
+    {
+        if (!knobs.Textures && !knobs.Shadows)
+            return shader;
+        if (atlas is null)
+        {
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            var made = surfacesMade.GetAwaiter().GetResult();
+            atlas = new SurfaceAtlas();
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"surface textures: generated in {made:0.0} ms on the thread pool; the first textured frame waited {wait.Elapsed.TotalMilliseconds:0.0} ms for them and their upload"));
+        }
+        SetMap(MaterialMapIndex.Albedo, atlas.Page(0));
+        SetMap(MaterialMapIndex.Metalness, atlas.Page(1));
+        if (knobs.Shadows && !shadowMapFailed)
+        {
+            shadowMap ??= ShadowMap.TryCreate(knobs.ShadowMapSize, log);
+            shadowMapFailed = shadowMap is null;
+            shadowShader ??= Checked(new LightingShader(surfaces: true, shadows: true));
+            if (shadowMap is not null && shadowShader.IsValid)
+            {
+                SetMap(MaterialMapIndex.Normal, shadowMap.Depth);
+                return shadowShader;
+            }
+        }
+        surfaceShader ??= Checked(new LightingShader(surfaces: true));
+        return surfaceShader.IsValid ? surfaceShader : shader;
+    }
+
+    private LightingShader Checked(LightingShader variant)
+    {
+        if (!variant.IsValid)
+            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}) did not compile; drawn without it");
+        return variant;
+    }
+
+    private unsafe void SetMap(MaterialMapIndex index, Texture2D texture) => material.Maps[(int)index].Texture = texture;
+
+    /// <summary>The level's solid props that throw the sun's shadow: not the ground, marks, lamps or see-through things.</summary>
+    private static bool CastsSunShadow(MeshDraw d, SceneMaterial m) =>
+        d.Mesh != MeshHandle.Plane && d.Mesh != MeshHandle.Disc && !m.Unlit && d.Color.A >= 1;
+
+    private void DrawShadowMap(ShadowMap map, RenderList list, in CameraView cam, SceneLighting light, int width, int height, LightingShader lit)
+    {
+        casters ??= new StaticGeometry(shapes, CastsSunShadow);
+        casters.Update(list.StaticMeshes, list.StaticSignature, lookup);
+        var frustum = ShadowFrustum.Fit(cam, width / (float)Math.Max(1, height), light.LightDirection, ShadowMap.Reach, map.Size);
+        map.Render(frustum, opaque, casters, width, height);
+        lit.SetShadow(frustum, map.Size);
+    }
+
+    private EdgeSmoothing? Smoothing()
+    {
+        if (smoothing is null && !smoothingFailed)
+        {
+            smoothing = EdgeSmoothing.TryCreate(log);
+            smoothingFailed = smoothing is null;
+        }
+        return smoothing;
     }
 
     private SceneMaterial MaterialOf(MaterialHandle handle)
@@ -225,8 +343,15 @@ public sealed class Renderer : IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        smoothing?.Dispose();
+        casters?.Dispose();
+        shadowMap?.Dispose();
+        atlas?.Dispose();
+        surfaceShader?.Dispose();
+        shadowShader?.Dispose();
         statics.Dispose();
         opaque.Dispose();
+        atLens.Dispose();
         blended.Dispose();
         shader.Dispose();
     }

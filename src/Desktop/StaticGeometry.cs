@@ -19,7 +19,15 @@ public sealed class StaticGeometry : IDisposable
     private ulong signature;
     private bool built;
 
-    public StaticGeometry(ShapeLibrary shapes) => this.shapes = shapes;
+    private readonly Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include;
+
+    /// <param name="shapes">Where meshes' geometry comes from.</param>
+    /// <param name="include">Which draws to merge (all of them when null): the shadow map's casters leave the ground out.</param>
+    public StaticGeometry(ShapeLibrary shapes, Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include = null)
+    {
+        this.shapes = shapes;
+        this.include = include;
+    }
 
     public int ChunkCount => chunks.Count;
 
@@ -39,6 +47,8 @@ public sealed class StaticGeometry : IDisposable
         {
             var d = draws[i];
             if (d.Color.A <= 0 || shapes.Get(d.Mesh, far: false) is null)
+                continue;
+            if (include is not null && !include(d, material(d.Material)))
                 continue;
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
             // See-through shapes get patches of their own: a patch drawn blended writes no depth.
@@ -94,7 +104,7 @@ public sealed class StaticGeometry : IDisposable
             {
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline);
+                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
                 var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
                 min = Vector3.Min(min, c - new Vector3(r));
                 max = Vector3.Max(max, c + new Vector3(r));
@@ -122,6 +132,19 @@ public sealed class StaticGeometry : IDisposable
         foreach (var c in chunks)
         {
             if (c.Translucent != translucent || !view.Sees(c.Centre, c.Radius))
+                continue;
+            c.Batch.Draw(material);
+            Calls++;
+        }
+    }
+
+    /// <summary>Draws every solid chunk, seen or not (the sun's view is not the camera's).</summary>
+    public void DrawAll(Material material)
+    {
+        Calls = 0;
+        foreach (var c in chunks)
+        {
+            if (c.Translucent)
                 continue;
             c.Batch.Draw(material);
             Calls++;

@@ -152,6 +152,51 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void AtHighTheTexturedShadowedSmoothedWorldIsDrawnAndEveryShaderCompiles()
+    {
+        if (!GameProcess.OnPath("xvfb-run"))
+        {
+            output.WriteLine("xvfb-run is not installed: the windowed run was not checked on this machine");
+            return;
+        }
+        File.WriteAllText(Path.Combine(temp, "settings.json"), "{\"video.quality\":\"high\"}");
+        var shot = Path.Combine(temp, "high.png");
+        var r = GameProcess.Run("xvfb-run", new[]
+        {
+            "-a", "-f", Path.Combine(temp, "Xauthority"), "-s", "-screen 0 1280x720x24",
+            "dotnet", GameProcess.GameDll(), "--level", "12", "--frames", "90", "--screenshot", shot, "--data-dir", temp,
+        });
+        output.WriteLine(r.StdOut);
+        Assert.False(r.TimedOut);
+        Assert.Equal(0, r.ExitCode);
+        var log = File.ReadAllText(Path.Combine(temp, "game.log"));
+        // A variant the driver refused, or a missing shadow map, would fall back quietly but for these lines.
+        Assert.DoesNotContain("did not compile", log);
+        Assert.DoesNotContain("gave no shadow map", log);
+        Assert.Contains("surface textures: generated in", log);
+        // The world fills the frame above the intro's card: not one flat colour (the smoothing pass once lost it when
+        // the sun's pass switched the target back to the window).
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        double sum = 0, sumSq = 0;
+        var n = 0;
+        // Above the intro's title card, below the letterbox band.
+        for (var y = 80; y < 400; y++)
+        {
+            for (var x = 100; x < image.Width - 100; x++)
+            {
+                var p = 3 * (y * image.Width + x);
+                var luma = 0.299 * image.Data[p] + 0.587 * image.Data[p + 1] + 0.114 * image.Data[p + 2];
+                sum += luma;
+                sumSq += luma * luma;
+                n++;
+            }
+        }
+        var variance = sumSq / n - (sum / n) * (sum / n);
+        output.WriteLine($"middle of the frame: variance {variance:0.0}");
+        Assert.True(variance > 100, $"the world is missing from the middle of the frame (variance {variance:0.0})");
+    }
+
+    [Fact]
     public void AWindowedRunUnderXvfbSavesANonBlankScreenshot()
     {
         if (!GameProcess.OnPath("xvfb-run"))

@@ -12,8 +12,15 @@ namespace Paintball.Tools.RenderBench;
 /// list in one window with the game's renderer (whole frame: sky, world, HUD) and with <see cref="BareLoop"/>
 /// (one draw call per mesh, raylib's default material), in interleaved rounds, and prints min/median/max of the
 /// frame times and of the per-round ratio. Each frame is timed from BeginDrawing to after EndDrawing, which
-/// presents, so the software rasteriser's work is inside. Run it under Xvfb:
+/// presents, so the software rasteriser's work is inside; a frame that only clears and presents is drawn alongside,
+/// the floor no renderer gets under. --quality low|medium|high picks the graphics quality (Medium unless told).
+/// Run it under Xvfb:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet tools/RenderBench/bin/Release/net10.0/RenderBench.dll
+/// With --qualities it draws the same list at Low, Medium and High instead, interleaved the same way, so what each
+/// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load (the
+/// list is collected once, so all three share the draw distance of --quality, Medium unless given);
+/// --features draws Medium, Medium with the shadow map, Medium with the smoothing pass, and High, to weigh each
+/// feature alone; --msaa opens the window with 4× multisampling.
 /// </summary>
 public static class Program
 {
@@ -26,14 +33,24 @@ public static class Program
         var width = Arg(args, "--width", 1280);
         var height = Arg(args, "--height", 720);
         var shots = ArgText(args, "--screenshots");
+        // With --finish each frame waits for the rasteriser before presenting, splitting the frame into submitting,
+        // rasterising and the present itself (the wait changes the overlap a little, so totals read without it).
+        var finish = args.Contains("--finish");
+        var features = args.Contains("--features");
+        var qualities = args.Contains("--qualities") || features;
+        // The window's own multisampling, asked for before it opens: to weigh it against the smoothing pass.
+        var msaa = args.Contains("--msaa");
 
         var quality = Enum.Parse<RenderQuality>(ArgText(args, "--quality") ?? "Medium", ignoreCase: true);
+
         var list = FightScene.Collect(level, enemies, fightSeconds: 4, width, height, quality);
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (msaa)
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -41,7 +58,7 @@ public static class Program
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}; {frames} frames per side per round, {rounds} rounds; load {Load()}");
+        Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}, {quality} quality; {frames} frames per side per round, {rounds} rounds; load {Load()}");
         var renderer = new Renderer(NullLog.Instance);
         var bare = new BareLoop();
 
@@ -49,20 +66,43 @@ public static class Program
         var hud = new RenderList();
         hud.Lighting.CopyFrom(list.Lighting);
         hud.Ui.AddRange(list.Ui);
-        var sides = new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits)[]
-        {
-            ("game renderer, whole frame", () => renderer.Draw(list, width, height), new List<double>(), new List<double>(), new List<double>()),
-            ("naive loop", () => bare.Draw(list), new List<double>(), new List<double>(), new List<double>()),
-            ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new List<double>(), new List<double>(), new List<double>()),
-        };
+        var medium = RenderQualityKnobs.For(RenderQuality.Medium);
+        var high = RenderQualityKnobs.For(RenderQuality.High);
+        (string Name, RenderQualityKnobs Knobs)[] steps =
+        [
+            ("Medium", medium),
+            ("Medium + shadow map", medium with { ShadowMapSize = high.ShadowMapSize }),
+            ("Medium + smoothing", medium with { Antialias = true }),
+            ("High", high),
+        ];
+        var sides = features
+            ? steps.Select(step => (Name: $"whole frame at {step.Name}", Draw: (Action)(() =>
+            {
+                renderer.Knobs = _ => step.Knobs;
+                renderer.Draw(list, width, height);
+            }), Times: new List<double>(), RoundMedians: new List<double>(), Submits: new List<double>(), Rastered: new List<double>())).ToArray()
+            : qualities
+            ? Enum.GetValues<RenderQuality>().Select(q => (Name: $"whole frame at {q}", Draw: (Action)(() =>
+            {
+                list.Quality = q;
+                renderer.Draw(list, width, height);
+            }), Times: new List<double>(), RoundMedians: new List<double>(), Submits: new List<double>(), Rastered: new List<double>())).ToArray()
+            : new (string Name, Action Draw, List<double> Times, List<double> RoundMedians, List<double> Submits, List<double> Rastered)[]
+            {
+                ("game renderer, whole frame", () => renderer.Draw(list, width, height), new(), new(), new(), new()),
+                ("naive loop", () => bare.Draw(list), new(), new(), new(), new()),
+                ("game renderer, HUD only", () => renderer.Draw(hud, width, height), new(), new(), new(), new()),
+                // The floor: a frame that only clears and presents, what every frame pays before drawing anything.
+                ("clear and present only", () => Raylib.ClearBackground(Raylib_cs.Color.SkyBlue), new(), new(), new(), new()),
+            };
         // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
-            Measure(side.Draw, 30, new List<double>());
+            Measure(side.Draw, 30, new List<double>(), finish);
         if (shots is not null)
         {
-            Shot(sides[0].Draw, $"{shots}-game.png");
-            Shot(sides[1].Draw, $"{shots}-naive.png");
-            Shot(sides[2].Draw, $"{shots}-hud.png");
+            string[] names = features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud", "floor"];
+            for (var i = 0; i < sides.Length; i++)
+                Shot(sides[i].Draw, $"{shots}-{names[i]}.png");
         }
         // The renderer's own steady frames: the same list drawn again should allocate nothing.
         var draw = sides[0].Draw;
@@ -86,12 +126,17 @@ public static class Program
             foreach (var side in order)
             {
                 var times = new List<double>(frames);
-                Measure(side.Draw, frames, times, side.Submits);
+                Measure(side.Draw, frames, times, finish, side.Submits, side.Rastered);
                 side.Times.AddRange(times);
                 side.RoundMedians.Add(Percentile(times, 0.5));
             }
             ratios.Add(sides[0].RoundMedians[r] / sides[1].RoundMedians[r]);
-            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
+            if (qualities)
+            {
+                Console.WriteLine(F($"round {r + 1}: {string.Join(", ", sides.Select(s => F($"{s.Name} {s.RoundMedians[r]:0.00} ms")))} (medians)"));
+                continue;
+            }
+            Console.WriteLine(F($"round {r + 1}: game {sides[0].RoundMedians[r]:0.00} ms, naive {sides[1].RoundMedians[r]:0.00} ms, HUD only {sides[2].RoundMedians[r]:0.00} ms, clear and present {sides[3].RoundMedians[r]:0.00} ms (medians), ratio {ratios[r]:0.000}"));
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
@@ -102,14 +147,20 @@ public static class Program
 
         foreach (var side in sides)
         {
-            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
+            var rastered = finish ? F($", rasterised by: median {Percentile(side.Rastered, 0.5):0.00} ms") : "";
+            Console.WriteLine(F($"{side.Name,-27} frame min {side.Times.Min():0.00} / median {Percentile(side.Times, 0.5):0.00} / max {side.Times.Max():0.00} ms, p95 {Percentile(side.Times, 0.95):0.00} ms over {side.Times.Count} frames (before present: median {Percentile(side.Submits, 0.5):0.00} ms{rastered}); round medians {side.RoundMedians.Min():0.00} / {Percentile(side.RoundMedians, 0.5):0.00} / {side.RoundMedians.Max():0.00} ms"));
         }
-        Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
+        if (!qualities)
+        {
+            var floors = sides[3].RoundMedians.Select((f, r) => f / sides[1].RoundMedians[r]).ToList();
+            Console.WriteLine(F($"ratio clear-and-present/naive (per round, medians): min {floors.Min():0.000} / median {Percentile(floors, 0.5):0.000} / max {floors.Max():0.000}"));
+            Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
+        }
         Console.WriteLine($"load after: {Load()}");
         return 0;
     }
 
-    private static void Measure(Action draw, int frames, List<double> times, List<double>? submits = null)
+    private static void Measure(Action draw, int frames, List<double> times, bool finish, List<double>? submits = null, List<double>? rastered = null)
     {
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
@@ -118,6 +169,12 @@ public static class Program
             Raylib.BeginDrawing();
             draw();
             submits?.Add(watch.Elapsed.TotalMilliseconds);
+            if (finish)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish();
+                rastered?.Add(watch.Elapsed.TotalMilliseconds);
+            }
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
@@ -150,6 +207,9 @@ public static class Program
             return "unknown";
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 

@@ -9,6 +9,22 @@ public sealed class MainThreadQueue
 
     public void Post(Action work) => pending.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
 
+    /// <summary>Holds keyed work from other threads until a recording or a replay lets it in at a frame start; null lets it straight in.</summary>
+    public IOutsideWorkGate? Gate { get; set; }
+
+    /// <summary>
+    /// Posts work that finished at a moment of its own (a download) under a key the main thread chose for it in
+    /// order, so a recorded run can note the frame it runs in.
+    /// </summary>
+    public void Post(string key, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (Gate is { } gate)
+            gate.Posted(key, work);
+        else
+            Post(work);
+    }
+
     public int PendingCount => pending.Count;
 
     internal void Drain(Diagnostics.ILog log)

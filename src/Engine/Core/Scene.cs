@@ -12,7 +12,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> ordered = new();
+    private readonly List<UI.Canvas> canvases = new();
     private bool structureChanged = true;
+    private bool removalsPending;
 
     internal Scene(EngineHost host, string name, int buildIndex)
     {
@@ -45,9 +47,12 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         if (parent is null)
+        {
+            // A new root comes last in scene order and has no components yet: the order stands as it is.
             roots.Add(obj);
-        else
-            parent.AttachChildRaw(obj);
+            return obj;
+        }
+        parent.AttachChildRaw(obj);
         MarkStructureChanged();
         return obj;
     }
@@ -123,18 +128,162 @@ public sealed class Scene
     }
 
     /// <summary>Components in scene order: depth first over the roots, components in the order they were added.</summary>
+    /// <remarks>
+    /// Kept up to date without walking the whole scene for what a fight does many times a second: a copy joining at
+    /// the root goes on the end, a component added to an object right after its other ones, and a destroyed
+    /// subtree's components are dropped in one pass. Anything else (a child attached, an object moved) walks the
+    /// scene again.
+    /// </remarks>
     internal List<Component> OrderedComponents
     {
         get
         {
-            if (structureChanged)
-            {
-                ordered.Clear();
-                foreach (var root in roots)
-                    Collect(root, ordered);
-                structureChanged = false;
-            }
+            RefreshOrder();
             return ordered;
+        }
+    }
+
+    /// <summary>The canvases among <see cref="OrderedComponents"/>, in the same order.</summary>
+    internal List<UI.Canvas> OrderedCanvases
+    {
+        get
+        {
+            RefreshOrder();
+            return canvases;
+        }
+    }
+
+    private void RefreshOrder()
+    {
+        if (structureChanged)
+        {
+            ordered.Clear();
+            foreach (var root in roots)
+                Collect(root, ordered);
+            canvases.Clear();
+            AddCanvases(ordered, 0);
+            structureChanged = false;
+            removalsPending = false;
+        }
+        else if (removalsPending)
+        {
+            ordered.RemoveAll(InDestroyedObject);
+            canvases.RemoveAll(InDestroyedObject);
+            removalsPending = false;
+        }
+    }
+
+    // Only a destroyed object's components are gone from the tree; a destroyed component on a live object stays
+    // listed until a walk would drop it, as before.
+    private static readonly Predicate<Component> InDestroyedObject = static c => c.Owner is null || c.Owner.IsDestroyed;
+
+    private void AddCanvases(List<Component> from, int start)
+    {
+        for (var i = start; i < from.Count; i++)
+        {
+            if (from[i] is UI.Canvas c)
+                canvases.Add(c);
+        }
+    }
+
+    /// <summary>Puts a subtree that now ends the scene order on the end of the list, if the list is current.</summary>
+    private void AppendSubtree(SceneObject obj)
+    {
+        if (structureChanged)
+            return;
+        var start = ordered.Count;
+        Collect(obj, ordered);
+        AddCanvases(ordered, start);
+    }
+
+    /// <summary>
+    /// A subtree that just became its parent's last child: its components go in right after the last component
+    /// before it in scene order, found among its earlier siblings and up the parents; failing that, a walk.
+    /// </summary>
+    internal void SubtreeJoined(SceneObject obj)
+    {
+        if (structureChanged)
+            return;
+        Component? before = null;
+        for (var o = obj; o.Parent is { } parent && before is null; o = parent)
+        {
+            for (var i = parent.IndexOfChild(o) - 1; i >= 0 && before is null; i--)
+                before = LastComponentIn(parent.GetChild(i));
+            if (before is null && parent.Components.Count > 0)
+                before = parent.Components[^1];
+        }
+        var at = before is null ? -1 : ordered.LastIndexOf(before);
+        if (at < 0)
+        {
+            MarkStructureChanged();
+            return;
+        }
+        joined.Clear();
+        Collect(obj, joined);
+        foreach (var c in joined)
+        {
+            // Canvases are few and made at load: their list is rebuilt with the rest.
+            if (c is UI.Canvas)
+            {
+                MarkStructureChanged();
+                return;
+            }
+        }
+        ordered.InsertRange(at + 1, joined);
+    }
+
+    private readonly List<Component> joined = new();
+
+    private static Component? LastComponentIn(SceneObject obj)
+    {
+        for (var i = obj.ChildCount - 1; i >= 0; i--)
+        {
+            if (LastComponentIn(obj.GetChild(i)) is { } c)
+                return c;
+        }
+        return obj.Components.Count > 0 ? obj.Components[^1] : null;
+    }
+
+    /// <summary>
+    /// A component added to an object goes right after the object's other components (a landing ball, a hit
+    /// figure), or on the end when the object is the last in scene order and had none.
+    /// </summary>
+    internal void ComponentAdded(SceneObject owner, Component component)
+    {
+        if (structureChanged)
+            return;
+        var components = owner.Components;
+        // A canvas changes the canvas list's order too; they are few and made at load.
+        if (component is not UI.Canvas && components.Count > 1)
+        {
+            var at = ordered.LastIndexOf(components[^2]);
+            if (at >= 0)
+            {
+                ordered.Insert(at + 1, component);
+                return;
+            }
+        }
+        else if (components.Count == 1 && IsLastInOrder(owner))
+        {
+            ordered.Add(component);
+            if (component is UI.Canvas c)
+                canvases.Add(c);
+            return;
+        }
+        MarkStructureChanged();
+    }
+
+    // Last in scene order: no children, and the last child at every level up to the last root.
+    private bool IsLastInOrder(SceneObject obj)
+    {
+        if (obj.ChildCount > 0 || obj.IsDestroyed)
+            return false;
+        for (var o = obj; ; o = o.Parent)
+        {
+            if (o.Parent is null)
+                return roots.Count > 0 && roots[^1] == o;
+            if (o.Parent.GetChild(o.Parent.ChildCount - 1) != o)
+                return false;
         }
     }
 
@@ -223,11 +372,22 @@ public sealed class Scene
     internal void Insert(SceneObject copy, SceneObject? parent)
     {
         MarkPending(copy, false);
-        if (parent is not null && !parent.IsDestroyed)
+        if (copy.PlacedWhilePending)
+        {
+            // Moved under a parent (or to the root) while it waited: it stays there, in one place only. Joining
+            // its first parent as well left it listed twice, run twice a frame, and kept as a root once destroyed.
+            copy.PlacedWhilePending = false;
+        }
+        else if (parent is not null && !parent.IsDestroyed)
+        {
             parent.AttachChildRaw(copy);
+            MarkStructureChanged();
+        }
         else
+        {
             roots.Add(copy);
-        MarkStructureChanged();
+            AppendSubtree(copy);
+        }
         if (IsLoaded && copy.ActiveInHierarchy)
             ActivateSubtree(copy);
     }
@@ -239,8 +399,10 @@ public sealed class Scene
         if (IsLoaded && obj.ActiveInHierarchy)
             DeactivateSubtree(obj);
         CallOnDestroy(obj);
-        obj.DetachFromParent();
+        obj.DetachFromParent(changesOrder: false);
         MarkDestroyed(obj);
+        // The rest keeps its order: the subtree's components are dropped before the list is next read.
+        removalsPending = true;
     }
 
     private void CallOnDestroy(SceneObject obj)

@@ -51,6 +51,9 @@ public sealed class SceneObject
     /// <summary>Not yet part of its scene: a copy waiting for the end of the frame.</summary>
     internal bool Pending { get; set; }
 
+    /// <summary>Given a parent (or the root) by <see cref="SetParent"/> while pending: it joins there, nowhere else.</summary>
+    internal bool PlacedWhilePending { get; set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -67,6 +70,8 @@ public sealed class SceneObject
     }
 
     public SceneObject GetChild(int index) => children[index];
+
+    internal int IndexOfChild(SceneObject child) => children.IndexOf(child);
 
     public void SetActive(bool value)
     {
@@ -93,7 +98,7 @@ public sealed class SceneObject
         component.Owner = this;
         components.Add(component);
         ComponentsVersion++;
-        Scene.MarkStructureChanged();
+        Scene.ComponentAdded(this, component);
         if (Scene.IsLoaded && ActiveInHierarchy)
             component.FireAwake();
         return component;
@@ -193,7 +198,11 @@ public sealed class SceneObject
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         var wasActive = ActiveInHierarchy;
-        DetachFromParent();
+        // A waiting copy in no tree yet (a splat put on the bone it struck) joins the scene order where it lands.
+        var joining = Pending && !PlacedWhilePending && Parent is null && parent is not null && parent.Scene == Scene;
+        if (Pending)
+            PlacedWhilePending = true;
+        DetachFromParent(changesOrder: !joining);
         if (parent is null)
         {
             Scene.AddRoot(this);
@@ -210,7 +219,10 @@ public sealed class SceneObject
             Transform.Position = position;
             Transform.Rotation = rotation;
         }
-        Scene.MarkStructureChanged();
+        if (joining)
+            Scene.SubtreeJoined(this);
+        else
+            Scene.MarkStructureChanged();
         var isActive = ActiveInHierarchy;
         if (Scene.IsLoaded && wasActive != isActive)
         {
@@ -227,7 +239,7 @@ public sealed class SceneObject
         children.Add(child);
     }
 
-    internal void DetachFromParent()
+    internal void DetachFromParent(bool changesOrder = true)
     {
         if (Parent is not null)
         {
@@ -238,7 +250,8 @@ public sealed class SceneObject
         {
             Scene.RemoveRoot(this);
         }
-        Scene.MarkStructureChanged();
+        if (changesOrder)
+            Scene.MarkStructureChanged();
     }
 
     internal void MoveToScene(Scene scene)

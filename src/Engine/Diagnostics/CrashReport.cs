@@ -6,8 +6,12 @@ namespace Paintball.Engine.Diagnostics;
 /// <summary>Writes a crash log with versions, OS, runtime and the full exception chain.</summary>
 public static class CrashReport
 {
-    /// <summary>Writes <c>crash-&lt;UTC time&gt;.log</c> into the directory and returns its path (null if it could not be written).</summary>
-    public static string? Write(string directory, Exception exception, string gameVersion, DateTime? utcNow = null)
+    /// <summary>
+    /// Writes <c>crash-&lt;UTC time&gt;.log</c> into the directory and returns its path (null if it could not be written).
+    /// <paramref name="appendix"/> gets the log's path and gives lines to add after the exception (the run's recording).
+    /// </summary>
+    public static string? Write(string directory, Exception exception, string gameVersion, DateTime? utcNow = null,
+        Func<string, IEnumerable<string>>? appendix = null)
     {
         var now = utcNow ?? DateTime.UtcNow;
         var text = Format(exception, gameVersion, now);
@@ -18,6 +22,8 @@ public static class CrashReport
             var path = Path.Combine(directory, $"crash-{stamp}.log");
             for (var n = 1; File.Exists(path); n++)
                 path = Path.Combine(directory, $"crash-{stamp}-{n}.log");
+            if (appendix is not null)
+                text += Environment.NewLine + string.Join(Environment.NewLine, appendix(path)) + Environment.NewLine;
             File.WriteAllText(path, text);
             return path;
         }

@@ -70,6 +70,8 @@ public sealed class InputState
 
     public IReadOnlyCollection<Key> PressedKeys => pressed;
 
+    public IReadOnlyCollection<Key> ReleasedKeys => released;
+
     public void SetKey(Key key, bool down)
     {
         if (down)

@@ -16,9 +16,11 @@ public enum MaterialPass
 
 /// <summary>
 /// What draws of one material share; the colour stays per draw, so a hit flash or a fading splat never makes a
-/// new material. Equal descriptions are one material in the <see cref="MaterialRegistry"/>.
+/// new material. Equal descriptions are one material in the <see cref="MaterialRegistry"/>. A lit material may name
+/// the <see cref="SurfaceTexture"/> it is drawn with; a contact shadow is a decal the shadow map replaces.
 /// </summary>
-public readonly record struct Material(MaterialShader Shader, bool Outline = false, MaterialPass Pass = MaterialPass.Opaque)
+public readonly record struct Material(MaterialShader Shader, bool Outline = false, MaterialPass Pass = MaterialPass.Opaque,
+    SurfaceTexture Surface = SurfaceTexture.None, bool ContactShadow = false)
 {
     public bool Unlit => Shader == MaterialShader.Unlit;
 }

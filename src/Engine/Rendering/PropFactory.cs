@@ -29,6 +29,13 @@ public static class PropFactory
     /// <summary>A flat disc on the surface below the object (a splat, a blob shadow), 1 m across before scaling.</summary>
     public static MeshRenderer Decal(SceneObject obj, Color color) => Add(obj, MeshHandle.Disc, color, MaterialPalette.Decal);
 
+    /// <summary>
+    /// The dark patch on the ground under something that moves (a figure, a vehicle), 1 m across before scaling:
+    /// drawn like a decal where the sun casts no shadow map, and left out where it does.
+    /// </summary>
+    public static MeshRenderer ContactShadow(SceneObject obj, Color color) =>
+        Add(obj, MeshHandle.Disc, color, MaterialPalette.ContactShadow);
+
     /// <summary>A part of a figure: moves with it and throws a shadow.</summary>
     public static MeshRenderer FigurePart(SceneObject obj, MeshShape shape, Color color, MaterialHandle material)
     {

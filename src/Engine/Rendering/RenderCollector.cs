@@ -72,7 +72,7 @@ public static class RenderCollector
             var material = m.Description;
             if (material.Pass == MaterialPass.Decal)
             {
-                list.Decals.Add(new DecalDraw { Mesh = m.Mesh, World = world, Color = m.Color });
+                list.Decals.Add(new DecalDraw { Mesh = m.Mesh, World = world, Color = m.Color, ContactShadow = material.ContactShadow });
                 continue;
             }
             var draw = new MeshDraw { Mesh = m.Mesh, Material = m.Material, World = world, Color = m.Color, SortKey = m.SortKey };

@@ -31,6 +31,9 @@ public struct DecalDraw
     public MeshHandle Mesh;
     public Matrix4x4 World;
     public Color Color;
+
+    /// <summary>A contact shadow under something that moves: left out where the sun's shadow map is drawn.</summary>
+    public bool ContactShadow;
 }
 
 /// <summary>A shape that throws a shadow, for a shadow pass.</summary>

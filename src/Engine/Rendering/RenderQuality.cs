@@ -10,16 +10,23 @@ public enum RenderQuality
 
 /// <summary>
 /// What each quality changes, in one place: the share of the camera's draw distance kept (fog is pulled in with
-/// it, so nothing pops at the far plane) and whether shapes get their dark edges.
+/// it, so nothing pops at the far plane), whether shapes get their dark edges, whether surfaces show their
+/// generated textures, whether the sun casts shadows from a shadow map (of that many texels a side; the contact
+/// shadows under figures and vehicles stand in where it does not), and whether edges are smoothed by a
+/// post-process pass.
 /// </summary>
-public readonly record struct RenderQualityKnobs(float DrawDistance, bool Edges)
+public readonly record struct RenderQualityKnobs(float DrawDistance, bool Edges, bool Textures = false,
+    int ShadowMapSize = 0, bool Antialias = false)
 {
     public static RenderQualityKnobs For(RenderQuality quality) => quality switch
     {
         RenderQuality.Low => new(0.55f, Edges: false),
-        RenderQuality.High => new(1f, Edges: true),
-        _ => new(0.8f, Edges: true),
+        RenderQuality.High => new(1f, Edges: true, Textures: true, ShadowMapSize: 1024, Antialias: true),
+        _ => new(0.8f, Edges: true, Textures: true),
     };
+
+    /// <summary>Whether the sun's shadow map is drawn.</summary>
+    public bool Shadows => ShadowMapSize > 0;
 
     /// <summary>Shortens the list's far plane and fog to this quality's draw distance.</summary>
     public void ApplyTo(RenderList list)

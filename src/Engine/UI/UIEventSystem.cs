@@ -283,10 +283,11 @@ public sealed class UIEventSystem
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
+        var list = scene.OrderedCanvases;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is Canvas c && c.IsActiveAndEnabled && (c.OverrideSorting || !HasCanvasAbove(c.Owner)))
+            var c = list[i];
+            if (c.IsActiveAndEnabled && (c.OverrideSorting || !HasCanvasAbove(c.Owner)))
                 canvases.Add(c);
         }
     }

@@ -13,7 +13,8 @@ public static class GameServices
     public static IDisposable Install(EngineHost host, string dataDirectory)
     {
         var analytics = new JsonlAnalyticsService(
-            Path.Combine(dataDirectory, AnalyticsFileName), initializeOnStartup: true, logError: host.Log.Info);
+            Path.Combine(dataDirectory, AnalyticsFileName), initializeOnStartup: true, logError: host.Log.Info,
+            utcNow: () => (host.Services.Get<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime);
         host.Services.Add<IAnalyticsService>(analytics);
         ControlsInput.Install(host);
         host.Services.Add<IHttpFetcher>(new HttpClientFetcher());

@@ -44,12 +44,16 @@ public static class GameSettings
     public static readonly BoolSetting CameraShake = new("access.cameraShake", true, "the short shake that stands in for vibration");
     public static readonly BoolSetting ReducedShake = new("access.reducedShake", false, "a gentler shake");
 
+    // Replays.
+    public static readonly IntSetting ReplaysKept = new("replay.kept", 10, 0, 100, "recordings of the last runs kept beside the log; 0 keeps none");
+
     public static readonly Setting[] All =
     {
         MouseSensitivity, InvertY, GamepadLookSensitivity, GamepadDeadZone, ToggleRun, OnScreenControls,
         DisplayMode, Resolution, VSync, FrameLimit, FieldOfView, HudScale, ShowFrameTime, GraphicsQuality,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
         CrosshairStyle, CrosshairSize, CrosshairColor, ColorBlindSafe, CameraShake, ReducedShake,
+        ReplaysKept,
     };
 
     /// <summary>Rebindable keyboard actions and their default keys.</summary>
@@ -86,8 +90,8 @@ public static class GameSettings
     public static string QualityNote(string choice) => choice switch
     {
         "low" => "Low: no dark edges; draw distance and fog cut to 55 %.",
-        "medium" => "Medium: dark edges; draw distance and fog at 80 %.",
-        "high" => "High: dark edges; the full draw distance.",
+        "medium" => "Medium: textures, edges; view and fog at 80 %.",
+        "high" => "High: textures, shadows, smooth edges, full view.",
         _ => "Auto: measured once at the next start.",
     };
 

@@ -67,6 +67,15 @@ public sealed record LaunchOptions
     /// </summary>
     public string? UiDumpPath { get; init; }
 
+    /// <summary>"--replay FILE": play a recorded run back instead of starting a new one.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>"--seed N": the run's one seed, which every random source of the game derives from (a default when none).</summary>
+    public int? RunSeed { get; init; }
+
+    /// <summary>The command line as given, kept in the run's recording.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = Array.Empty<string>();
+
     /// <summary>Address of the cross-promotion list (--promo-url); null fetches nothing.</summary>
     public string? PromoUrl { get; init; }
 }

@@ -10,8 +10,12 @@ namespace Paintball.Game.Platform;
 /// </summary>
 public sealed class QualityProbe
 {
-    /// <summary>A median frame up to this many milliseconds chooses High; up to <see cref="MediumUpToMs"/>, Medium.</summary>
-    public const double HighUpToMs = 7.0;
+    /// <summary>
+    /// A median frame up to this many milliseconds chooses High; up to <see cref="MediumUpToMs"/>, Medium. The lobby
+    /// is measured at Medium, and High's shadow map and smoothing pass about double a fight's frame, so High needs
+    /// a lobby twice as fast as the margin Medium leaves.
+    /// </summary>
+    public const double HighUpToMs = 3.5;
     public const double MediumUpToMs = 12.0;
 
     public const double SettleSeconds = 0.5;

@@ -66,6 +66,9 @@ public sealed class ServerIconAD : Component
     /// <summary>Requests and downloads sent and not yet answered on the main thread.</summary>
     public int RequestsInFlight { get; private set; }
 
+    /// <summary>Requests started so far; names each one's result for a recording of the run.</summary>
+    private int requestsStarted;
+
     /// <summary>Records kept after filtering, in the server's order; empty until the list has arrived.</summary>
     public int KeptCount => adsFetched ? fetchedAds.Count : 0;
 
@@ -338,6 +341,8 @@ public sealed class ServerIconAD : Component
             var pending = new Pending<T>();
             var host = owner.Host;
             owner.RequestsInFlight++;
+            // Started from a routine on the main thread, so the n-th request is the same one in a replay.
+            var key = $"promo {owner.requestsStarted++}";
             _ = Task.Run(async () =>
             {
                 T result;
@@ -350,7 +355,7 @@ public sealed class ServerIconAD : Component
                     // Nothing from the network may escape into the game; it becomes a failed request.
                     result = onFailure(e);
                 }
-                host.MainThread.Post(() =>
+                host.MainThread.Post(key, () =>
                 {
                     owner.RequestsInFlight--;
                     pending.Result = result;

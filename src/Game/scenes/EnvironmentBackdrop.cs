@@ -131,15 +131,16 @@ public static class EnvironmentBackdrop
             }
         }
         // Hundreds of cords as two meshes: one draw each, and nothing per cord for the frame to visit.
-        Merged(scene, net, "NetCords", ropes, cord, unlit: false);
-        Merged(scene, net, "NetPosts", posts, cord.Scale(0.7f), unlit: false);
+        Merged(scene, net, "NetCords", ropes, cord, unlit: false, MaterialPalette.Netting);
+        Merged(scene, net, "NetPosts", posts, cord.Scale(0.7f), unlit: false, MaterialPalette.Surface(SurfaceTexture.Metal));
     }
 
-    private static void Merged(Scene scene, SceneObject parent, string name, List<(Vector3 Centre, Vector3 Size)> boxes, Color colour, bool unlit)
+    private static void Merged(Scene scene, SceneObject parent, string name, List<(Vector3 Centre, Vector3 Size)> boxes, Color colour, bool unlit,
+        MaterialHandle? surface = null)
     {
         var o = scene.Create(name, parent);
         var renderer = PropFactory.Add(o, MeshRegistry.Register(FigureMeshes.Boxes(boxes.ToArray())), colour,
-            unlit ? MaterialPalette.Glow : MaterialPalette.Solid);
+            unlit ? MaterialPalette.Glow : surface ?? MaterialPalette.Solid);
         renderer.IsStatic = true;
     }
 

@@ -57,14 +57,14 @@ public static class EnvironmentSets
         });
         // The grass a shade deeper than its swatch: in the noon sun the swatch lit to a flat lime that out-shouted
         // the paint.
-        Ground(scene, root, Color.FromHex("#5A9E4A"), Color.FromHex("#6AAE58"));
-        Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f, gate: false);
+        Ground(scene, root, Color.FromHex("#5A9E4A"), Color.FromHex("#6AAE58"), MaterialPalette.Grass);
+        Fence(scene, root, Color.FromHex("#FFFFFF"), 1.2f, gate: false, MaterialPalette.Wood);
         // Trees beyond the fence.
         for (var i = 0; i < 16; i++)
         {
             var angle = i / 16f * MathF.PI * 2;
             var p = new Vector3(MathF.Cos(angle) * 32f, 0, MathF.Sin(angle) * 32f);
-            Solid(LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234")));
+            Solid(LevelProps.Prop(scene, root, $"Trunk{i}", MeshShape.Cylinder, p + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Color.FromHex("#7A5234"), material: MaterialPalette.Surface(SurfaceTexture.Wood)));
             // A pine in three tiers, each narrower and a shade lighter than the one below, sizes varied per tree.
             var tall = 0.85f + 0.3f * ((i * 7) % 5) / 4f;
             var green = Color.FromHex(i % 3 == 0 ? "#356F3A" : "#3E8E41");
@@ -73,7 +73,8 @@ public static class EnvironmentSets
                 var width = (3.6f - tier * 0.9f) * tall;
                 var height = (2.6f - tier * 0.3f) * tall;
                 var at = p + new Vector3(0, (2.6f + tier * 1.45f) * tall, 0);
-                LevelProps.Prop(scene, root, tier == 0 ? $"Crown{i}" : $"Crown{i}_{tier}", MeshShape.Cone, at, new Vector3(width, height, width), green.Scale(1f + 0.1f * tier));
+                LevelProps.Prop(scene, root, tier == 0 ? $"Crown{i}" : $"Crown{i}_{tier}", MeshShape.Cone, at, new Vector3(width, height, width), green.Scale(1f + 0.1f * tier),
+                    material: MaterialPalette.Grass);
             }
         }
         // A low spectator stand on one side.
@@ -98,26 +99,26 @@ public static class EnvironmentSets
             l.LightColor = new Color(1f, 0.72f, 0.48f);
             l.AmbientColor = new Color(0.42f, 0.36f, 0.5f);
         });
-        Ground(scene, root, Color.FromHex("#4A4A55"), Color.FromHex("#55555F"));
-        Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f, gate: true);
+        Ground(scene, root, Color.FromHex("#4A4A55"), Color.FromHex("#55555F"), MaterialPalette.Concrete);
+        Fence(scene, root, Color.FromHex("#6B6F7A"), 2.6f, gate: true, MaterialPalette.Concrete);
         // Stacked shipping containers north and south of the yard, clear of the road's corners.
         var colours = new[] { Color.FromHex("#C8463C"), Color.FromHex("#2F7E8C"), Color.FromHex("#D9A441"), Color.FromHex("#3C6E47") };
         for (var i = 0; i < 8; i++)
         {
             var x = -24f + i * 6f;
-            Solid(LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], outline: true));
+            Solid(LevelProps.Prop(scene, root, $"ContainerN{i}", MeshShape.Cube, new Vector3(x, 1.3f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[i % 4], material: MaterialPalette.Metal));
             if (i % 3 == 0)
-                Solid(LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], outline: true));
-            Solid(LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], outline: true));
+                Solid(LevelProps.Prop(scene, root, $"ContainerN{i}Top", MeshShape.Cube, new Vector3(x, 3.9f, -Edge - 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 2) % 4], material: MaterialPalette.Metal));
+            Solid(LevelProps.Prop(scene, root, $"ContainerS{i}", MeshShape.Cube, new Vector3(x, 1.3f, Edge + 4f), new Vector3(5.6f, 2.6f, 2.4f), colours[(i + 1) % 4], material: MaterialPalette.Metal));
         }
         // A short drive from the gate out to the road.
         LevelProps.Prop(scene, root, "GateDrive", MeshShape.Cube, new Vector3((Edge + RoadCentre.X + RoadHalfWidth - RoadWidth / 2) / 2, 0.02f, GateZ),
-            new Vector3(RoadCentre.X + RoadHalfWidth - RoadWidth / 2 - Edge + 1f, 0.04f, GateWidth - 1f), Color.FromHex("#2B2B31"));
+            new Vector3(RoadCentre.X + RoadHalfWidth - RoadWidth / 2 - Edge + 1f, 0.04f, GateWidth - 1f), Color.FromHex("#2B2B31"), material: MaterialPalette.Concrete);
         // Warm lamp posts.
         for (var i = 0; i < 4; i++)
         {
             var p = new Vector3(i < 2 ? -Edge - 2 : Edge + 2, 0, i % 2 == 0 ? -10 : 10);
-            Solid(LevelProps.Prop(scene, root, $"Lamp{i}", MeshShape.Cylinder, p + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), Color.FromHex("#2A2A30")));
+            Solid(LevelProps.Prop(scene, root, $"Lamp{i}", MeshShape.Cylinder, p + new Vector3(0, 3f, 0), new Vector3(0.25f, 6f, 0.25f), Color.FromHex("#2A2A30"), material: MaterialPalette.Metal));
             var bulb = LevelProps.Prop(scene, root, $"LampBulb{i}", MeshShape.Sphere, p + new Vector3(0, 6.2f, 0), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#FFD58A"));
             bulb.GetComponent<MeshRenderer>()!.Unlit = true;
         }
@@ -140,13 +141,13 @@ public static class EnvironmentSets
             l.LightColor = new Color(0.85f, 0.92f, 1f);
             l.AmbientColor = new Color(0.22f, 0.25f, 0.36f);
         });
-        Ground(scene, root, Color.FromHex("#2F6B3A"), Color.FromHex("#367842"));
-        Fence(scene, root, Color.FromHex("#1B2238"), 1.4f, gate: false);
+        Ground(scene, root, Color.FromHex("#2F6B3A"), Color.FromHex("#367842"), MaterialPalette.Grass);
+        Fence(scene, root, Color.FromHex("#1B2238"), 1.4f, gate: false, MaterialPalette.Metal);
         // Light towers in the four corners.
         for (var i = 0; i < 4; i++)
         {
             var p = new Vector3(i % 2 == 0 ? -Edge - 3 : Edge + 3, 0, i < 2 ? -Edge - 3 : Edge + 3);
-            Solid(LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156")));
+            Solid(LevelProps.Prop(scene, root, $"Tower{i}", MeshShape.Cylinder, p + new Vector3(0, 7f, 0), new Vector3(0.5f, 14f, 0.5f), Color.FromHex("#3A4156"), material: MaterialPalette.Metal));
             Floodlight(scene, root, i, p + new Vector3(0, 14.5f, 0));
         }
         // Stands with a crowd on two sides.
@@ -192,35 +193,35 @@ public static class EnvironmentSets
         return root;
     }
 
-    private static void Ground(Scene scene, SceneObject root, Color ground, Color stripe)
+    private static void Ground(Scene scene, SceneObject root, Color ground, Color stripe, MaterialHandle surface)
     {
-        LevelProps.Prop(scene, root, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(160f, 1f, 160f), ground.Scale(0.9f));
-        LevelProps.Prop(scene, root, "Field", MeshShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(Edge * 2, 1f, Edge * 2), ground);
+        LevelProps.Prop(scene, root, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(160f, 1f, 160f), ground.Scale(0.9f), material: surface);
+        LevelProps.Prop(scene, root, "Field", MeshShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(Edge * 2, 1f, Edge * 2), ground, material: surface);
         for (var i = -2; i <= 2; i++)
             LevelProps.Prop(scene, root, $"Stripe{i + 2}", MeshShape.Plane, new Vector3(0, 0.02f, i * 8f), new Vector3(Edge * 2, 1f, 0.25f), stripe.Scale(1.25f));
     }
 
-    private static void Fence(Scene scene, SceneObject root, Color colour, float height, bool gate)
+    private static void Fence(Scene scene, SceneObject root, Color colour, float height, bool gate, MaterialHandle surface)
     {
         var thickness = 0.4f;
         var span = Edge * 2 + thickness * 2;
-        Solid(LevelProps.Block(scene, root, "FenceNorth", 0, -Edge - thickness / 2, new Vector3(span, height, thickness), colour));
-        Solid(LevelProps.Block(scene, root, "FenceSouth", 0, Edge + thickness / 2, new Vector3(span, height, thickness), colour));
-        Solid(LevelProps.Block(scene, root, "FenceWest", -Edge - thickness / 2, 0, new Vector3(thickness, height, span), colour));
+        Solid(LevelProps.Block(scene, root, "FenceNorth", 0, -Edge - thickness / 2, new Vector3(span, height, thickness), colour, material: surface));
+        Solid(LevelProps.Block(scene, root, "FenceSouth", 0, Edge + thickness / 2, new Vector3(span, height, thickness), colour, material: surface));
+        Solid(LevelProps.Block(scene, root, "FenceWest", -Edge - thickness / 2, 0, new Vector3(thickness, height, span), colour, material: surface));
         var eastX = Edge + thickness / 2;
         if (!gate)
         {
-            Solid(LevelProps.Block(scene, root, "FenceEast", eastX, 0, new Vector3(thickness, height, span), colour));
+            Solid(LevelProps.Block(scene, root, "FenceEast", eastX, 0, new Vector3(thickness, height, span), colour, material: surface));
             return;
         }
         // Two low rails either side of the gate, and a post at each side of the opening.
         var railLength = (span - GateWidth) / 2;
         var railOffset = GateWidth / 2 + railLength / 2;
-        Solid(LevelProps.Block(scene, root, "FenceEastNorth", eastX, GateZ - railOffset, new Vector3(thickness, LowRailHeight, railLength), colour));
-        Solid(LevelProps.Block(scene, root, "FenceEastSouth", eastX, GateZ + railOffset, new Vector3(thickness, LowRailHeight, railLength), colour));
+        Solid(LevelProps.Block(scene, root, "FenceEastNorth", eastX, GateZ - railOffset, new Vector3(thickness, LowRailHeight, railLength), colour, material: surface));
+        Solid(LevelProps.Block(scene, root, "FenceEastSouth", eastX, GateZ + railOffset, new Vector3(thickness, LowRailHeight, railLength), colour, material: surface));
         var post = Color.FromHex("#F2C230");
-        Solid(LevelProps.Block(scene, root, "GatePostNorth", eastX, GateZ - GateWidth / 2 - 0.3f, new Vector3(0.6f, height, 0.6f), post));
-        Solid(LevelProps.Block(scene, root, "GatePostSouth", eastX, GateZ + GateWidth / 2 + 0.3f, new Vector3(0.6f, height, 0.6f), post));
+        Solid(LevelProps.Block(scene, root, "GatePostNorth", eastX, GateZ - GateWidth / 2 - 0.3f, new Vector3(0.6f, height, 0.6f), post, material: MaterialPalette.Metal));
+        Solid(LevelProps.Block(scene, root, "GatePostSouth", eastX, GateZ + GateWidth / 2 + 0.3f, new Vector3(0.6f, height, 0.6f), post, material: MaterialPalette.Metal));
     }
 
     /// <summary>Makes a prop solid for the walker (box obstacle) and for vehicles (box collider) alike.</summary>
@@ -246,7 +247,7 @@ public static class EnvironmentSets
             var z = -r * 1.1f;
             var y = r * 0.7f;
             // Each row reaches down to the ground, so nothing passes under the stand.
-            Solid(LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, (y + 0.7f) / 2f, z), new Vector3(30f, y + 0.7f, 1.1f), colour.Scale(1f + r * 0.05f)));
+            Solid(LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, (y + 0.7f) / 2f, z), new Vector3(30f, y + 0.7f, 1.1f), colour.Scale(1f + r * 0.05f), material: MaterialPalette.Concrete));
             for (var s = 0; s < 12; s++)
             {
                 var x = -13.5f + s * 2.45f + (r % 2) * 1.1f;

@@ -52,8 +52,8 @@ public static class LevelLayouts
                 break;
             case 2:
                 Place(scene, level, taken, "CentreDeck", 0, 0, new Vector3(5f, 1.2f, 5f), palette.Second, mirror: false);
-                LevelProps.Ramp(scene, level, 0, 2.5f, 2f, 3, towardsPlusZ: false, palette.Main);
-                LevelProps.Ramp(scene, level, 0, -2.5f, 2f, 3, towardsPlusZ: true, palette.Main);
+                LevelProps.Ramp(scene, level, 0, 2.5f, 2f, 3, towardsPlusZ: false, palette.Main, SurfaceOf(levelIndex, palette.Main));
+                LevelProps.Ramp(scene, level, 0, -2.5f, 2f, 3, towardsPlusZ: true, palette.Main, SurfaceOf(levelIndex, palette.Main));
                 break;
             case 3:
                 for (var i = -1; i <= 1; i++)
@@ -105,8 +105,8 @@ public static class LevelLayouts
             var side = levelIndex % 2 == 0 ? 1 : -1;
             if (Place(scene, level, taken, "Platform", side * 11f, 0, new Vector3(3f, 1.2f, 3f), Crate, mirror: true))
             {
-                LevelProps.Ramp(scene, level, side * 11f, 1.5f, 2f, 3, towardsPlusZ: true, palette.Second);
-                LevelProps.Ramp(scene, level, -side * 11f, -1.5f, 2f, 3, towardsPlusZ: false, palette.Second);
+                LevelProps.Ramp(scene, level, side * 11f, 1.5f, 2f, 3, towardsPlusZ: true, palette.Second, MaterialPalette.Wood);
+                LevelProps.Ramp(scene, level, -side * 11f, -1.5f, 2f, 3, towardsPlusZ: false, palette.Second, MaterialPalette.Wood);
             }
         }
         return level;
@@ -121,14 +121,31 @@ public static class LevelLayouts
         if (Overlaps(taken, a) || (mirror && (Overlaps(taken, b) || Overlap(a, b))))
             return false;
         taken.Add(a);
-        Dress(LevelProps.Block(scene, level, name, x, z, size, colour), shape);
+        var surface = SurfaceOf(LevelIndexOf(level), colour);
+        Dress(LevelProps.Block(scene, level, name, x, z, size, colour, material: surface), shape);
         if (mirror)
         {
             taken.Add(b);
-            Dress(LevelProps.Block(scene, level, name + "Mirror", -x, -z, size, colour), shape);
+            Dress(LevelProps.Block(scene, level, name + "Mirror", -x, -z, size, colour, material: surface), shape);
         }
         return true;
     }
+
+    /// <summary>
+    /// What a piece is made of: crates are wood; in the yard, concrete walls and painted metal containers; on the
+    /// grass and turf fields, the coated fabric of inflatables.
+    /// </summary>
+    private static MaterialHandle SurfaceOf(int levelIndex, Color colour)
+    {
+        if (colour == Crate)
+            return MaterialPalette.Wood;
+        if (GamePlayEnvironment(levelIndex) == 1)
+            return colour == Concrete ? MaterialPalette.Concrete : MaterialPalette.Metal;
+        return MaterialPalette.Fabric;
+    }
+
+    private static int LevelIndexOf(SceneObject level) =>
+        level.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(level.Name.AsSpan(5), out var i) ? i : 0;
 
     /// <summary>
     /// On the grass and turf fields a block is drawn as an inflatable of its shape, inside the same box, so its
@@ -136,13 +153,11 @@ public static class LevelLayouts
     /// </summary>
     private static void Dress(SceneObject block, BunkerShape? shape)
     {
-        if (shape is not { } s || GamePlayEnvironment(LevelIndexOf(block)) == 1)
+        if (shape is not { } s || GamePlayEnvironment(block.Parent is { } level ? LevelIndexOf(level) : 0) == 1)
             return;
         block.GetComponent<MeshRenderer>()!.Mesh = BunkerMeshes.For(s);
     }
 
-    private static int LevelIndexOf(SceneObject block) =>
-        block.Parent is { } level && level.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(level.Name.AsSpan(5), out var i) ? i : 0;
 
     private static bool Overlaps(List<(Vector2 Min, Vector2 Max)> taken, (Vector2 Min, Vector2 Max) r)
     {

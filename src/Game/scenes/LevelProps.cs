@@ -8,13 +8,14 @@ namespace Paintball.Game.Scenes;
 /// <summary>Flat-shaded primitives of the arenas; solid ones also block the player.</summary>
 public static class LevelProps
 {
+    /// <param name="material">A palette material naming the prop's surface; without one, plain solid (or outlined).</param>
     public static SceneObject Prop(Scene scene, SceneObject parent, string name, MeshShape shape, Vector3 position,
-        Vector3 scale, Color colour, bool solid = false, bool outline = false)
+        Vector3 scale, Color colour, bool solid = false, bool outline = false, MaterialHandle? material = null)
     {
         var obj = scene.Create(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
-        PropFactory.Static(obj, shape, colour, outline ? MaterialPalette.Outlined : MaterialPalette.Solid);
+        PropFactory.Static(obj, shape, colour, material ?? (outline ? MaterialPalette.Outlined : MaterialPalette.Solid));
         if (solid)
             obj.AddComponent<BoxObstacle>();
         return obj;
@@ -33,9 +34,10 @@ public static class LevelProps
 
     /// <summary>A box standing on the ground at (x, z), with the ground darkened round its foot.</summary>
     public static SceneObject Block(Scene scene, SceneObject parent, string name, float x, float z, Vector3 size,
-        Color colour, float baseY = 0f)
+        Color colour, float baseY = 0f, MaterialHandle? material = null)
     {
-        var block = Prop(scene, parent, name, MeshShape.Cube, new Vector3(x, baseY + size.Y / 2f, z), size, colour, solid: true, outline: true);
+        var block = Prop(scene, parent, name, MeshShape.Cube, new Vector3(x, baseY + size.Y / 2f, z), size, colour, solid: true, outline: true,
+            material: material ?? MaterialPalette.Outlined);
         if (baseY == 0f)
             ContactShade(scene, parent, name, x, z, new Vector2(size.X, size.Z));
         return block;
@@ -57,7 +59,7 @@ public static class LevelProps
 
     /// <summary>A ramp as shallow steps the player walks up, rising along +z or −z.</summary>
     public static void Ramp(Scene scene, SceneObject parent, float x, float z, float width, int steps, bool towardsPlusZ,
-        Color colour)
+        Color colour, MaterialHandle? material = null)
     {
         const float rise = 0.4f;
         const float run = 0.9f;
@@ -65,7 +67,7 @@ public static class LevelProps
         {
             var offset = (i + 0.5f) * run * (towardsPlusZ ? 1 : -1);
             var height = rise * (i + 1);
-            Block(scene, parent, $"RampStep{i}", x, z + offset, new Vector3(width, height, run), colour.Scale(1f - i * 0.04f));
+            Block(scene, parent, $"RampStep{i}", x, z + offset, new Vector3(width, height, run), colour.Scale(1f - i * 0.04f), material: material);
         }
     }
 }

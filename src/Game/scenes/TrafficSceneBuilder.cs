@@ -20,7 +20,9 @@ public static class TrafficSceneBuilder
         var set = gp.Envronment_Container[EnvironmentSet];
         var waypoints = RoadLoop.Rectangle(EnvironmentSets.RoadCentre, EnvironmentSets.RoadHalfWidth, EnvironmentSets.RoadHalfDepth, EnvironmentSets.RoadCorner);
         var road = TrafficBuilder.Loop(scene, set, waypoints, cars: 4, roadWidth: EnvironmentSets.RoadWidth);
-        road.TriggerHandler = new TrafficHornHandler();
+        // Seeded from the run, so a replay honks the same.
+        var random = new Random(Replay.RunSeed.Of(scene.Host) ^ 0x686F726E);
+        road.TriggerHandler = new TrafficHornHandler(() => random.Next(2));
         return road;
     }
 }

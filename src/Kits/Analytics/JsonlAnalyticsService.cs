@@ -11,10 +11,13 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
     private readonly object gate = new();
     private readonly Action<string>? logError;
     private StreamWriter? writer;
+    private readonly Func<DateTime> utcNow;
     private bool reportedFailure;
 
-    public JsonlAnalyticsService(string path, bool initializeOnStartup = true, Action<string>? logError = null)
+    /// <param name="utcNow">The time each line is stamped with; the run's own clock, so a replay writes the same lines.</param>
+    public JsonlAnalyticsService(string path, bool initializeOnStartup = true, Action<string>? logError = null, Func<DateTime>? utcNow = null)
     {
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         Path = path;
         InitializeOnStartup = initializeOnStartup;
         this.logError = logError;
@@ -28,7 +31,7 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
     {
         var line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["time"] = DateTime.UtcNow.ToString("o"),
+            ["time"] = utcNow().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
             ["event"] = name,
             ["parameters"] = parameters,
         });

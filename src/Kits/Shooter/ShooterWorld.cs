@@ -10,7 +10,7 @@ namespace Paintball.Kits.Shooter;
 /// </summary>
 public sealed class ShooterWorld
 {
-    public ShooterWorld(int seed = 20240611)
+    public ShooterWorld(int seed = DefaultSeed)
     {
         Random = new Random(seed);
         Scanner = Volumes;
@@ -35,16 +35,17 @@ public sealed class ShooterWorld
     /// <summary>A uniform number in 0..1.</summary>
     public float NextFloat() => (float)Random.NextDouble();
 
+    /// <summary>The seed a host's generator starts from unless the run gives its own.</summary>
+    public const int DefaultSeed = 20240611;
+
     /// <summary>
-    /// Gives a host the kit's shared state, hit-testing through the host's physics; once, where the host is set up
-    /// (a second call keeps the first).
+    /// Gives a host the kit's shared state, with the run's seed, hit-testing through the host's physics; where the
+    /// host is set up, before anything of the kit runs (a second call replaces the first).
     /// </summary>
-    public static ShooterWorld Install(EngineHost host)
+    public static ShooterWorld Install(EngineHost host, int seed = DefaultSeed)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.Services.Get<ShooterWorld>() is { } installed)
-            return installed;
-        var world = new ShooterWorld();
+        var world = new ShooterWorld(seed);
         world.Scanner = new PhysicsHitScanner(host, world.Volumes);
         host.Services.Add(world);
         return world;

@@ -27,7 +27,7 @@ public static class TrafficBuilder
             strip.Transform.Position = mid + new Vector3(0, 0.02f, 0);
             strip.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-(b - a).X, -(b - a).Z));
             strip.Transform.LocalScale = new Vector3(roadWidth, 0.04f, length + roadWidth * 0.5f);
-            PropFactory.Static(strip, MeshShape.Cube, asphalt, MaterialPalette.Solid);
+            PropFactory.Static(strip, MeshShape.Cube, asphalt, MaterialPalette.Concrete);
             var line = scene.Create($"Line{i}", root);
             line.Transform.Position = mid + new Vector3(0, 0.05f, 0);
             line.Transform.Rotation = strip.Transform.Rotation;
@@ -56,7 +56,7 @@ public static class TrafficBuilder
         var shadow = scene.Create("Shadow", car);
         shadow.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
         shadow.Transform.LocalScale = new Vector3(2.3f, 1f, 4.6f);
-        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.38f));
+        PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.38f));
 
         var sensor = scene.Create("Sensor", car);
         sensor.AddComponent(new BoxCollider { Size = new Vector3(2.6f, 1.8f, 5f), Center = new Vector3(0, 0.9f, 0), IsTrigger = true });

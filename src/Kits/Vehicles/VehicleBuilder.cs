@@ -108,7 +108,7 @@ public static class VehicleBuilder
             var shadow = scene.Create("Shadow", root);
             shadow.Transform.LocalPosition = new Vector3(0, w.Mount.Y - w.Travel - w.Radius + 0.03f, data.ChassisCenter.Z);
             shadow.Transform.LocalScale = new Vector3(data.ChassisSize.X * 1.25f, 1f, data.ChassisSize.Z * 1.15f);
-            PropFactory.Decal(shadow, new Color(0, 0, 0, 0.38f));
+            PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.38f));
         }
         return (root, vehicle, body);
     }

@@ -51,6 +51,24 @@ public sealed class RenderCollectorTests
     }
 
     [Fact]
+    public void Contact_shadows_are_marked_among_the_decals_so_a_shadow_map_can_leave_them_out_and_splats_stay()
+    {
+        var f = new EngineFixture();
+        f.Load("arena", s =>
+        {
+            s.Create("Camera").AddComponent<Camera>();
+            PropFactory.Decal(s.Create("Splat"), Red);
+            PropFactory.ContactShadow(s.Create("Shadow"), new Color(0, 0, 0, 0.35f));
+        });
+        f.Step();
+        var list = new RenderList();
+        RenderCollector.Collect(f.Host, list);
+        Assert.Equal(2, list.Decals.Count);
+        Assert.Single(list.Decals, d => d.ContactShadow && d.Color.A == 0.35f);
+        Assert.Single(list.Decals, d => !d.ContactShadow && d.Color == Red);
+    }
+
+    [Fact]
     public void The_static_signature_holds_while_nothing_static_changes_and_moves_when_it_does()
     {
         var (f, wall, ball, _) = Arena();

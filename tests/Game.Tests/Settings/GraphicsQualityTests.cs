@@ -36,10 +36,11 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(RenderQuality.Low, 110f, 110f, false)]
-    [InlineData(RenderQuality.Medium, 160f, 150f, true)]
-    [InlineData(RenderQuality.High, 200f, 150f, true)]
-    public void EachQualityCutsTheDrawDistanceAndFogAndKeepsOrDropsTheEdges(RenderQuality quality, float far, float fogEnd, bool edges)
+    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false)]
+    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true)]
+    public void EachQualityCutsTheDrawDistanceAndFogAndGatesEdgesTexturesShadowsAndSmoothing(RenderQuality quality, float far,
+        float fogEnd, bool edges, bool textures, bool shadows, bool antialias)
     {
         var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
         list.Lighting.FogStart = 60f;
@@ -50,11 +51,17 @@ public sealed class GraphicsQualityTests
         Assert.Equal(fogEnd, list.Lighting.FogEnd, 3);
         Assert.True(list.Lighting.FogStart < list.Lighting.FogEnd);
         Assert.Equal(edges, knobs.Edges);
+        Assert.Equal(textures, knobs.Textures);
+        Assert.Equal(shadows, knobs.Shadows);
+        Assert.Equal(shadows, knobs.ShadowMapSize > 0);
+        Assert.Equal(antialias, knobs.Antialias);
     }
 
     [Theory]
-    [InlineData(4.0, "high")]
-    [InlineData(7.0, "high")]
+    [InlineData(3.0, "high")]
+    [InlineData(3.5, "high")]
+    [InlineData(4.0, "medium")]
+    [InlineData(7.0, "medium")]
     [InlineData(9.5, "medium")]
     [InlineData(12.0, "medium")]
     [InlineData(20.0, "low")]
@@ -108,8 +115,8 @@ public sealed class GraphicsQualityTests
         [
             "Auto: measured once at the next start.",
             "Low: no dark edges; draw distance and fog cut to 55 %.",
-            "Medium: dark edges; draw distance and fog at 80 %.",
-            "High: dark edges; the full draw distance.",
+            "Medium: textures, edges; view and fog at 80 %.",
+            "High: textures, shadows, smooth edges, full view.",
         ];
         var choices = GameSettings.GraphicsQuality.Choices;
         for (var i = 0; i < choices.Count; i++)

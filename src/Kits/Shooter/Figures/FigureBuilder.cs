@@ -109,7 +109,7 @@ public static class FigureBuilder
         var shadow = scene.Create("Shadow", figure);
         shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         shadow.Transform.LocalScale = new Vector3(0.9f, 1f, 0.9f);
-        PropFactory.Decal(shadow, new Color(0, 0, 0, 0.35f));
+        PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.35f));
         anim.Shadow = shadow.Transform;
 
         figure.AddComponent(anim);

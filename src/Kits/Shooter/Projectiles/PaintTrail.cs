@@ -52,6 +52,8 @@ public sealed class PaintTrail : Component
         for (var i = 0; i < n; i++)
         {
             pieces[i] = Scene.Create("trail");
+            // On the balls' layer, which nothing hit-tests: what a paint ball leaves behind is known as its own.
+            pieces[i].Layer = ShooterLayers.Ball;
             // A square bar reads as round at a few centimetres across, and costs a third of a tube's vertices.
             renderers[i] = PropFactory.Add(pieces[i], MeshShape.Cube, Color, MaterialPalette.Glow);
             renderers[i].HiddenWithin = HiddenWithin;

@@ -1,0 +1,41 @@
+using Paintball.Engine.Rendering;
+using Raylib_cs;
+
+namespace Paintball.Desktop;
+
+/// <summary>
+/// The generated surface pages as textures, made once: they repeat, and filter down smoothly through their
+/// mipmaps, so a far field is its flat colour rather than a shimmer of texels.
+/// </summary>
+public sealed unsafe class SurfaceAtlas : IDisposable
+{
+    private readonly Texture2D[] pages = new Texture2D[SurfaceTextures.Pages];
+
+    public SurfaceAtlas(int size = SurfaceTextures.DefaultSize)
+    {
+        for (var p = 0; p < pages.Length; p++)
+        {
+            var bytes = SurfaceTextures.Page(p, size);
+            fixed (byte* data = bytes)
+            {
+                var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                pages[p] = texture;
+            }
+        }
+    }
+
+    public Texture2D Page(int page) => pages[page];
+
+    public void Dispose()
+    {
+        foreach (var t in pages)
+        {
+            if (t.Id != 0)
+                Raylib.UnloadTexture(t);
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Paintball.Desktop;
+
+namespace Paintball.Desktop.Tests;
+
+public sealed class LightingShaderTests
+{
+    private const string Source = "#version 330\nin vec3 vertexPosition;\nvoid main() {}\n";
+
+    [Theory]
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "#define SURFACES 1\n")]
+    [InlineData(false, true, "#define SHADOWS 1\n")]
+    [InlineData(true, true, "#define SURFACES 1\n#define SHADOWS 1\n")]
+    public void A_variant_switches_its_features_on_after_the_version_line_and_the_plain_one_is_the_source_itself(
+        bool surfaces, bool shadows, string defines)
+    {
+        var variant = LightingShader.WithDefines(Source, surfaces, shadows);
+        // GLSL refuses anything before the version line: a variant that broke it would fall back to the plain shader.
+        Assert.StartsWith("#version 330\n", variant);
+        Assert.Equal("#version 330\n" + defines + "in vec3 vertexPosition;\nvoid main() {}\n", variant);
+    }
+}
