@@ -76,6 +76,9 @@ public class CombatScaleBenchmark
         // Warm-up in game terms: copies join, enemies start, the first bursts (when fighting) have flown.
         for (var i = 0; i < 180; i++)
             Frame1();
+        // Alerted enemies go to cover first and shoot when they peek out; wait (bounded) for the first burst.
+        for (var i = 0; Fighting && enemies.Sum(e => e.ShotsFired) == 0 && i < (int)(15 / Frame); i++)
+            Frame1();
         if (!Fighting && enemies.Sum(e => e.ShotsFired) > 0)
             throw new InvalidOperationException("an unaware enemy fired: the quiet frame would include shots");
         if (Fighting && enemies.Sum(e => e.ShotsFired) == 0)
