@@ -57,8 +57,8 @@ public sealed class ReplayProcessTests : IDisposable
     [InlineData(14)]
     public void A_bot_run_replays_in_a_process_of_its_own(int level)
     {
-        // Levels where enemies fall and paint flies over the fallen: what only the physics places differs between
-        // processes, and must not stop the replay.
+        // Levels where enemies fall as ragdolls and paint lands on the fallen: every body's pose is in the checksum,
+        // and another process must settle them to the same bit.
         var data = Folder($"level-{level}");
         var run = GameProcess.RunGame(new[] { "--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data });
         Assert.Equal(0, run.ExitCode);

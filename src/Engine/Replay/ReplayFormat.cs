@@ -9,7 +9,7 @@ namespace Paintball.Engine.Replay;
 public static class ReplayFormat
 {
     /// <summary>Raised whenever a record's layout changes; a file of another version is refused, never guessed at.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string Extension = ".pbreplay";
 
