@@ -175,7 +175,7 @@ public sealed class ReplayRunner
             parts.Host.Shutdown();
         parts.Services?.Dispose();
         Outcome = new ReplayOutcome(player.Frame, recording.Frames.Count, player.Divergence, parts.Store!.Values,
-            recording.Frames.Count > 0 ? recording.Frames[^1].Checksum : Array.Empty<ushort>());
+            recording.Frames.Count > 0 ? recording.Frames[^1].StateHash : (byte)0);
         WriteResult(Outcome);
         var line = player.Divergence is { } d ? d.Message
             : complete ? string.Create(CultureInfo.InvariantCulture, $"the replay matched the recording: {player.Frame} frames in {seconds:0.00} s")
@@ -209,7 +209,7 @@ public sealed class ReplayRunner
 
 /// <summary>How a replay went: frames played of those recorded, where it diverged (if it did), the store at the end.</summary>
 public sealed record ReplayOutcome(int FramesPlayed, int FramesRecorded, ReplayDivergence? Divergence,
-    IReadOnlyDictionary<string, int> Store, ushort[] LastRecordedChecksum)
+    IReadOnlyDictionary<string, int> Store, byte LastRecordedStateHash)
 {
     public bool Matched => Divergence is null && FramesPlayed == FramesRecorded;
 }

@@ -53,7 +53,7 @@ public static class ReplayFile
                 throw new ReplayFileException($"the recording is cut short after frame {frames.Count}");
             var hashedUpTo = reader.Position;
             var tag = reader.Byte();
-            if ((tag & 0xC0) == ReplayFormat.FrameTag)
+            if ((tag & ReplayFormat.FrameTag) != 0)
             {
                 frames.Add(codec.Read(reader, tag));
                 continue;

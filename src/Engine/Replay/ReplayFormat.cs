@@ -9,15 +9,16 @@ namespace Paintball.Engine.Replay;
 public static class ReplayFormat
 {
     /// <summary>Raised whenever a record's layout changes; a file of another version is refused, never guessed at.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string Extension = ".pbreplay";
 
     public static ReadOnlySpan<byte> Magic => "PBREPLAY"u8;
 
     internal const byte HeaderTag = (byte)'H';
-    /// <summary>A frame's tag is 0x80 with the frame's parts in its low six bits.</summary>
+    /// <summary>A frame's tag is 0x80 with the frame's parts in its low six bits; 0xC0 when it carries the field values.</summary>
     internal const byte FrameTag = 0x80;
+    internal const byte FrameWithFieldsTag = 0xC0;
     internal const byte EndTag = (byte)'E';
 
     /// <summary>A header or event text longer than this is a damaged file, not a recording.</summary>

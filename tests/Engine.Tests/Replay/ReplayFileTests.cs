@@ -25,6 +25,7 @@ public sealed class ReplayFileTests
         {
             var (a, b) = (recording.Frames[i], back.Frames[i]);
             Assert.Equal(BitConverter.DoubleToInt64Bits(a.Delta), BitConverter.DoubleToInt64Bits(b.Delta));
+            Assert.Equal(a.StateHash, b.StateHash);
             Assert.Equal(a.Checksum, b.Checksum);
             Assert.Equal(a.Screen, b.Screen);
             Assert.Equal(a.Focus, b.Focus);
@@ -38,12 +39,12 @@ public sealed class ReplayFileTests
     [Fact]
     public void A_minute_of_frames_that_repeat_their_step_and_input_takes_little_room()
     {
-        // 3,600 frames on the fixed step, nothing pressed, one field changing every frame.
+        // 3,600 frames on the fixed step, nothing pressed, one field changing every frame, the field values once a second.
         var bytes = ReplayFile.ToBytes(Sample(frames: 3600, quiet: true));
 
-        // The changing field's two bytes a frame cannot be packed; what is around them must not double that
-        // (written plainly, each frame would take five bytes).
-        Assert.InRange(bytes.Length, 3600 * 2, 3600 * 3);
+        // The state hash's byte a frame cannot be packed; what is around it (the tags, the field values) must take
+        // less than half as much again (written plainly, each frame would take two bytes and the values 420 more).
+        Assert.InRange(bytes.Length, 3600, 3600 * 3 / 2);
     }
 
     public static TheoryData<string, string> Damage => new()
@@ -99,10 +100,12 @@ public sealed class ReplayFileTests
         var list = new List<RecordedFrame>();
         for (var i = 0; i < frames; i++)
         {
+            var fields = new[] { (ushort)(i * 7919), (ushort)(quiet ? 1 : i / 10), (ushort)(i / 100) };
             var f = new RecordedFrame
             {
                 Delta = quiet || i % 5 != 0 ? 1.0 / 60 : 0.015 + i * 1e-6,
-                Checksum = new[] { (ushort)(i * 7919), (ushort)(quiet ? 1 : i / 10), (ushort)(i / 100) },
+                StateHash = StateChecksum.Combine(fields),
+                Checksum = i % 60 == 0 ? fields : null,
             };
             if (i == 0)
                 f.Screen = new ScreenState(1280, 720, 1, false);
