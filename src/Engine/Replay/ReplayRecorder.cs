@@ -28,6 +28,7 @@ public sealed class ReplayRecorder : IDisposable
     private string? lastSaveProblem;
     private readonly ushort[] fields;
     private double sinceFields;
+    private double sinceBlock;
 
     /// <summary>A frame carries the field values at least this often (seconds of the run's clock), and the first frame does.</summary>
     public const double FieldsEverySeconds = 1.0;
@@ -123,6 +124,12 @@ public sealed class ReplayRecorder : IDisposable
         codec.Write(buffer, frame);
         writer.Append(buffer.Span);
         Frames++;
+        sinceBlock += frame.Delta;
+        if (sinceBlock >= ReplayFormat.BlockSeconds)
+        {
+            sinceBlock = 0;
+            writer.EndBlock(Frames);
+        }
     }
 
     /// <summary>Writes the end record and waits until the file is complete; a frame begun and not ended is left out.</summary>
