@@ -126,6 +126,8 @@ public sealed class GameRunner
         host.Screen.Height = height;
         host.Screen.Fullscreen = options.Fullscreen;
         device.SetWindowSize(width, height);
+        // The settings apply to the controls as they attach, so the controls come first.
+        Kits.Controls.ControlsInput.Install(host);
         settings.Attach(host);
         services = GameServices.Install(host, dataDirectory);
         if (outside is { } o)

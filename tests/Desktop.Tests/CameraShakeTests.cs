@@ -45,6 +45,7 @@ public class CameraShakeTests
         {
             Device = new DesktopDevice(NullLog.Instance, offline: true);
             Host = new EngineHost(new EngineServices(Clock, new MemoryPreferenceStore(), NullLog.Instance, Device)) { RethrowHookFailures = true };
+            Paintball.Kits.Controls.ControlsInput.Install(Host);
             Settings = new SettingsService(NullLog.Instance, null);
             Settings.Attach(Host);
             Settings.Store.Set(GameSettings.CameraShake, shake);

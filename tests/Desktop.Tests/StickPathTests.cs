@@ -23,7 +23,7 @@ public class StickPathTests
     {
         var clock = new ManualClock();
         var host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice()));
-        var controls = ControlsInput.Of(host);
+        var controls = ControlsInput.Install(host);
         controls.DeadZone = zone;
         // The window reports stick-right as +x and stick-up as -y.
         host.Input.LeftStick = InputPump.Stick(pushed, -pushed);

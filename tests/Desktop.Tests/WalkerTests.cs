@@ -25,6 +25,7 @@ public class WalkerTests
             {
                 RethrowHookFailures = true,
             };
+            Paintball.Kits.Controls.ControlsInput.Install(Host);
             Host.Scenes.Register(new SceneDefinition("Walk", build ?? BuildFlat));
             Host.Scenes.LoadNow("Walk");
             Walker = Host.ActiveScene.FindComponent<FirstPersonWalker>()!;

@@ -191,6 +191,7 @@ public sealed partial class GamePlay : Component
             ControlsActive(false);
             Show(DanceSystem, true);
             Session.PlayIfSoundOn(AudienceSingleNoiseSound);
+            StartIntroClock();
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
             var level = LevelTable.Campaign[currentLevelIndex];
@@ -206,6 +207,7 @@ public sealed partial class GamePlay : Component
             Session.PlayIfSoundOn(AudienceSingleNoiseSound);
             ControlsActive(false);
             Show(DanceSystem, true);
+            StartIntroClock();
             intro = StartRoutine(DanceSystem_Delay());
             HideAllContent();
             Show(EnvironmentAt(LevelTable.SurvivalEnvironmentSet), true);
@@ -216,6 +218,11 @@ public sealed partial class GamePlay : Component
             Show(TimerUI, false);
         }
     }
+
+    // The player's first-frame hook sets the time scale to 1 as well, but the intro hides the player: when this
+    // controller's first frame comes first, that hook would wait for the intro's end, and the intro's game-time
+    // waits would never run. The level starts its own clock, so the order of the first-frame hooks does not matter.
+    private void StartIntroClock() => Host.TimeScale = 1f;
 
     /// <summary>Environment set of a campaign level, from the level table; outside the campaign, survival's.</summary>
     public static int EnvironmentSetFor(int levelIndex) =>

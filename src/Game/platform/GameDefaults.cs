@@ -3,6 +3,8 @@ using Paintball.Game.Ads;
 using Paintball.Game.Menu;
 using Paintball.Kits.Ads;
 using Paintball.Kits.Analytics;
+using Paintball.Kits.Controls;
+using Paintball.Kits.Shooter;
 
 namespace Paintball.Game.Platform;
 
@@ -18,6 +20,11 @@ public static class GameDefaults
     {
         ArgumentNullException.ThrowIfNull(host);
         var services = host.Services;
+        // The kits' per-host state: the controls and the shooter's shared world (hooks, hit test, seeded numbers),
+        // the world with the default seed unless the run installed its own.
+        ControlsInput.Install(host);
+        if (!services.Has<ShooterWorld>())
+            ShooterWorld.Install(host);
         // The app-open ad's four-hour expiry is wall-clock UTC; tests install a manual clock instead.
         if (!services.Has<TimeProvider>())
             services.Add(TimeProvider.System);

@@ -16,7 +16,7 @@ public static class GameServices
             Path.Combine(dataDirectory, AnalyticsFileName), initializeOnStartup: true, logError: host.Log.Info,
             utcNow: () => (host.Services.Get<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime);
         host.Services.Add<IAnalyticsService>(analytics);
-        ControlsInput.Of(host);
+        ControlsInput.Install(host);
         host.Services.Add<IHttpFetcher>(new HttpClientFetcher());
         return analytics;
     }

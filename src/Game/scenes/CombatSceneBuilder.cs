@@ -166,12 +166,20 @@ public static class CombatSceneBuilder
         var pointsRoot = scene.Create("EnemySpawnPoints");
         var templates = new SceneObject?[SpawnPointPositions.Length];
         var points = new SceneObject?[SpawnPointPositions.Length];
+        SceneObject Template(int i, EnemyDifficulty difficulty)
+        {
+            // Built under a hidden root, so nothing of a template wakes when it is rebuilt in a running scene.
+            var wasActive = templatesRoot.ActiveSelf;
+            templatesRoot.SetActive(false);
+            var template = EnemyBuilder.Build(scene, templatesRoot, $"Enemy{i}", difficulty, Color.FromHex(Suits[i]), Color.FromHex("#FFD23F"), AddZone);
+            template.SetActive(false);
+            templatesRoot.SetActive(wasActive);
+            return template;
+        }
         var difficulty = DifficultyTable.ForLevel(0);
         for (var i = 0; i < templates.Length; i++)
         {
-            var template = EnemyBuilder.Build(scene, templatesRoot, $"Enemy{i}", difficulty, Color.FromHex(Suits[i]), Color.FromHex("#FFD23F"), AddZone);
-            template.SetActive(false);
-            templates[i] = template;
+            templates[i] = Template(i, difficulty);
             var point = scene.Create($"SpawnPoint{i}", pointsRoot);
             point.Transform.LocalPosition = SpawnPointPositions[i];
             points[i] = point;
@@ -180,7 +188,7 @@ public static class CombatSceneBuilder
         for (var i = 0; i < 4; i++)
             effects[i] = SpawnEffect(scene, SpawnPointPositions[i], i);
         var spawner = gp.SpawnManagerObject!;
-        spawner.AddComponent(new CombatLevelSetup { Templates = templates });
+        spawner.AddComponent(new CombatLevelSetup { Templates = templates, Rebuild = Template });
         spawner.AddComponent(new SpawnManager
         {
             SpawnEnemies = templates,

@@ -119,6 +119,8 @@ public static class HudBuilder
         var tip = Circle(scene, hand, "Fingertip", Centre, 30, Vector2.Zero, new Color(1, 1, 1, 0.95f));
         tip.GetComponent<UIImage>()!.RaycastTarget = false;
         Label(scene, hand, "Hint", "← DRAG →", 15, BottomCentre, new Vector2(140, 20), new Vector2(0, 24), bold: true);
+        // Hidden until the tutorial's first push brings it up with the track pad.
+        hand.SetActive(false);
         gp.HandMoving = hand;
     }
 }

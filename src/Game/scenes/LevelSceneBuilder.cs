@@ -26,8 +26,8 @@ public static class LevelSceneBuilder
         // from there and removes itself when it wakes, like a reloaded menu's copy.
         AdsSceneContent.Build(scene).Owner.AddComponent<AdsConsentStart>();
 
-        // Scene order matters: the player comes before the controller, so its first-frame hook (time scale 1)
-        // runs before the controller hides it for the intro.
+        // The player comes before the controller; the order is not load-bearing (the controller starts the
+        // intro's clock itself), it only keeps the player's first-frame hook on the level's first frame.
         var environments = scene.Create("Environments");
         var levels = scene.Create("Levels");
         var spawns = scene.Create("LevelSpawnPositions");

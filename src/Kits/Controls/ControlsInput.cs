@@ -41,19 +41,19 @@ public sealed class ControlsInput
 
     private ControlsInput(EngineHost host) => this.host = host;
 
-    /// <summary>
-    /// The controls of a host, made on first use. Not a fallback: the kit owns them and there is no other kind, so
-    /// nothing needs installing before a scene wakes.
-    /// </summary>
-    public static ControlsInput Of(EngineHost host)
+    /// <summary>Gives a host its controls; once, where the host is set up (a second call keeps the first).</summary>
+    public static ControlsInput Install(EngineHost host)
     {
-        var existing = host.Services.Get<ControlsInput>();
-        if (existing is not null)
-            return existing;
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.Get<ControlsInput>() is { } installed)
+            return installed;
         var created = new ControlsInput(host);
         host.Services.Add(created);
         return created;
     }
+
+    /// <summary>The controls of a host; a host set up without <see cref="Install"/> fails here by name.</summary>
+    public static ControlsInput Of(EngineHost host) => host.Services.Require<ControlsInput>();
 
     /// <summary>Dead zone of the left stick and of the on-screen joystick, as a fraction of full travel.</summary>
     public float DeadZone { get; set; } = 0.2f;

@@ -35,22 +35,22 @@ public sealed class ShooterWorld
     /// <summary>A uniform number in 0..1.</summary>
     public float NextFloat() => (float)Random.NextDouble();
 
-    /// <summary>
-    /// The kit's shared state of a host, made on first use with the default seed. Not a fallback: the kit owns it and
-    /// there is no other kind, so nothing needs installing before a scene wakes; a run that seeds its own randomness
-    /// installs it first (<see cref="Install"/>).
-    /// </summary>
-    public static ShooterWorld Of(EngineHost host) => host.Services.Get<ShooterWorld>() ?? Install(host, DefaultSeed);
-
     /// <summary>The seed a host's generator starts from unless the run gives its own.</summary>
     public const int DefaultSeed = 20240611;
 
-    /// <summary>Gives the host its shared state with the run's seed (before anything of the kit runs).</summary>
-    public static ShooterWorld Install(EngineHost host, int seed)
+    /// <summary>
+    /// Gives a host the kit's shared state, with the run's seed, hit-testing through the host's physics; where the
+    /// host is set up, before anything of the kit runs (a second call replaces the first).
+    /// </summary>
+    public static ShooterWorld Install(EngineHost host, int seed = DefaultSeed)
     {
+        ArgumentNullException.ThrowIfNull(host);
         var world = new ShooterWorld(seed);
         world.Scanner = new PhysicsHitScanner(host, world.Volumes);
         host.Services.Add(world);
         return world;
     }
+
+    /// <summary>The kit's shared state of a host; a host set up without <see cref="Install"/> fails here by name.</summary>
+    public static ShooterWorld Of(EngineHost host) => host.Services.Require<ShooterWorld>();
 }

@@ -39,11 +39,10 @@ public sealed class AudioClipTests
         var clip = new AudioClip("music", 44100, () => new float[44100]);
         AudioSource? source = null;
         f.Load("A", scene => source = scene.Create("s").AddComponent(new AudioSource { Clip = clip, PlayOnAwake = true }));
-        for (var i = 0; i < 30; i++)
-            f.Step();
+        // The clip lasts 1 s: still playing half-way, done a little after its end.
+        f.Advance(0.5);
         Assert.True(source!.IsPlaying);
-        for (var i = 0; i < 40; i++)
-            f.Step();
+        f.Advance(0.65);
         Assert.False(source.IsPlaying);
         Assert.False(clip.IsSynthesised);
     }

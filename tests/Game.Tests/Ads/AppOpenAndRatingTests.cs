@@ -173,7 +173,7 @@ public sealed class AppOpenAndRatingTests
         Assert.Equal("GamePlay", report.Name);
         Assert.Equal("None", report.Parameters["Rateus"]);
 
-        Assert.True(popup.LaterButton.Click());
+        f.Harness.Click(popup.LaterButton);
         Assert.Equal(1, closed);
         for (var i = 0; i < RatingPopup.RepeatShowAfter - 1; i++)
         {
@@ -196,7 +196,7 @@ public sealed class AppOpenAndRatingTests
         for (var i = 0; i < RatingPopup.FirstShowAfter; i++)
             popup.CountEvent();
         popup.TryShow();
-        Assert.True(popup.RateButton.Click());
+        f.Harness.Click(popup.RateButton);
 
         Assert.Equal(["market://details?id=com.paintball.arena"], f.Device.OpenedUrls);
         for (var i = 0; i < 50; i++)

@@ -12,7 +12,7 @@ public sealed class EscOverAdTests
         var f = new LevelAdsFixture(new AdNetworkSettings { Seed = 9 }, (TutorialLevel1, 1), (SaveLevelValue, 1));
         var gp = f.Level.GamePlay;
         f.Advance(1);
-        Assert.True(LevelAdsFixture.ButtonOf(gp.HealthUI2).Click());
+        f.Harness.Click(LevelAdsFixture.ButtonOf(gp.HealthUI2));
         f.StepUntil(() => AdOverlay.IsShowingFullScreen(f.Level.Host), 10, "the health ad");
 
         void Esc()

@@ -19,9 +19,10 @@ public sealed class GameBehindAdTests
     {
         var f = TimedLevel();
         f.Advance(1);
-        var before = TimeLeft(f);
 
-        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2).Click());
+        // The click's own frames run the countdown until the ad comes up; from then on it waits.
+        f.Harness.Click(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2));
+        var before = TimeLeft(f);
         f.Advance(8);
 
         Assert.True(AdOverlay.IsShowingFullScreen(f.Level.Host));
@@ -67,7 +68,7 @@ public sealed class GameBehindAdTests
         f.Step();
         Assert.Equal(0.3f, f.Level.Host.TimeScale);
 
-        Assert.True(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2).Click());
+        f.Harness.Click(LevelAdsFixture.ButtonOf(f.Level.GamePlay.HealthUI2));
         f.Step();
         Assert.True(AdOverlay.IsShowingFullScreen(f.Level.Host));
         Assert.Equal(0f, f.Level.Host.TimeScale);
@@ -88,14 +89,14 @@ public sealed class GameBehindAdTests
         var gp = f.Level.GamePlay;
         ShooterWorld.Of(f.Level.Host).Player!.SlowMotion(0.9f);
         f.Step();
-        LevelFixture.Button(gp.PauseButton!, "").Click();
+        f.Harness.Click(LevelFixture.Button(gp.PauseButton!, ""));
         f.Advance(0.6); // the pause interstitial opens 0.5 s after the pause
         Assert.True(AdOverlay.IsShowingFullScreen(f.Level.Host));
         f.Advance(1); // the slow motion ends behind the ad
         f.WatchAd(5);
         Assert.Equal(0f, f.Level.Host.TimeScale); // still paused
 
-        Assert.True(LevelFixture.Button(gp.PausePanel!, "Card/Resume").Click());
+        f.Harness.Click(LevelFixture.Button(gp.PausePanel!, "Card/Resume"));
         f.Step();
         Assert.Equal(1f, f.Level.Host.TimeScale);
     }

@@ -42,7 +42,7 @@ public sealed class ReviveTests
     {
         TimerGame.Instance(f.Host)!.currentTimeLeft = (float)LevelFixture.Frame;
         Step();
-        Step((int)(2.2 / LevelFixture.Frame));
+        f.Advance(2.2);
         f.AssertShown(f.GamePlay.GameOver);
         Assert.Equal(0f, f.Host.TimeScale);
     }
@@ -55,11 +55,11 @@ public sealed class ReviveTests
         var gp = f.GamePlay;
         FailByTimeOut();
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
-        Step((int)(5.2 / LevelFixture.Frame));
+        f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
 
         Assert.Equal(1f, f.Host.TimeScale);
@@ -81,13 +81,13 @@ public sealed class ReviveTests
         FailByTimeOut();
         MobAdsNetwork.instance(f.Host)!.rewardedAd = null;
 
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
 
         f.AssertShown(gp.NoAdAvailable);
         Assert.Equal(1f, f.Host.TimeScale);
         Assert.Single(f.GamePlayReports(), r => r.StartsWith("RewardFail", StringComparison.Ordinal));
-        Assert.False(ReviveButton.Click()); // blocked for 2 s of real time
-        Step((int)(2.1 / LevelFixture.Frame));
+        Assert.NotNull(f.Harness.TryClick(ReviveButton)); // blocked for 2 s of real time
+        f.Advance(2.1);
         Assert.True(ReviveButton.CanClick);
     }
 
@@ -98,8 +98,8 @@ public sealed class ReviveTests
         FailByTimeOut();
         f.Device.Reachability = NetworkReachability.NotReachable;
 
-        Assert.True(ReviveButton.Click());
-        Step((int)(3 / LevelFixture.Frame));
+        f.Click(ReviveButton);
+        f.Advance(3);
 
         f.AssertShown(gp.NoInternetConnection);
         // The failed panel's own interstitial may be up; no rewarded ad is.
@@ -109,11 +109,11 @@ public sealed class ReviveTests
 
     private void Revive()
     {
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.True(AdOverlay.IsShowingFullScreen(f.Host));
-        Step((int)(5.2 / LevelFixture.Frame));
+        f.Advance(5.2);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !f.GamePlay.GameOver!.ActiveSelf, 5);
     }
 
@@ -124,7 +124,7 @@ public sealed class ReviveTests
         var gp = f.GamePlay;
         var player = PlayerController.Instance(f.Host)!;
         player.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
-        Step((int)(2.2 / LevelFixture.Frame));
+        f.Advance(2.2);
         f.AssertShown(gp.GameOver);
         var fade = gp.PainOverlay!.GetComponent<PainFlash>()!;
         Assert.False(fade.Enabled);
@@ -137,8 +137,31 @@ public sealed class ReviveTests
 
         player.ApplyDamage(5f, System.Numerics.Vector3.Zero);
         Assert.True(image.Color.A > 0.3f, $"the hit did not flash: alpha {image.Color.A}");
-        Step(30);
+        f.Advance(0.5);
         Assert.True(image.Color.A < fade.Strength, "the flash did not fade");
+    }
+
+    // A death by hits takes the crosshair away and shows the secondary camera; a revive gives the player their view
+    // back: crosshair, first-person camera, the gun taken into the level, the countdown.
+    [Fact]
+    public void A_revive_from_death_gives_back_the_crosshair_the_view_the_gun_and_the_countdown()
+    {
+        var gp = f.GamePlay;
+        PlayerController.Instance(f.Host)!.ApplyDamage(10_000f, System.Numerics.Vector3.Zero);
+        Step((int)(2.2 / LevelFixture.Frame));
+        f.AssertShown(gp.GameOver);
+        f.AssertHidden(gp.Crosshair);
+        f.AssertShown(gp.SecondaryCamera);
+
+        Revive();
+        Step();
+
+        f.AssertShown(gp.Crosshair);
+        f.AssertHidden(gp.SecondaryCamera);
+        f.AssertShown(gp.Timer);
+        f.AssertShown(gp.TimerUI);
+        // "UnlockGun" 2: the third model only.
+        Assert.Equal([false, false, true, false], new[] { gp.Gun1, gp.Gun2, gp.Gun3, gp.Gun4 }.Select(g => g!.ActiveSelf));
     }
 
     [Fact]
@@ -148,7 +171,7 @@ public sealed class ReviveTests
         FailByTimeOut();
         var sound = f.GamePlay.ButtonHitSound!;
         var before = sound.PlayCount;
-        Assert.True(ReviveButton.Click());
+        f.Click(ReviveButton);
         Assert.Equal(before + 1, sound.PlayCount);
     }
 
@@ -169,7 +192,7 @@ public sealed class ReviveTests
 
         FailBelowThirty();
         level.StepClosingAdsUntil(() => !AdOverlay.IsShowingFullScreen(level.Level.Host), 10, "the panel's interstitial closed");
-        Assert.True(LevelAdsFixture.ButtonOf(gp.rewardButton).Click());
+        level.Harness.Click(LevelAdsFixture.ButtonOf(gp.rewardButton));
         level.WatchAd(5.5);
         level.StepUntil(() => !gp.GameOver!.ActiveSelf, 5, "the revive");
         Assert.Equal(1f, level.Level.Host.TimeScale);
@@ -190,11 +213,11 @@ public sealed class ReviveTests
         Assert.False(look.Enabled);
         Assert.False(TimerGame.Instance(f.Host)!.isOneTime);
 
-        Assert.True(ReviveButton.Click());
-        Step((int)(5.3 / LevelFixture.Frame));
+        f.Click(ReviveButton);
+        f.Advance(5.3);
         f.AssertShown(gp.CoverRewardedWellDone);
         StepUntil(() => AdOverlay.Instance(f.Host)!.CloseButton.CanClick);
-        Assert.True(AdOverlay.Instance(f.Host)!.CloseButton.Click());
+        f.Click(AdOverlay.Instance(f.Host)!.CloseButton);
         StepUntil(() => !gp.GameOver!.ActiveSelf, 5);
         Step();
 

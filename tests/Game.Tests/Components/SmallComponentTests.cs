@@ -28,7 +28,11 @@ public sealed class SmallComponentTests
 
     private HostHarness? harness;
 
-    private void Step(int frames = 1) => (harness ??= new HostHarness(host, clock)).Frames(frames);
+    private HostHarness Harness => harness ??= new HostHarness(host, clock);
+
+    private void Step(int frames = 1) => Harness.Frames(frames);
+
+    private void Advance(double seconds) => Harness.StepSeconds(seconds);
 
     [Fact]
     public void TimeSoundStoper_silences_every_frame_while_shown_and_never_gives_the_volume_back()
@@ -64,7 +68,7 @@ public sealed class SmallComponentTests
             hud.AddComponent<PlayerHealthBar>();
             timer = s.Create("timer").AddComponent(new TimerGame { currentTimeLeft = 0.05f });
         });
-        Step(10);
+        Advance(0.2); // past the 0.05 s left on the countdown
         Assert.Equal(0.4f, bar.FillAmount);
         Assert.Equal(0f, timer.currentTimeLeft);
         Assert.True(timer.LevelFailedCheck, "the expiry is reported once, to nobody");
@@ -101,7 +105,7 @@ public sealed class SmallComponentTests
             still = s.Create("a").AddComponent(new Rotator { speed = 90, ForwardY = true, ReverseY = true });
             turning = s.Create("b").AddComponent(new Rotator { speed = 90, ForwardY = true });
         });
-        Step(60);
+        Advance(1); // a quarter turn at 90 degrees a second
         Assert.True(Quaternion.Dot(Quaternion.Identity, still.Transform.Rotation) > 0.9999f);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, turning.Transform.Rotation)) > 0.999f);

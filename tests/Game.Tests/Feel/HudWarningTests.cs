@@ -84,7 +84,7 @@ public sealed class HudWarningTests
         var i = 0;
         f.Counter.Count = () => counts[Math.Min(i, counts.Length - 1)];
         f.Step();
-        f.Step(30); // any earlier pulse settles
+        f.Advance(0.5); // any earlier pulse settles
         for (i = 1; i < counts.Length; i++)
             f.Step();
         Assert.Equal(pulsing, f.Counter.IsPulsing);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Paintball.Engine.Core;
 using Paintball.Game.Ads;
 using Paintball.Game.Components;
@@ -85,6 +86,76 @@ public sealed class SlotStartOrderTests
         var found = Run(f.Host, SceneNames.PaintBallShooting, s => LevelSceneBuilder.Build(s, new LaunchOptions { Headless = true }), probeFirst);
         // Level 1 is timed; the spawner and the guns are hidden until the popup and the intro end, so not yet awake.
         Assert.Equal(["GamePlay", "TimerGame", "PaintSplatter", "PlayerController", "MobAdsNetwork", "AdOverlay"], found);
+    }
+
+    /// <summary>
+    /// The scene's root objects in another order: "reversed", "controller-first" (the level controller before
+    /// everything else, so its first-frame hook hides the player before the player's own has run), or a seeded
+    /// shuffle. Every component's wake and first-frame hooks follow the roots' order.
+    /// </summary>
+    private static void Reorder(Scene scene, string order)
+    {
+        var roots = scene.Roots.ToList();
+        var reordered = order switch
+        {
+            "reversed" => Enumerable.Reverse(roots).ToList(),
+            "controller-first" => roots.OrderBy(r => r.Name == "GamePlay" ? 0 : 1).ToList(),
+            _ => roots.OrderBy(_ => 0).ToList(),
+        };
+        if (order.StartsWith("seed ", StringComparison.Ordinal))
+        {
+            var shuffled = reordered.ToArray();
+            new Random(int.Parse(order[5..], CultureInfo.InvariantCulture)).Shuffle(shuffled);
+            reordered = [.. shuffled];
+        }
+        Assert.NotEqual(roots, reordered);
+        // A root goes to the end of the roots when it comes back from under another object.
+        var holder = scene.Create("Holder");
+        foreach (var root in reordered)
+        {
+            root.SetParent(holder, keepWorldPose: false);
+            root.SetParent(null, keepWorldPose: false);
+        }
+        Assert.Equal(reordered, scene.Roots.Where(r => r != holder));
+    }
+
+    // The level's own components in any first-frame order: the slots are all there, the clock starts on the first
+    // frame, and the intro flies 8 s, shows the HUD canvas, and ends 2 s later with the player and the crosshair.
+    [Theory]
+    [InlineData("reversed")]
+    [InlineData("controller-first")]
+    [InlineData("seed 1")]
+    [InlineData("seed 2")]
+    [InlineData("seed 3")]
+    [InlineData("seed 4")]
+    public void A_level_in_any_start_order_finds_its_slots_and_runs_its_intro_as_written(string order)
+    {
+        var f = new LevelFixture((PrefKeys.TutorialLevel1, 1), (PrefKeys.SaveLevelValue, 1));
+        var found = Run(f.Host, SceneNames.PaintBallShooting, s =>
+        {
+            LevelSceneBuilder.Build(s, new LaunchOptions { Headless = true });
+            Reorder(s, order);
+        }, probeFirst: false);
+        Assert.Equal(["GamePlay", "TimerGame", "PaintSplatter", "PlayerController", "MobAdsNetwork", "AdOverlay"], found);
+
+        // The probe's run took the first frame.
+        Assert.Equal(1f, f.Host.TimeScale);
+        var gp = f.GamePlay;
+        f.AssertShown(gp.DanceSystem);
+        f.AssertHidden(gp.PlayerObject);
+        f.Advance(7.9);
+        f.AssertHidden(gp.GameplayCanvas);
+        f.Advance(0.2);
+        f.AssertShown(gp.GameplayCanvas);
+        Assert.False(gp.IsDanceComplete);
+        f.Advance(2.0);
+        Assert.True(gp.IsDanceComplete);
+        f.AssertHidden(gp.DanceSystem);
+        f.AssertShown(gp.PlayerObject);
+        f.AssertShown(gp.Crosshair);
+        Assert.Equal(1f, f.Host.TimeScale);
+        f.ConfirmPopup();
+        Assert.Equal(1f, f.Host.TimeScale);
     }
 
     [Theory]

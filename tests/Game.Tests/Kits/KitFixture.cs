@@ -21,6 +21,8 @@ public sealed class KitFixture
         {
             RethrowHookFailures = true,
         };
+        Paintball.Kits.Controls.ControlsInput.Install(Host);
+        Paintball.Kits.Shooter.ShooterWorld.Install(Host);
         Host.Scenes.Register(new SceneDefinition("Kit", scene =>
         {
             var ground = scene.Create("Ground");

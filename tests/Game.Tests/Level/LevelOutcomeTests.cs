@@ -109,7 +109,7 @@ public sealed class LevelOutcomeTests
         var gp = f.GamePlay;
         gp.LevelCompleteAction();
         f.Advance(2.1);
-        LevelFixture.Button(gp.LevelComplete!, "Card/Restart").Click();
+        f.Click(LevelFixture.Button(gp.LevelComplete!, "Card/Restart"));
         gp.Restart(); // a second press before the reload records nothing more
         Assert.Equal(6, f.Pref(SaveLevelValue));
         Assert.Equal(7, f.Pref(UnlockLevelValue));

@@ -126,7 +126,7 @@ public sealed class LevelStartTests
     {
         var f = new LevelFixture((TutorialLevel1, 1));
         f.Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
-        // Created with the time scale at 0; the player's first-frame hook sets it to 1.
+        // Created with the time scale at 0; the first frame sets it to 1 (the player's hook and the level's own start).
         Assert.Equal(0f, f.Host.TimeScale);
         f.Step();
         Assert.Equal(1f, f.Host.TimeScale);

@@ -93,7 +93,7 @@ public sealed class ResultPanelTests
         var gameTime = f.Host.Time.Time;
 
         var seen = new List<int> { count.Shown };
-        for (var i = 0; i < 150; i++) // 2.5 s of real time
+        for (var i = 0; i < f.Harness.FramesFor(2.5); i++) // 2.5 s of real time, checked every frame
         {
             f.Step();
             seen.Add(count.Shown);

@@ -123,7 +123,8 @@ public sealed class FullLoopTests
         var menuButton = gp.MainMenuSimple!.GetComponent<Engine.UI.UIButton>()!;
         f.StepUntil(() => menuButton.CanClick, what: "the main-menu button");
         // Clicked in code, on the frame it becomes clickable: the level's own bot reports the finished level a
-        // moment later, which would count it twice in the autopilot's run.
+        // moment later, which would count it twice in the autopilot's run. A pointer click's two frames are already
+        // too late for that, and after some wins the rating popup lies over the button.
         Assert.True(menuButton.Click());
         f.StepUntil(() => f.Scene.Name == SceneNames.MainMenu && MainMenuGame.Instance(f.Host) is { Page: MenuPage.Lobby }, what: "the menu's lobby");
     }

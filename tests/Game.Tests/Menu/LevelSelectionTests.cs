@@ -97,7 +97,7 @@ public sealed class LevelSelectionTests
         var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1), (PrefKeys.UnlockLevelValue, 2)]);
         f.Step();
         f.Click("Play");
-        Assert.False(f.Button("Level3").Click());
+        Assert.NotNull(f.Harness.TryClick(f.Button("Level3")));
         Assert.Equal(0, f[PrefKeys.SaveLevelValue]);
     }
 

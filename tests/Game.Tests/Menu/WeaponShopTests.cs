@@ -162,7 +162,7 @@ public sealed class WeaponShopTests
         f.Click("Gun1");
         f.AssertShown("LockedGunNotice");
         Assert.Contains("locked", f.Find("LockedGunNotice").GetComponent<Engine.UI.UIText>()!.Text, StringComparison.Ordinal);
-        Assert.False(f.Button("ConfirmGun").Click());
+        Assert.NotNull(f.Harness.TryClick(f.Button("ConfirmGun")));
 
         // Play by another way in (a rewarded unlock enabling the confirm button): the locked gun stays out.
         f.Menu.SelectButtonForGameplay();

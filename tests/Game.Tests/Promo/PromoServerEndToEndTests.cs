@@ -40,10 +40,12 @@ public sealed class PromoServerEndToEndTests : IAsyncLifetime
         var icon = f.Menu.PlacementIcons[0].GetComponent<UIImage>()!.Sprite!.Texture!;
         Assert.Equal((IconPainter.Size, IconPainter.Size), (icon.Width, icon.Height));
 
-        f.Menu.MoreGamesButton.Click();
+        f.Harness.Click(f.Menu.MoreGamesButton);
         f.StepUntil(() => PromoFixture.ShowsIcon(f.Menu.PanelIcons[2]), "the panel's third icon appears");
-        Assert.True(f.Menu.PanelIcons[2].GetComponent<UIButton>()!.Click());
-        Assert.True(f.Menu.PlacementIcons[0].GetComponent<UIButton>()!.Click());
+        f.Harness.Click(f.Menu.PanelIcons[2].GetComponent<UIButton>()!);
+        // The open panel covers the menu's own placements: a player closes it first.
+        f.Harness.Click(f.Menu.CloseButton);
+        f.Harness.Click(f.Menu.PlacementIcons[0].GetComponent<UIButton>()!);
         Assert.Equal(
             [ServerIconAD.DefaultStoreDetailsAddress + "com.pinewoodgames.space%26fun", ServerIconAD.DefaultStoreDetailsAddress + "com.pinewoodgames.kayak"],
             f.Device.OpenedUrls);

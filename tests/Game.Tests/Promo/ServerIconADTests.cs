@@ -114,7 +114,7 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertShown);
         Assert.All(f.Menu.PlacementIcons, i => Assert.True(PromoFixture.ShowsIcon(i)));
 
-        f.Menu.MoreGamesButton.Click();
+        f.Harness.Click(f.Menu.MoreGamesButton);
         f.AssertShown(f.Menu.AdsPanel);
         f.AssertHidden(f.Menu.MoreGamesButton.Owner);
         f.Advance(1.1);
@@ -124,7 +124,7 @@ public sealed class ServerIconADTests
         Assert.False(PromoFixture.ShowsIcon(panel[5]));
         Assert.False(panel[5].Waiting);
 
-        f.Menu.CloseButton.Click();
+        f.Harness.Click(f.Menu.CloseButton);
         f.AssertHidden(f.Menu.AdsPanel);
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
     }
@@ -180,7 +180,7 @@ public sealed class ServerIconADTests
         f.SettleNetwork = false;
         f.LoadMenu();
         f.Step(10);
-        f.Menu.MoreGamesButton.Click();
+        f.Harness.Click(f.Menu.MoreGamesButton);
         f.AssertHidden(f.Menu.AdsPanel);
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
     }
@@ -217,7 +217,7 @@ public sealed class ServerIconADTests
         f.ServeList(PromoBodies.List(PromoBodies.Record(1, "com.x/../y?z=1&w #")), 1);
         f.LoadMenu();
         ArriveAndSettle(f);
-        Assert.True(f.Menu.PlacementIcons[0].GetComponent<Paintball.Engine.UI.UIButton>()!.Click());
+        f.Harness.Click(f.Menu.PlacementIcons[0].GetComponent<Paintball.Engine.UI.UIButton>()!);
         Assert.Equal([ServerIconAD.DefaultStoreDetailsAddress + "com.x%2F..%2Fy%3Fz%3D1%26w%20%23"], f.Device.OpenedUrls);
     }
 

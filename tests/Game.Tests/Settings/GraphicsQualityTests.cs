@@ -26,6 +26,7 @@ public sealed class GraphicsQualityTests
         using var folder = new TempFolder();
         var settings = new SettingsService(new MemoryLog(), folder.Path);
         var host = new EngineHost(new EngineServices(new Paintball.Engine.Time.ManualClock(), new Paintball.Engine.Storage.MemoryPreferenceStore(), new MemoryLog(), new Paintball.Engine.Device.FakeDevice()));
+        Paintball.Kits.Controls.ControlsInput.Install(host);
         settings.Attach(host);
         settings.Store.Set(GameSettings.GraphicsQuality, choice);
         Assert.Equal(expected, host.Screen.Quality);

@@ -25,6 +25,8 @@ public class MouseLookTests
             Host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice())) { RethrowHookFailures = true };
             Settings = new SettingsService(new MemoryLog(), null);
             configure?.Invoke(Settings);
+            Paintball.Kits.Controls.ControlsInput.Install(Host);
+            Paintball.Kits.Shooter.ShooterWorld.Install(Host);
             Settings.Attach(Host);
             Host.Scenes.Register(new SceneDefinition("Look", scene =>
             {

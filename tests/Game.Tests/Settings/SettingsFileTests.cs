@@ -110,6 +110,7 @@ public class SettingsFileTests
     {
         var host = new Paintball.Engine.Core.EngineHost(new Paintball.Engine.Core.EngineServices(
             new Paintball.Engine.Time.ManualClock(), new Paintball.Engine.Storage.MemoryPreferenceStore(), new MemoryLog(), new Paintball.Engine.Device.FakeDevice()));
+        Paintball.Kits.Controls.ControlsInput.Install(host);
         var s = new SettingsService(new MemoryLog(), null);
         s.Attach(host);
         host.SetFocus(false);

@@ -25,6 +25,7 @@ public sealed class SettingsPageFixture
     {
         Host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), Log, new FakeDevice())) { RethrowHookFailures = true };
         Settings = new SettingsService(Log, configDirectory);
+        Paintball.Kits.Controls.ControlsInput.Install(Host);
         Settings.Attach(Host);
         Host.Scenes.Register(new SceneDefinition("Page", scene =>
         {

@@ -39,7 +39,7 @@ public sealed class ResetButtonTests
         f.Press(operation);
 
         f.Kit.Advance(1.5);
-        Assert.False(f.Button.Click(), "the cooling button took a click");
+        Assert.NotNull(f.Kit.Harness.TryClick(f.Button)); // the cooling button takes no click
         f.Call(operation);
         Assert.Equal(new Vector3(5, 3, 9), vehicle.Transform.LocalPosition);
 
@@ -108,8 +108,12 @@ public sealed class ResetButtonTests
         {
             Kit = new KitFixture(scene =>
             {
-                var obj = scene.Create("ResetButton");
-                obj.AddComponent<UIRect>();
+                // On a canvas with an image, so a click reaches it through the hit test as a player's does.
+                var canvas = scene.Create("Canvas");
+                canvas.AddComponent<Canvas>();
+                var obj = scene.Create("ResetButton", canvas);
+                obj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60));
+                obj.AddComponent<UIImage>();
                 Reset = obj.AddComponent<ResetButton>();
                 Button = obj.AddComponent(new UIButton());
                 Button.AddListener(() => Call(operation));
@@ -134,7 +138,7 @@ public sealed class ResetButtonTests
         public void Press(string op)
         {
             operation = op;
-            Assert.True(Button.Click(), "the button refused the click");
+            Kit.Harness.Click(Button);
         }
 
         public void Call(string op)

@@ -17,6 +17,7 @@ public sealed class ControlsInputTests
     public ControlsInputTests()
     {
         host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice())) { RethrowHookFailures = true };
+        ControlsInput.Install(host);
         host.Scenes.Register(new SceneDefinition("T", s => probe = s.Create("probe").AddComponent<Probe>()));
         host.Scenes.LoadNow("T");
     }

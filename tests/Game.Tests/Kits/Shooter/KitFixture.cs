@@ -20,6 +20,8 @@ public sealed class KitFixture
     public KitFixture()
     {
         Host = new EngineHost(new EngineServices(Clock, new MemoryPreferenceStore(), Log, new FakeDevice())) { RethrowHookFailures = true };
+        Paintball.Kits.Controls.ControlsInput.Install(Host);
+        ShooterWorld.Install(Host);
     }
 
     public ManualClock Clock { get; } = new();

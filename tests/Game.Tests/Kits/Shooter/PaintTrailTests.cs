@@ -73,7 +73,7 @@ public sealed class PaintTrailTests
         Fly(f, ball, Velocity, 20);
         Fly(f, ball, Vector3.Zero, 2);
         Assert.Contains(trail.Pieces, p => p.Owner.ActiveSelf);
-        Fly(f, ball, Vector3.Zero, (int)Math.Ceiling(trail.Time / KitFixture.Frame) + 1);
+        Fly(f, ball, Vector3.Zero, f.Harness.FramesFor(trail.Time) + 1); // the trail's time and one frame more
         Assert.All(trail.Pieces, p => Assert.False(p.Owner.ActiveSelf));
     }
 

@@ -45,6 +45,31 @@ public sealed class TrafficTests
         Assert.Null(car.ObstacleDistance);
     }
 
+    // Pulling away at 3 m/s² up to the 9 m/s cruise and no further; slowing at 9 m/s² when told to stop.
+    [Fact]
+    public void A_car_gathers_speed_at_its_acceleration_holds_its_cruise_and_slows_at_its_deceleration()
+    {
+        var road = new RoadFixture(cars: 1);
+        var car = road.Cars[0];
+        Assert.Equal(0f, car.Speed);
+
+        road.Kit.Advance(1.0);
+        Assert.Equal(3f, car.Speed, 0.15f);
+        road.Kit.Advance(1.0);
+        Assert.Equal(6f, car.Speed, 0.15f);
+        road.Kit.Advance(2.0);
+        Assert.Equal(9f, car.Speed, 0.001f);
+        var start = car.Transform.Position;
+        road.Kit.Advance(1.0);
+        Assert.Equal(9f, Vector3.Distance(start, car.Transform.Position), 0.5f);
+
+        car.CruiseSpeed = 0f;
+        road.Kit.Advance(0.5);
+        Assert.Equal(4.5f, car.Speed, 0.15f);
+        road.Kit.Advance(0.6);
+        Assert.Equal(0f, car.Speed);
+    }
+
     [Fact]
     public void A_car_queues_behind_a_stopped_car_instead_of_driving_into_it()
     {
