@@ -140,19 +140,7 @@ public sealed class SlotStartOrderTests
 
         // The probe's run took the first frame.
         Assert.Equal(1f, f.Host.TimeScale);
-        var gp = f.GamePlay;
-        f.AssertShown(gp.DanceSystem);
-        f.AssertHidden(gp.PlayerObject);
-        f.Advance(7.9);
-        f.AssertHidden(gp.GameplayCanvas);
-        f.Advance(0.2);
-        f.AssertShown(gp.GameplayCanvas);
-        Assert.False(gp.IsDanceComplete);
-        f.Advance(2.0);
-        Assert.True(gp.IsDanceComplete);
-        f.AssertHidden(gp.DanceSystem);
-        f.AssertShown(gp.PlayerObject);
-        f.AssertShown(gp.Crosshair);
+        f.AssertIntroPlaysThrough();
         Assert.Equal(1f, f.Host.TimeScale);
         f.ConfirmPopup();
         Assert.Equal(1f, f.Host.TimeScale);

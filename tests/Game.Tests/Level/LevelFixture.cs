@@ -90,6 +90,28 @@ public sealed class LevelFixture
 
     public void AssertHidden(SceneObject? obj) => Assert.False(obj is { ActiveInHierarchy: true }, $"{obj?.Name ?? "null"} should be hidden");
 
+    /// <summary>
+    /// The intro as a player sees it from its first frame: the fly-over shown and the player hidden, the HUD at 8 s of
+    /// game time, the fly-over still running until its end at 10 s, then the player and the crosshair.
+    /// </summary>
+    public void AssertIntroPlaysThrough()
+    {
+        var gp = GamePlay;
+        AssertShown(gp.DanceSystem);
+        AssertHidden(gp.PlayerObject);
+        Advance(7.9);
+        AssertHidden(gp.GameplayCanvas);
+        Advance(0.2);
+        AssertShown(gp.GameplayCanvas);
+        AssertShown(gp.DanceSystem);
+        Assert.False(gp.IsDanceComplete);
+        Advance(2.0);
+        Assert.True(gp.IsDanceComplete);
+        AssertHidden(gp.DanceSystem);
+        AssertShown(gp.PlayerObject);
+        AssertShown(gp.Crosshair);
+    }
+
     public int Pref(string key) => Prefs.GetInt(key);
 
     /// <summary>The "key=value" parameters of every "GamePlay" event, in order.</summary>

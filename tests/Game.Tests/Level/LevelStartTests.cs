@@ -130,19 +130,7 @@ public sealed class LevelStartTests
         Assert.Equal(0f, f.Host.TimeScale);
         f.Step();
         Assert.Equal(1f, f.Host.TimeScale);
-        var gp = f.GamePlay;
-        f.AssertShown(gp.DanceSystem);
-        f.AssertHidden(gp.PlayerObject);
-        f.Advance(7.9);
-        f.AssertHidden(gp.GameplayCanvas);
-        f.Advance(0.2);
-        f.AssertShown(gp.GameplayCanvas);
-        f.AssertShown(gp.DanceSystem);
-        f.Advance(2.0);
-        Assert.True(gp.IsDanceComplete);
-        f.AssertHidden(gp.DanceSystem);
-        f.AssertShown(gp.PlayerObject);
-        f.AssertShown(gp.Crosshair);
+        f.AssertIntroPlaysThrough();
     }
 
     [Fact]
