@@ -132,6 +132,24 @@ public class SettingsFileTests
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void EachSaveReplacesTheKeyFileAndAResetToTheDefaultsRemovesIt()
+    {
+        using var dir = new TempFolder();
+        var keysFile = Path.Combine(dir.Path, "keys.json");
+        var s = Fresh(dir.Path);
+        s.Keys.BindSwapping("Pause", Key.P);
+        s.Save();
+        s.Keys.BindSwapping("Pause", Key.Q);
+        s.Save();
+        Assert.Equal(Key.Q, Fresh(dir.Path).Keys["Pause"]);
+
+        s.Keys.ResetAll();
+        s.Save();
+        Assert.False(File.Exists(keysFile));
+        Assert.Equal(Key.Escape, Fresh(dir.Path).Keys["Pause"]);
+    }
+
     public static TheoryData<string, string, Setting> BadValues => new()
     {
         { "video.fieldOfView", "\"wide\"", GameSettings.FieldOfView },
