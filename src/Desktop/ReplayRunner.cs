@@ -56,6 +56,8 @@ public sealed class ReplayRunner
             StormTest = false,
         };
         log.Info($"replaying {path}: {recording.Frames.Count} frames, {ReplaySetup.Describe(header)}");
+        if (recording.CutShort)
+            log.Info(CutShortLine(recording));
         // Another version of the game may play the same input differently; the checksum will say where.
         if (header.GameVersion != Program.Version())
             log.Info($"the recording was made by version {header.GameVersion}; this is {Program.Version()}: it may go its own way");
@@ -170,20 +172,26 @@ public sealed class ReplayRunner
     private int Finish(Recording recording, GameRunner.RunParts parts, ReplayPlayer player, double seconds)
     {
         var complete = player.Frame >= recording.Frames.Count;
-        // The recorded run's quit hooks ran after its last frame; a replay that got there runs them too.
-        if (complete)
+        // The recorded run's quit hooks ran after its last frame; a replay that got there runs them too (a killed
+        // run never ran them).
+        if (complete && !recording.CutShort)
             parts.Host.Shutdown();
         parts.Services?.Dispose();
         Outcome = new ReplayOutcome(player.Frame, recording.Frames.Count, player.Divergence, parts.Store!.Values,
-            recording.Frames.Count > 0 ? recording.Frames[^1].Checksum : Array.Empty<ushort>());
+            recording.Frames.Count > 0 ? recording.Frames[^1].StateHash : (byte)0, recording.CutShort);
         WriteResult(Outcome);
         var line = player.Divergence is { } d ? d.Message
             : complete ? string.Create(CultureInfo.InvariantCulture, $"the replay matched the recording: {player.Frame} frames in {seconds:0.00} s")
+                + (recording.CutShort ? $"; {CutShortLine(recording)}" : "")
             : string.Create(CultureInfo.InvariantCulture, $"the replay was closed after {player.Frame} of {recording.Frames.Count} frames, matching so far");
         log.Info(line);
         Console.Error.WriteLine(line);
         return player.Divergence is null ? 0 : Program.ExitFailure;
     }
+
+    /// <summary>Where a killed run's recording ends: the first frame it does not hold.</summary>
+    public static string CutShortLine(Recording recording) =>
+        string.Create(CultureInfo.InvariantCulture, $"the recording ends at frame {recording.Frames.Count}: the run was cut short");
 
     private void WriteResult(ReplayOutcome outcome)
     {
@@ -197,6 +205,7 @@ public sealed class ReplayRunner
                 divergence = outcome.Divergence?.Message,
                 divergedAtFrame = outcome.Divergence?.Frame,
                 divergedField = outcome.Divergence?.Field,
+                cutShort = outcome.CutShort,
                 store = outcome.Store,
             }));
         }
@@ -209,7 +218,7 @@ public sealed class ReplayRunner
 
 /// <summary>How a replay went: frames played of those recorded, where it diverged (if it did), the store at the end.</summary>
 public sealed record ReplayOutcome(int FramesPlayed, int FramesRecorded, ReplayDivergence? Divergence,
-    IReadOnlyDictionary<string, int> Store, ushort[] LastRecordedChecksum)
+    IReadOnlyDictionary<string, int> Store, byte LastRecordedStateHash, bool CutShort)
 {
     public bool Matched => Divergence is null && FramesPlayed == FramesRecorded;
 }

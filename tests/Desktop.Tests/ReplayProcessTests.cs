@@ -35,9 +35,10 @@ public sealed class ReplayProcessTests : IDisposable
                 File.WriteAllBytes(path, "PBREPLAY"u8.ToArray().Concat(new byte[] { 9, 0, 1, 2, 3 }).ToArray());
                 break;
             case "cut-short":
+                // Cut inside its first block: nothing whole is left to play.
                 var good = RecordLevel(out _);
                 var bytes = File.ReadAllBytes(good);
-                File.WriteAllBytes(path, bytes[..(bytes.Length * 3 / 4)]);
+                File.WriteAllBytes(path, bytes[..200]);
                 break;
         }
         var args = new List<string> { "--headless", "--replay", path, "--data-dir", Folder("replay-" + kind) };
@@ -57,8 +58,8 @@ public sealed class ReplayProcessTests : IDisposable
     [InlineData(14)]
     public void A_bot_run_replays_in_a_process_of_its_own(int level)
     {
-        // Levels where enemies fall and paint flies over the fallen: what only the physics places differs between
-        // processes, and must not stop the replay.
+        // Levels where enemies fall as ragdolls and paint lands on the fallen: every body's pose is in the checksum,
+        // and another process must settle them to the same bit.
         var data = Folder($"level-{level}");
         var run = GameProcess.RunGame(new[] { "--headless", "--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data });
         Assert.Equal(0, run.ExitCode);
@@ -68,6 +69,26 @@ public sealed class ReplayProcessTests : IDisposable
 
         Assert.True(replay.ExitCode == 0, replay.StdErr.Split('\n').LastOrDefault(l => l.Length > 0));
         Assert.Contains("the replay matched the recording", replay.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_killed_run_replays_up_to_where_its_recording_ends()
+    {
+        // A run of the menu for far more frames than the process is given time for: it is killed (SIGKILL).
+        var data = Folder("killed");
+        var killed = GameProcess.Run("dotnet", new[] { GameProcess.GameDll(), "--headless", "--frames", "100000000", "--data-dir", data },
+            timeoutSeconds: 4);
+        Assert.True(killed.TimedOut, "the run ended before it was killed");
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(data, RunRecording.FolderName)));
+
+        var replay = GameProcess.RunGame(new[] { "--replay", recording, "--headless", "--data-dir", Folder("replay-killed") });
+
+        Assert.True(replay.ExitCode == 0, replay.StdErr.Split('\n').LastOrDefault(l => l.Length > 0));
+        var last = replay.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.Contains("the replay matched the recording", last, StringComparison.Ordinal);
+        var ends = System.Text.RegularExpressions.Regex.Match(last, "the recording ends at frame (\\d+): the run was cut short");
+        Assert.True(ends.Success, last);
+        Assert.True(int.Parse(ends.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, last);
     }
 
     [Fact]

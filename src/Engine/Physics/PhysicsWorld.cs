@@ -47,6 +47,9 @@ public sealed class PhysicsWorld
             // Two substeps keep stacks and ragdoll chains steady at our 50 Hz step.
             SubstepCount = 2,
             SolverIterations = (8, 4),
+            // The regular solver's order follows the bodies' ids and where the library keeps them, which depend on
+            // every body the process made before; a replay must settle touching bodies to the same bit.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         var filters = new PhysicsFilters(this);
         world.BroadPhaseFilter = filters;

@@ -6,17 +6,10 @@ namespace Paintball.Engine.Replay;
 /// The engine's share of the checksum: the scene (its name and time scale), every shown object's place (local
 /// position, rotation and scale, of the active and the kept-across-loads scene; hidden ones only as hidden) and the store.
 /// </summary>
-/// <remarks>
-/// The physics library gives the same results within one process but not always across processes: bodies that
-/// start out touching (a ragdoll's parts as it falls) settle a few bits differently. Objects whose pose the physics
-/// alone decides from then on are named by <c>physicsOnly</c>, and they and everything under them are left out;
-/// whatever the game does with them (kills, counters, the store) is still checked.
-/// </remarks>
-public sealed class EngineStateProbe(Func<SceneObject, bool>? physicsOnly = null) : IStateProbe
+public sealed class EngineStateProbe : IStateProbe
 {
     private const int SceneField = 0, ObjectsField = 1, StoreField = 2;
     private readonly List<SceneObject> stack = new();
-    private readonly Func<SceneObject, bool>? physicsOnly = physicsOnly;
 
     public IReadOnlyList<string> Fields { get; } = new[] { "scene", "objects", "store" };
 
@@ -65,8 +58,6 @@ public sealed class EngineStateProbe(Func<SceneObject, bool>? physicsOnly = null
         {
             var o = stack[^1];
             stack.RemoveAt(stack.Count - 1);
-            if (physicsOnly is not null && physicsOnly(o))
-                continue;
             digest.Add(o.ActiveSelf);
             // A hidden object runs nothing and shows nothing; where it is counts once it is shown again.
             if (!o.ActiveSelf)

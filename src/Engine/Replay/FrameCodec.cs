@@ -4,8 +4,9 @@ namespace Paintball.Engine.Replay;
 
 /// <summary>
 /// Writes and reads frame records. Everything is written only when it changed: the clock delta against the last
-/// frame's, the screen, focus and reachability against their last values, each checksum field against its last
-/// value (a varint mask of the changed fields, then 16 bits each). A frame of a headless bot run is its tag byte, the mask and the fields that changed.
+/// frame's, the screen, focus and reachability against their last values. Every frame ends with the hash of
+/// the whole state in 8 bits; a frame that carries the field values adds each field that changed since the last such frame (a
+/// varint mask, then 16 bits each). A frame of a headless bot run is mostly its tag byte and its state hash.
 /// </summary>
 internal sealed class FrameCodec
 {
@@ -36,7 +37,8 @@ internal sealed class FrameCodec
         if (frame.Events is { Count: > 0 })
             parts |= FrameParts.Events;
         // The tag and the parts share one byte: most frames carry nothing but their checksum.
-        into.Byte((byte)(ReplayFormat.FrameTag | (int)parts));
+        var tag = frame.Checksum is null ? ReplayFormat.FrameTag : ReplayFormat.FrameWithFieldsTag;
+        into.Byte((byte)(tag | (int)parts));
         if ((parts & FrameParts.Delta) != 0)
         {
             // A whole number of microseconds (the window's steps) goes as its difference from the last such step, a
@@ -77,10 +79,12 @@ internal sealed class FrameCodec
                 into.Text(e.Value);
             }
         }
-        WriteChecksum(into, frame.Checksum);
+        into.Byte(frame.StateHash);
+        if (frame.Checksum is { } fields)
+            WriteChecksum(into, fields);
     }
 
-    /// <summary>Reads a frame whose tag byte (the frame tag with its parts in the low six bits) was already read.</summary>
+    /// <summary>Reads a frame whose tag byte (a frame tag with its parts in the low six bits) was already read.</summary>
     public RecordedFrame Read(ReplayReader from, byte tag)
     {
         var frame = new RecordedFrame();
@@ -119,7 +123,13 @@ internal sealed class FrameCodec
             for (var i = 0; i < n; i++)
                 frame.Events.Add(new OutsideEvent(from.Text(), from.Text()));
         }
-        frame.Checksum = ReadChecksum(from);
+        frame.StateHash = from.Byte();
+        if ((tag & ReplayFormat.FrameWithFieldsTag) == ReplayFormat.FrameWithFieldsTag)
+        {
+            frame.Checksum = ReadChecksum(from);
+            if (StateChecksum.Combine(frame.Checksum) != frame.StateHash)
+                throw new ReplayFileException("a frame's field values do not match its state hash");
+        }
         return frame;
     }
 

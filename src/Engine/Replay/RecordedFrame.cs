@@ -16,6 +16,12 @@ public sealed class RecordedFrame
 
     public List<OutsideEvent>? Events { get; set; }
 
-    /// <summary>One 16-bit hash per field of the header's <see cref="RunHeader.ChecksumFields"/>.</summary>
-    public ushort[] Checksum { get; set; } = Array.Empty<ushort>();
+    /// <summary>The 8-bit hash of every field's hash (<see cref="StateChecksum.Combine"/>), after every frame.</summary>
+    public byte StateHash { get; set; }
+
+    /// <summary>
+    /// One 16-bit hash per field of the header's <see cref="RunHeader.ChecksumFields"/>, on the frames that carry them
+    /// (the first, and then one a second of the run's clock); null on the others.
+    /// </summary>
+    public ushort[]? Checksum { get; set; }
 }

@@ -14,6 +14,9 @@ public sealed class Recording
 
     public List<RecordedFrame> Frames { get; }
 
-    /// <summary>"quit", "frames", "crash", …: how the recorded run ended.</summary>
+    /// <summary>"quit", "frames", "crash", …: how the recorded run ended ("cut short" when it did not say).</summary>
     public string EndReason { get; }
+
+    /// <summary>The file ends without its end record (a killed process): the frames are those of its whole blocks.</summary>
+    public bool CutShort { get; init; }
 }

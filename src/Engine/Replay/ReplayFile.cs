@@ -9,6 +9,9 @@ public static class ReplayFile
     /// <summary>Recordings are a few KB a minute; anything past this is not one of ours.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
+    /// <summary>The end reason of a recording whose run stopped without writing its end (a killed process).</summary>
+    public const string CutShortReason = "cut short";
+
     public static Recording Read(string path)
     {
         byte[] bytes;
@@ -47,27 +50,51 @@ public static class ReplayFile
             throw new ReplayFileException("the recording's header names too many checksum fields");
         var codec = new FrameCodec(header.ChecksumFields.Count);
         var frames = new List<RecordedFrame>();
+        // Frames up to the last block whose hash matched: what a killed run's file is known to hold whole.
+        var wholeFrames = -1;
+        var hash = PayloadHash.Start();
+        var hashed = 0;
         while (true)
         {
-            if (reader.AtEnd)
-                throw new ReplayFileException($"the recording is cut short after frame {frames.Count}");
-            var hashedUpTo = reader.Position;
-            var tag = reader.Byte();
-            if ((tag & 0xC0) == ReplayFormat.FrameTag)
+            var recordStart = reader.Position;
+            try
             {
-                frames.Add(codec.Read(reader, tag));
-                continue;
+                if (reader.AtEnd)
+                    throw new ReplayCutShortException("the recording is cut short");
+                var tag = reader.Byte();
+                if ((tag & ReplayFormat.FrameTag) != 0)
+                {
+                    frames.Add(codec.Read(reader, tag));
+                    continue;
+                }
+                if (tag != ReplayFormat.BlockTag && tag != ReplayFormat.EndTag)
+                    throw new ReplayFileException($"the recording is damaged after frame {frames.Count}");
+                hash.Add(payload.Bytes.AsSpan(hashed, recordStart - hashed));
+                hashed = recordStart;
+                var count = reader.VarUInt();
+                if (tag == ReplayFormat.BlockTag)
+                {
+                    if (count != (ulong)frames.Count || reader.UInt64() != hash.Value)
+                        throw new ReplayFileException($"the recording is damaged before frame {frames.Count} (a block does not match what it holds)");
+                    wholeFrames = frames.Count;
+                    continue;
+                }
+                var reason = reader.Text();
+                var endHash = reader.UInt64();
+                if (count != (ulong)frames.Count || endHash != hash.Value || !reader.AtEnd)
+                    throw new ReplayFileException("the recording is damaged (its contents do not match its end record)");
+                return new Recording(header, frames, reason);
             }
-            if (tag != ReplayFormat.EndTag)
-                throw new ReplayFileException($"the recording is damaged after frame {frames.Count}");
-            var count = reader.VarUInt();
-            var reason = reader.Text();
-            var hash = reader.UInt64();
-            var expected = PayloadHash.Start();
-            expected.Add(payload.Bytes.AsSpan(0, hashedUpTo));
-            if (count != (ulong)frames.Count || hash != expected.Value || !reader.AtEnd)
-                throw new ReplayFileException("the recording is damaged (its contents do not match its end record)");
-            return new Recording(header, frames, reason);
+            catch (ReplayCutShortException) when (wholeFrames >= 0)
+            {
+                // A killed run: play what the last whole block holds, and say where it ends.
+                frames.RemoveRange(wholeFrames, frames.Count - wholeFrames);
+                return new Recording(header, frames, CutShortReason) { CutShort = true };
+            }
+            catch (ReplayCutShortException)
+            {
+                throw new ReplayFileException($"the recording is cut short after frame {frames.Count}, before its first block");
+            }
         }
     }
 
@@ -77,11 +104,19 @@ public static class ReplayFile
         using var writer = new ReplayFileWriter(output, recording.Header, background: false);
         var codec = new FrameCodec(recording.Header.ChecksumFields.Count);
         var buffer = new ReplayBuffer();
-        foreach (var frame in recording.Frames)
+        var sinceBlock = 0.0;
+        for (var i = 0; i < recording.Frames.Count; i++)
         {
+            var frame = recording.Frames[i];
             buffer.Clear();
             codec.Write(buffer, frame);
             writer.Append(buffer.Span);
+            sinceBlock += frame.Delta;
+            if (sinceBlock >= ReplayFormat.BlockSeconds)
+            {
+                sinceBlock = 0;
+                writer.EndBlock(i + 1);
+            }
         }
         writer.Finish(recording.Frames.Count, recording.EndReason);
     }

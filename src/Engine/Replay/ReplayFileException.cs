@@ -1,4 +1,4 @@
 namespace Paintball.Engine.Replay;
 
 /// <summary>A recording that cannot be played: missing, damaged, cut short or of another format version.</summary>
-public sealed class ReplayFileException(string message, Exception? inner = null) : Exception(message, inner);
+public class ReplayFileException(string message, Exception? inner = null) : Exception(message, inner);

@@ -7,6 +7,8 @@ namespace Paintball.Engine.Replay;
 /// <summary>
 /// Writes a recording to a stream: the magic and version, then everything deflated. With <c>background</c> the
 /// frames' bytes are handed to a writer thread in chunks, so packing and disk writes never hold up a frame.
+/// <see cref="EndBlock"/> closes a block: a block record with the hash of everything before it, and the deflate
+/// stream flushed to the disk, so a killed process leaves a file that holds every block up to there.
 /// </summary>
 public sealed class ReplayFileWriter : IDisposable
 {
@@ -14,7 +16,7 @@ public sealed class ReplayFileWriter : IDisposable
 
     private readonly Stream output;
     private readonly DeflateStream deflate;
-    private readonly BlockingCollection<byte[]>? chunks;
+    private readonly BlockingCollection<Chunk>? chunks;
     private readonly Thread? thread;
     private readonly ReplayBuffer pending = new(ChunkBytes * 2);
     private PayloadHash hash = PayloadHash.Start();
@@ -31,7 +33,7 @@ public sealed class ReplayFileWriter : IDisposable
         deflate = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true);
         if (background)
         {
-            chunks = new BlockingCollection<byte[]>();
+            chunks = new BlockingCollection<Chunk>();
             thread = new Thread(WriteChunks) { IsBackground = true, Name = "replay writer" };
             thread.Start();
         }
@@ -52,6 +54,18 @@ public sealed class ReplayFileWriter : IDisposable
         BytesAppended += record.Length;
         if (pending.Length >= ChunkBytes)
             Hand();
+    }
+
+    /// <summary>Ends a block after <paramref name="frames"/> frames: what is written so far reaches the disk whole.</summary>
+    public void EndBlock(long frames)
+    {
+        if (finished)
+            return;
+        Hand();
+        if (chunks is not null)
+            chunks.Add(new Chunk(null, frames));
+        else
+            WriteBlockEnd(frames);
     }
 
     /// <summary>Writes the end record and closes the stream; waits for the writer thread.</summary>
@@ -94,7 +108,7 @@ public sealed class ReplayFileWriter : IDisposable
         var chunk = pending.Span.ToArray();
         pending.Clear();
         if (chunks is not null)
-            chunks.Add(chunk);
+            chunks.Add(new Chunk(chunk, 0));
         else
             WriteChunk(chunk);
     }
@@ -102,8 +116,38 @@ public sealed class ReplayFileWriter : IDisposable
     private void WriteChunks()
     {
         foreach (var chunk in chunks!.GetConsumingEnumerable())
-            WriteChunk(chunk);
+        {
+            if (chunk.Bytes is { } bytes)
+                WriteChunk(bytes);
+            else
+                WriteBlockEnd(chunk.BlockFrames);
+        }
     }
+
+    /// <summary>The block record (frames so far, the hash of every byte before it) goes into the hash itself, as any record.</summary>
+    private void WriteBlockEnd(long frames)
+    {
+        var block = new ReplayBuffer(32);
+        block.Byte(ReplayFormat.BlockTag);
+        block.VarUInt((ulong)frames);
+        block.UInt64(hash.Value);
+        WriteChunk(block.Span.ToArray());
+        if (failure is not null)
+            return;
+        try
+        {
+            // A sync flush ends the deflate block on a byte boundary: everything so far unpacks from the file alone.
+            deflate.Flush();
+            output.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            failure = e;
+        }
+    }
+
+    /// <summary>Frame bytes for the writer thread, or (without bytes) the end of a block after that many frames.</summary>
+    private readonly record struct Chunk(byte[]? Bytes, long BlockFrames);
 
     private void WriteChunk(byte[] chunk)
     {

@@ -7,7 +7,9 @@ namespace Paintball.Engine.Replay;
 /// Plays a recording into a host built as the recorded run's was. <see cref="BeginFrame"/> hands the frame its
 /// outside events (through the handlers registered by kind), screen, focus, reachability and input, and advances the
 /// clock by the recorded step; the caller then runs the frame exactly as the recorded run did, and
-/// <see cref="EndFrame"/> compares the state checksum and stops at the first field that differs.
+/// <see cref="EndFrame"/> compares the state hash. A frame whose hash differs is where the replay went its own way;
+/// when that frame holds no field values, the replay plays on to the next that does (at most a second of the run's
+/// clock) to name the field, and reports the diverging frame with the field's value as it was there.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -18,6 +20,7 @@ public sealed class ReplayPlayer
     private readonly ushort[] now;
     private readonly Dictionary<string, Action<string>> handlers = new(StringComparer.Ordinal);
     private bool inFrame;
+    private (int Frame, byte Recorded, byte Replayed, string[] Values)? pending;
 
     public ReplayPlayer(Recording recording, EngineHost host, ManualClock clock, StateChecksum checksum)
     {
@@ -106,17 +109,43 @@ public sealed class ReplayPlayer
         if (!inFrame)
             throw new InvalidOperationException("no frame is being played");
         inFrame = false;
-        var recorded = recording.Frames[Frame].Checksum;
+        var recorded = recording.Frames[Frame];
         checksum.Compute(host, now);
-        for (var i = 0; i < now.Length; i++)
+        var hash = StateChecksum.Combine(now);
+        if (recorded.Checksum is { } fields)
         {
-            if (now[i] != recorded[i])
+            for (var i = 0; i < now.Length; i++)
             {
-                Divergence = new ReplayDivergence(Frame, checksum.Fields[i], recorded[i], now[i], checksum.Describe(host, i));
+                if (now[i] == fields[i])
+                    continue;
+                Divergence = pending is { } p
+                    ? new ReplayDivergence(p.Frame, checksum.Fields[i], fields[i], now[i], p.Values[i], Frame)
+                    : new ReplayDivergence(Frame, checksum.Fields[i], fields[i], now[i], checksum.Describe(host, i), Frame);
                 return false;
             }
+            if (pending is { } healed)
+            {
+                // Whatever differed agrees again: the frame is still where the replay went its own way.
+                Unnamed(healed, $"the fields agree again at frame {Frame}");
+                return false;
+            }
+        }
+        else if (pending is null && hash != recorded.StateHash)
+        {
+            var values = new string[now.Length];
+            for (var i = 0; i < values.Length; i++)
+                values[i] = checksum.Describe(host, i);
+            pending = (Frame, recorded.StateHash, hash, values);
+        }
+        if (pending is { } open && Frame + 1 >= recording.Frames.Count)
+        {
+            Unnamed(open, "the recording holds no field values after it");
+            return false;
         }
         Frame++;
         return true;
     }
+
+    private void Unnamed((int Frame, byte Recorded, byte Replayed, string[] Values) at, string why) =>
+        Divergence = new ReplayDivergence(at.Frame, "state", at.Recorded, at.Replayed, $"{why}; {string.Join("; ", at.Values.Select((v, i) => $"{checksum.Fields[i]}: {v}"))}", at.Frame);
 }

@@ -89,6 +89,6 @@ internal sealed class ReplayReader(byte[] bytes, int length)
     private void Need(int n)
     {
         if (Position + n > length)
-            throw new ReplayFileException("the recording is cut short");
+            throw new ReplayCutShortException("the recording is cut short");
     }
 }

@@ -5,7 +5,8 @@ namespace Paintball.Engine.Replay;
 /// <summary>
 /// Records a run frame by frame. Before the host's frame, <see cref="BeginFrame"/> takes what comes in from outside
 /// (the clock's step, the input as the window left it, the screen, focus and reachability when they changed, and
-/// the outside events raised since the last frame); after it, <see cref="EndFrame"/> adds the state checksum and
+/// the outside events raised since the last frame); after it, <see cref="EndFrame"/> adds the state hash (and, once
+/// a second, the checksum's field values) and
 /// hands the encoded frame to the file writer. A frame costs an encode into a kept buffer; packing and writing
 /// happen on the writer's thread.
 /// </summary>
@@ -25,6 +26,12 @@ public sealed class ReplayRecorder : IDisposable
     private int? lastReachability;
     private bool inFrame;
     private string? lastSaveProblem;
+    private readonly ushort[] fields;
+    private double sinceFields;
+    private double sinceBlock;
+
+    /// <summary>A frame carries the field values at least this often (seconds of the run's clock), and the first frame does.</summary>
+    public const double FieldsEverySeconds = 1.0;
 
     /// <summary>The outside event of the store's saves starting or ceasing to fail (the reason, or empty when they work).</summary>
     public const string SaveProblemEvent = "store.problem";
@@ -34,7 +41,7 @@ public sealed class ReplayRecorder : IDisposable
         this.checksum = checksum;
         Header = header with { ChecksumFields = checksum.Fields };
         codec = new FrameCodec(checksum.Fields.Count);
-        frame.Checksum = new ushort[checksum.Fields.Count];
+        fields = new ushort[checksum.Fields.Count];
         writer = new ReplayFileWriter(output, Header, background);
     }
 
@@ -105,11 +112,24 @@ public sealed class ReplayRecorder : IDisposable
         inFrame = false;
         if (IsFinished)
             return;
-        checksum.Compute(host, frame.Checksum);
+        checksum.Compute(host, fields);
+        frame.StateHash = StateChecksum.Combine(fields);
+        // The field values name what differs when a replay's state hash stops matching; a second apart keeps them cheap.
+        sinceFields += frame.Delta;
+        var withFields = Frames == 0 || sinceFields >= FieldsEverySeconds;
+        if (withFields)
+            sinceFields = 0;
+        frame.Checksum = withFields ? fields : null;
         buffer.Clear();
         codec.Write(buffer, frame);
         writer.Append(buffer.Span);
         Frames++;
+        sinceBlock += frame.Delta;
+        if (sinceBlock >= ReplayFormat.BlockSeconds)
+        {
+            sinceBlock = 0;
+            writer.EndBlock(Frames);
+        }
     }
 
     /// <summary>Writes the end record and waits until the file is complete; a frame begun and not ended is left out.</summary>

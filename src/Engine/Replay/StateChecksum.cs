@@ -36,5 +36,19 @@ public sealed class StateChecksum
         }
     }
 
+    /// <summary>
+    /// The frame's whole state in one byte: a change in any field's hash changes it but for one chance in 256. A
+    /// byte a frame is most of a recording, so it is no wider.
+    /// </summary>
+    public static byte Combine(ReadOnlySpan<ushort> fields)
+    {
+        var digest = new StateDigest();
+        digest.Reset();
+        foreach (var f in fields)
+            digest.Add((uint)f);
+        var h = digest.Finish();
+        return (byte)(h ^ (h >> 8));
+    }
+
     public string Describe(EngineHost host, int field) => fields[field].Probe.Describe(host, fields[field].Index);
 }

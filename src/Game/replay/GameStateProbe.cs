@@ -22,25 +22,6 @@ public sealed class GameStateProbe : IStateProbe
     private PlayerLook? look;
     private GamePlay? level;
 
-    /// <summary>
-    /// What the physics alone places (see <see cref="EngineStateProbe"/>): a fallen enemy's ragdoll, and the paint
-    /// that can meet one: the flying paint balls with their trails, and the splashes where they land. All of it is
-    /// for the eye; hits and damage are decided by rays at the moment of firing, which the checksum covers.
-    /// </summary>
-    public static bool PhysicsOnly(SceneObject o)
-    {
-        if (o.Layer == ShooterLayers.Ball)
-            return true;
-        // Every component, removed ones too: a splash's copy keeps its place until its object goes.
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Ragdoll { IsFalling: true } or Components.SplashesController or Kits.Shooter.Projectiles.PaintBall)
-                return true;
-        }
-        return false;
-    }
-
     public IReadOnlyList<string> Fields { get; } = new[] { "player look", "player position", "player hit points", "enemies", "level counters" };
 
     public void Measure(EngineHost host, int index, StateDigest digest)

@@ -23,7 +23,7 @@ public static class ReplaySetup
 
     private static readonly JsonSerializerOptions AdsJson = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    public static StateChecksum Checksum() => new(new GameStateProbe(), new EngineStateProbe(GameStateProbe.PhysicsOnly));
+    public static StateChecksum Checksum() => new(new GameStateProbe(), new EngineStateProbe());
 
     /// <summary>Gives the host the run's seed and clock-counted dates; call before the first scene loads.</summary>
     public static void Install(EngineHost host, int runSeed, DateTime startedUtc, IClock clock)

@@ -5,8 +5,8 @@ namespace Paintball.Engine.Tests.Physics;
 
 /// <summary>
 /// The physics world, run twice in one process from the same scene with the same pushes, ends in the same state to
-/// the last bit. (Across processes bodies that touch can settle a few bits apart; the replay checksum leaves what
-/// only the physics places out, and the desktop's replay tests play recordings in a process of their own.)
+/// the last bit, whatever bodies the process made before it (the desktop's replay tests play recordings in a process
+/// of their own).
 /// </summary>
 public sealed class PhysicsDeterminismTests
 {
@@ -21,10 +21,28 @@ public sealed class PhysicsDeterminismTests
             Assert.True(first[i] == second[i], $"body value {i} differs: {first[i]:x8} against {second[i]:x8}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void The_pile_settles_the_same_whatever_came_and_went_before_it(int bodiesBefore)
+    {
+        // A replay builds its scenes in another process, where the world has handed out other numbers to other
+        // bodies before the pile: the solving order must not follow them.
+        var plain = RunPile();
+        var shifted = RunPile(bodiesBefore);
+
+        for (var i = 0; i < plain.Length; i++)
+            Assert.True(plain[i] == shifted[i], $"body value {i} differs: {plain[i]:x8} against {shifted[i]:x8}");
+    }
+
     /// <summary>Balls dropped onto boxes and each other, pushed sideways now and then; the bits of every pose and velocity.</summary>
-    private static uint[] RunPile()
+    private static uint[] RunPile(int bodiesBefore = 0)
     {
         var f = new PhysicsFixture();
+        for (var i = 0; i < bodiesBefore; i++)
+            f.Scene.Destroy(f.Ball(new Vector3(50 + i, 50, 50), name: $"Gone{i}").Obj);
+        f.Harness.Frame();
         f.Ground();
         f.StaticBox(new Vector3(1, 0.5f, 0), new Vector3(1, 1, 1));
         var bodies = new List<(Paintball.Engine.Core.SceneObject Obj, Rigidbody Body)>();

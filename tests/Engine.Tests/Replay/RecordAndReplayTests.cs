@@ -44,6 +44,24 @@ public sealed class RecordAndReplayTests
         Assert.Equal("objects", player.Divergence?.Field);
     }
 
+    [Fact]
+    public void A_divergence_the_recording_cannot_name_is_still_reported_at_its_frame()
+    {
+        // The field values come once a second; a recording that ends before the next of them cannot say which field
+        // went its own way, but the state hash still says where.
+        var (recording, flagFrame) = Record();
+        foreach (var f in recording.Frames)
+            f.Events?.RemoveAll(e => e.Kind == ReplayRecorder.SaveProblemEvent);
+        var frames = recording.Frames.Take(flagFrame + 10).ToList();
+        Assert.All(frames.Skip(1), f => Assert.Null(f.Checksum));
+
+        var (player, _) = Replay(new Recording(recording.Header, frames, recording.EndReason));
+
+        Assert.Equal(flagFrame, player.Divergence?.Frame);
+        Assert.Equal("state", player.Divergence?.Field);
+        Assert.Contains("the recording holds no field values after it", player.Divergence?.Message, StringComparison.Ordinal);
+    }
+
     private static (Recording Recording, int FlagFrame) Record()
     {
         var failing = new FailingStore();

@@ -72,8 +72,10 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(RecordedRuns.AnalyticsOf(recorded), RecordedRuns.AnalyticsOf(replayed));
     }
 
-    [Fact]
-    public void One_changed_mouse_delta_stops_the_replay_at_its_frame_naming_the_look()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void One_changed_mouse_delta_stops_the_replay_at_its_frame_naming_the_look(bool onAFrameWithFieldValues)
     {
         // A player looking around with a captured mouse for a few seconds of the fight, the bot doing the rest.
         var (_, recording) = runs.Record(new[] { "--headless", "--autoplay", "--level", "0" }, (frame, _, parts) =>
@@ -84,7 +86,9 @@ public sealed class ReplayRunTests : IDisposable
                 input.MouseDelta = new Vector2(frame % 7 - 3, frame % 5 - 2);
         });
         var file = ReplayFile.Read(recording);
-        var target = 13 * FramesPerSecond;
+        // Most frames carry only the state hash; the field is then named from the next frame with the field values.
+        var target = Enumerable.Range(13 * FramesPerSecond, FramesPerSecond * 2)
+            .First(i => file.Frames[i].Checksum is not null == onAFrameWithFieldValues);
         var input = file.Frames[target].Input;
         Assert.NotNull(input?.MouseDelta);
         input!.MouseDelta = input.MouseDelta!.Value + new Vector2(4, 0);
