@@ -61,6 +61,95 @@ public class SettingsFileTests
         Assert.False(File.Exists(Path.Combine(dir.Path, "keys.json")));
     }
 
+    // A file an earlier run wrote, under the names and values it stored: every key and every choice of each list.
+    [Theory]
+    [InlineData("controls.mouseSensitivity", "0.5", 0.5f)]
+    [InlineData("controls.invertY", "true", true)]
+    [InlineData("controls.gamepadLookSensitivity", "300", 300f)]
+    [InlineData("controls.gamepadDeadZone", "0.3", 0.3f)]
+    [InlineData("controls.toggleRun", "true", true)]
+    [InlineData("controls.onScreen", "on", "on")]
+    [InlineData("controls.onScreen", "off", "off")]
+    [InlineData("video.displayMode", "borderless", "borderless")]
+    [InlineData("video.displayMode", "fullscreen", "fullscreen")]
+    [InlineData("video.resolution", "800x600", "800x600")]
+    [InlineData("video.resolution", "1024x768", "1024x768")]
+    [InlineData("video.resolution", "1366x768", "1366x768")]
+    [InlineData("video.resolution", "1600x900", "1600x900")]
+    [InlineData("video.resolution", "1920x1080", "1920x1080")]
+    [InlineData("video.resolution", "2560x1440", "2560x1440")]
+    [InlineData("video.vsync", "false", false)]
+    [InlineData("video.frameLimit", "30", "30")]
+    [InlineData("video.frameLimit", "120", "120")]
+    [InlineData("video.frameLimit", "144", "144")]
+    [InlineData("video.frameLimit", "unlimited", "unlimited")]
+    [InlineData("video.fieldOfView", "90", 90)]
+    [InlineData("video.hudScale", "1.5", 1.5f)]
+    [InlineData("video.showFrameTime", "true", true)]
+    [InlineData("video.quality", "low", "low")]
+    [InlineData("video.quality", "medium", "medium")]
+    [InlineData("video.quality", "high", "high")]
+    [InlineData("audio.master", "0.5", 0.5f)]
+    [InlineData("audio.music", "0.25", 0.25f)]
+    [InlineData("audio.effects", "0.75", 0.75f)]
+    [InlineData("audio.muteWhenUnfocused", "true", true)]
+    [InlineData("access.crosshairStyle", "dot", "dot")]
+    [InlineData("access.crosshairStyle", "circle", "circle")]
+    [InlineData("access.crosshairStyle", "cross-dot", "cross-dot")]
+    [InlineData("access.crosshairSize", "2", 2f)]
+    [InlineData("access.crosshairColor", "green", "green")]
+    [InlineData("access.crosshairColor", "yellow", "yellow")]
+    [InlineData("access.crosshairColor", "cyan", "cyan")]
+    [InlineData("access.crosshairColor", "magenta", "magenta")]
+    [InlineData("access.colorBlindSafe", "true", true)]
+    [InlineData("access.cameraShake", "false", false)]
+    [InlineData("access.reducedShake", "true", true)]
+    [InlineData("replay.kept", "0", 0)]
+    public void AStoredFileIsReadUnderItsStoredNames(string key, string stored, object expected)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, SettingsService.FileName), $"{{ \"{key}\": \"{stored}\" }}");
+        var log = new MemoryLog();
+        var s = Fresh(dir.Path, log);
+        var setting = GameSettings.All.Single(x => x.Key == key);
+        Assert.Equal(expected, s.Store.Get(setting));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("MoveBack", "Down", Key.Down)]
+    [InlineData("MoveLeft", "Left", Key.Left)]
+    [InlineData("MoveRight", "Right", Key.Right)]
+    [InlineData("EnterVehicle", "F", Key.F)]
+    [InlineData("MoveForward", "Up", Key.Up)]
+    public void AStoredKeyFileIsReadUnderItsActionNames(string action, string stored, Key expected)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, "keys.json"), $"{{ \"{action}\": \"{stored}\" }}");
+        var log = new MemoryLog();
+        var s = Fresh(dir.Path, log);
+        Assert.Equal(expected, s.Keys[action]);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void EachSaveReplacesTheKeyFileAndAResetToTheDefaultsRemovesIt()
+    {
+        using var dir = new TempFolder();
+        var keysFile = Path.Combine(dir.Path, "keys.json");
+        var s = Fresh(dir.Path);
+        s.Keys.BindSwapping("Pause", Key.P);
+        s.Save();
+        s.Keys.BindSwapping("Pause", Key.Q);
+        s.Save();
+        Assert.Equal(Key.Q, Fresh(dir.Path).Keys["Pause"]);
+
+        s.Keys.ResetAll();
+        s.Save();
+        Assert.False(File.Exists(keysFile));
+        Assert.Equal(Key.Escape, Fresh(dir.Path).Keys["Pause"]);
+    }
+
     public static TheoryData<string, string, Setting> BadValues => new()
     {
         { "video.fieldOfView", "\"wide\"", GameSettings.FieldOfView },

@@ -86,6 +86,26 @@ public sealed class EnemyTests
         Assert.True(enemy.CoverSpot!.Value.Z < -1f, $"cover spot {enemy.CoverSpot} should be on the far side of the bunker");
     }
 
+    // A hit that takes it to exactly 0 kills it; one that leaves any hit points does not.
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(60f, true)]
+    [InlineData(49.5f, false)]
+    public void A_hit_kills_it_when_its_hit_points_reach_zero(float damage, bool dies)
+    {
+        var (f, enemy, _) = Duel(Sharp, new Vector3(0, 0, -12));
+        var deaths = 0;
+        f.World.Hooks.EnemyRagdollDeath = _ => deaths++;
+        var health = enemy.Health!;
+        health.hitPoints = 50f;
+
+        health.ApplyDamage(damage, -Vector3.UnitZ, isPlayer: true, isExplosion: false, part: null, force: 1);
+
+        Assert.Equal(dies, health.IsDead);
+        Assert.Equal(dies ? 1 : 0, deaths);
+        Assert.Equal(!dies, f.World.LiveEnemies.Contains(enemy));
+    }
+
     [Fact]
     public void Killed_it_calls_the_hook_once_then_falls_rests_and_is_removed()
     {
