@@ -21,13 +21,6 @@ public static class MenuSceneBuilder
 
     public static void Build(Scene scene, LaunchOptions options)
     {
-        var lighting = scene.Lighting;
-        lighting.SkyColor = Color.FromHex("#8FD3FF");
-        lighting.HorizonColor = Color.FromHex("#DDF3FF");
-        lighting.FogColor = Color.FromHex("#DDF3FF");
-        lighting.FogStart = 20f;
-        lighting.FogEnd = 70f;
-
         // The advertising manager first, so it holds its slot before anything in the menu asks for it.
         AdsSceneContent.Build(scene);
 
@@ -37,10 +30,11 @@ public static class MenuSceneBuilder
         AddSounds(scene, controllerObject, menu);
 
         var camera = scene.Create("MenuCamera");
-        camera.Transform.LocalPosition = new Vector3(0, 2.2f, 9f);
+        camera.Transform.LocalPosition = new Vector3(0, 2.3f, 19f);
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
-        MenuModels.Backdrop(scene);
+        // The field (with its sky and light) the first levels are played on.
+        LobbyField.Build(scene);
 
         var canvasObject = scene.Create("MenuCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
@@ -117,7 +111,7 @@ public static class MenuSceneBuilder
             var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + size / 2, caseDepth);
             var centre = CameraLocal(MenuShopPage.GunViewCentre(g), caseDepth);
             var back = MenuModels.Part(scene, stage, $"GunCase{g}", MeshShape.Cube, centre,
-                new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#1E2740"));
+                new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#3A4766"));
             var mesh = back.GetComponent<MeshRenderer>()!;
             mesh.Unlit = true;
             mesh.Outline = false;
