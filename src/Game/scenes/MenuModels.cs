@@ -113,8 +113,14 @@ public static class MenuModels
         var tyre = Color.FromHex("#22252C");
         var seat = Color.FromHex("#1B1E26");
         var steel = Color.FromHex("#9AA1AE");
-        void Wheel(string name, float x, float z, float d, float w) =>
+        void Wheel(string name, float x, float z, float d, float w)
+        {
             Part(scene, root, name, MeshShape.Cylinder, new(x, d / 2, z), new(d, w / 2, d), tyre, AlongZ);
+            // A steel hub on the outer face (both faces on a bike's wheels, which sit on the centre line).
+            foreach (var side in z == 0 ? new[] { -1f, 1f } : [MathF.Sign(z)])
+                Part(scene, root, name + (side < 0 ? "HubLeft" : "HubRight"), MeshShape.Cylinder, new(x, d / 2, z + side * (w / 2 + 0.004f)),
+                    new(d * 0.46f, 0.01f, d * 0.46f), steel, AlongZ);
+        }
 
         switch (index)
         {

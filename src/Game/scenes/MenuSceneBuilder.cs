@@ -133,6 +133,11 @@ public static class MenuSceneBuilder
         var turning = scene.Create("Turning", stage);
         turning.AddComponent<Turntable>().DegreesPerSecond = 30f;
         turning.Transform.LocalScale = new Vector3(1.35f);
+        // The vehicle's shadow on the stand, turning with it.
+        var shadow = scene.Create("Shadow", turning);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        shadow.Transform.LocalScale = new Vector3(2.6f, 1f, 1.5f);
+        PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.4f));
         var cars = new SceneObject[MenuModels.VehicleCount];
         for (var i = 0; i < cars.Length; i++)
         {
