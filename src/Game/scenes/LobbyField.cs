@@ -8,13 +8,16 @@ namespace Paintball.Game.Scenes;
 
 /// <summary>
 /// The live field behind the menu pages: the sunny field the first levels are played on (its grass, fence,
-/// netting, trees, stand, sky, clouds and hills), the inflatable bunkers of the first level, and players in kit
+/// netting, trees, stand, sky, clouds and hills), the inflatable bunkers of the fifth level, and players in kit
 /// between games, most standing about and breathing, one walking the line. Built from the same pieces as the
 /// levels, so the lobby shows the game as it is played.
 /// </summary>
 public static class LobbyField
 {
-    /// <summary>The level whose bunkers stand on the lobby's field.</summary>
+    /// <summary>
+    /// The level whose bunkers stand on the lobby's field (shown as level 5): a low snake across the middle, so the
+    /// players stand out against the field, and its start area, where the camera stands, is kept clear.
+    /// </summary>
     public const int LayoutLevel = 4;
 
     private static readonly Color Red = Color.FromHex("#E8402F");

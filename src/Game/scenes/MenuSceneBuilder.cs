@@ -9,7 +9,7 @@ using Paintball.Game.Platform;
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// Builds the content of the menu scene: the controller, its sounds, the camera over the toy field, the 3D guns and
+/// Builds the content of the menu scene: the controller, its sounds, the camera over the sunny field, the 3D guns and
 /// vehicles, and one canvas holding the pages (lobby, level list, weapon shop, garage), the coin balance and the
 /// overlays (exit popup, loading screen, consent).
 /// </summary>
@@ -30,6 +30,8 @@ public static class MenuSceneBuilder
         AddSounds(scene, controllerObject, menu);
 
         var camera = scene.Create("MenuCamera");
+        // At the field's south end, in the start area its layout keeps clear: the garage's stand, 6.5 m ahead, shows on
+        // open grass, and the players stand beyond it.
         camera.Transform.LocalPosition = new Vector3(0, 2.3f, 19f);
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
