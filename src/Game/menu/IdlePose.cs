@@ -21,18 +21,11 @@ public sealed class IdlePose : Component
     public float BreathRate = 0.3f;
 
     private Quaternion restRotation;
-    private bool hasRest;
 
-    protected override void Start()
-    {
-        restRotation = Transform.LocalRotation;
-        hasRest = true;
-    }
+    protected override void Start() => restRotation = Transform.LocalRotation;
 
     protected override void LateUpdate()
     {
-        if (!hasRest)
-            return;
         var t = (float)Host.Time.UnscaledTime + Phase;
         var breath = MathF.Sin(t * BreathRate * 2 * MathF.PI);
         var sway = MathF.Sin(t * 0.21f * 2 * MathF.PI);
