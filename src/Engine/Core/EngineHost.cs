@@ -172,7 +172,7 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
+        var list = scene.OrderedComponentsToRun;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -188,7 +188,7 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
+        var list = scene.OrderedComponentsToRun;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -201,7 +201,7 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
+        var list = scene.OrderedComponentsToRun;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];

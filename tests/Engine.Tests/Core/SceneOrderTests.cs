@@ -169,6 +169,64 @@ public sealed class SceneOrderTests
         AssertMatchesWalk(scene);
     }
 
+    [Theory]
+    // Objects in the scene, objects destroyed each frame, frames: a few dead among many stay listed for a while,
+    // many dead are dropped at once, and a long run does both over and over.
+    [InlineData(200, 1, 3)]
+    [InlineData(200, 30, 2)]
+    [InlineData(120, 2, 40)]
+    public void Destroyed_objects_never_run_again_while_the_order_drops_them_in_its_own_time(int objects, int perFrame, int frames)
+    {
+        var fx = new EngineFixture();
+        var journal = new List<string>();
+        var scene = fx.Load("order", s =>
+        {
+            for (var i = 0; i < objects; i++)
+            {
+                var o = s.Create($"o{i}");
+                o.AddComponent(new Probe { Label = $"o{i}", Journal = journal });
+                s.Create($"o{i}c", o).AddComponent(new Probe { Label = $"o{i}c", Journal = journal });
+            }
+        });
+        fx.Step();
+        var random = new Random(objects + perFrame);
+        var live = Enumerable.Range(0, objects).Select(i => $"o{i}").ToList();
+        for (var frame = 0; frame < frames && live.Count > perFrame; frame++)
+        {
+            for (var k = 0; k < perFrame; k++)
+            {
+                var name = live[random.Next(live.Count)];
+                live.Remove(name);
+                scene.Destroy(scene.FindByName(name)!);
+            }
+            // A copy joins at the end and a component is added in the middle while the dead may still be listed.
+            var copy = scene.Instantiate(scene.FindByName(live[0])!);
+            copy.Name = $"copy{frame}";
+            scene.FindByName(live[^1])!.AddComponent(new Probe { Label = $"added{frame}", Journal = journal });
+            fx.Step();
+            journal.Clear();
+            fx.Step();
+            var ran = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).Select(j => j[..^".Update".Length]).ToList();
+            // Exactly the live objects' hooks, in scene order: none of the destroyed ones, none twice.
+            var expected = new List<string>();
+            foreach (var root in scene.Roots)
+                WalkLabels(root, expected);
+            Assert.Equal(expected, ran);
+            AssertMatchesWalk(scene);
+        }
+    }
+
+    private static void WalkLabels(SceneObject obj, List<string> into)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Probe p)
+                into.Add(p.Label);
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            WalkLabels(obj.GetChild(i), into);
+    }
+
     private static SceneObject? LastInOrder(Scene scene)
     {
         if (scene.Roots.Count == 0)
@@ -184,6 +242,8 @@ public sealed class SceneOrderTests
         var walk = new List<Component>();
         foreach (var root in scene.Roots)
             Walk(root, walk);
+        // The list the hooks run from may still hold components of destroyed objects, in no other way different.
+        Assert.Equal(walk, scene.OrderedComponentsToRun.Where(c => c.Owner is not null && !c.Owner.IsDestroyed));
         Assert.Equal(walk, scene.OrderedComponents);
         Assert.Equal(walk.OfType<Canvas>(), scene.OrderedCanvases);
     }
