@@ -20,6 +20,12 @@ public sealed class Scene
     // Components of destroyed objects that may still be listed in the order (an upper bound).
     private int deadListed;
 
+    /// <summary>
+    /// Where the hook loop running over <see cref="OrderedComponentsToRun"/> is (-1 when none runs): the index of the
+    /// component whose hook runs now. See <see cref="KeepLoopPlace"/>.
+    /// </summary>
+    internal int RunCursor = -1;
+
     internal Scene(EngineHost host, string name, int buildIndex)
     {
         Host = host;
@@ -261,6 +267,29 @@ public sealed class Scene
             }
         }
         ordered.InsertRange(at + 1, joined);
+        KeepLoopPlace(at + 1, joined.Count);
+    }
+
+    /// <summary>
+    /// Components put in before the place of a running hook loop leave the loop's index where it was, so the loop
+    /// goes on from that many places back and runs the hooks of the components since then again in this pass: a
+    /// splat put on an enemy's bone from a ball's step runs the ball and those just before it once more. Recorded
+    /// runs (and so every fight) depend on it. Components of destroyed objects that the list still holds are no
+    /// places: the loop goes back over exactly the live components it went back over when the list held no others.
+    /// </summary>
+    private void KeepLoopPlace(int insertedAt, int count)
+    {
+        if (RunCursor < 0 || insertedAt > RunCursor || !removalsPending)
+            return;
+        // The component that ran is now count places on; the loop goes on count - 1 live components before it.
+        var next = RunCursor + count;
+        for (var back = count - 1; back > 0;)
+        {
+            next--;
+            if (!InDestroyedObject(ordered[next]))
+                back--;
+        }
+        RunCursor = next - 1;
     }
 
     private readonly List<Component> joined = new();
@@ -304,6 +333,7 @@ public sealed class Scene
             if (at >= 0)
             {
                 ordered.Insert(at + 1, component);
+                KeepLoopPlace(at + 1, 1);
                 return;
             }
         }

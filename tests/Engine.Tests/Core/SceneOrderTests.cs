@@ -216,6 +216,94 @@ public sealed class SceneOrderTests
         }
     }
 
+    [Theory]
+    // A component added to an object earlier in the order (a hit figure), or a copy of three parts put on such an
+    // object before it joins (a splat on the bone it struck), from each of the hooks that run every frame.
+    [InlineData("component", "FixedUpdate")]
+    [InlineData("component", "Update")]
+    [InlineData("component", "LateUpdate")]
+    [InlineData("splat", "FixedUpdate")]
+    [InlineData("splat", "Update")]
+    [InlineData("splat", "LateUpdate")]
+    public void What_a_hook_puts_in_earlier_runs_the_same_hooks_whether_or_not_the_dead_are_still_listed(string what, string hook)
+    {
+        // The same frames twice: once with the destroyed objects' components dropped before the frame, once with
+        // them still listed around the running loop's place.
+        var compacted = HooksOfAFrameWithAnInsertion(what, hook, compactFirst: true);
+        var lazy = HooksOfAFrameWithAnInsertion(what, hook, compactFirst: false);
+        Assert.Contains($"ball.{hook}", compacted);
+        Assert.Equal(compacted, lazy);
+    }
+
+    private static List<string> HooksOfAFrameWithAnInsertion(string what, string hook, bool compactFirst)
+    {
+        var fx = new EngineFixture();
+        var journal = new List<string>();
+        Putter? putter = null;
+        var scene = fx.Load("order", s =>
+        {
+            var body = s.Create("body");
+            body.AddComponent(new Probe { Label = "body", Journal = journal });
+            s.Create("bone", body).AddComponent(new Probe { Label = "bone", Journal = journal });
+            var holder = s.Create("holder");
+            holder.SetActive(false);
+            var splat = s.Create("splat", holder);
+            foreach (var part in new[] { "splat", "splat2" })
+                splat.AddComponent(new Probe { Label = part, Journal = journal });
+            s.Create("splat3", splat).AddComponent(new Probe { Label = "splat3", Journal = journal });
+            // Many others, so that a few destroyed ones stay listed for a while.
+            for (var i = 0; i < 120; i++)
+                s.Create($"o{i}").AddComponent(new Probe { Label = $"o{i}", Journal = journal });
+            putter = s.Create("ball").AddComponent(new Putter { Hook = hook, What = what, Journal = journal });
+            s.Create("after").AddComponent(new Probe { Label = "after", Journal = journal });
+        });
+        fx.Step(2);
+        // Destroyed just before the ball and among those a pass goes back over.
+        foreach (var name in new[] { "o119", "o117", "o116", "o60" })
+            scene.Destroy(scene.FindByName(name)!);
+        fx.Step();
+        if (compactFirst)
+            _ = scene.OrderedComponents;
+        journal.Clear();
+        putter!.Armed = true;
+        fx.Step();
+        Assert.True(putter.Put);
+        AssertMatchesWalk(scene);
+        return journal;
+    }
+
+    private sealed class Putter : Component
+    {
+        public string Hook = "";
+        public string What = "";
+        public List<string> Journal = new();
+        public bool Armed;
+        public bool Put;
+
+        protected internal override void FixedUpdate() => Run("FixedUpdate");
+
+        protected internal override void Update() => Run("Update");
+
+        protected internal override void LateUpdate() => Run("LateUpdate");
+
+        private void Run(string hook)
+        {
+            Journal.Add($"ball.{hook}");
+            if (!Armed || Put || hook != Hook)
+                return;
+            Put = true;
+            var bone = Scene.FindByName("bone")!;
+            if (What == "component")
+            {
+                bone.AddComponent(new Probe { Label = "added", Journal = new List<string>() });
+                return;
+            }
+            var copy = Scene.Instantiate(Scene.FindByName("splat")!);
+            copy.SetParent(bone);
+            copy.SetActive(true);
+        }
+    }
+
     private static void WalkLabels(SceneObject obj, List<string> into)
     {
         foreach (var c in obj.Components)
