@@ -283,7 +283,7 @@ public sealed class Scene
             return;
         // The component that ran is now count places on; the loop goes on count - 1 live components before it.
         var next = RunCursor + count;
-        for (var back = count - 1; back > 0;)
+        for (var back = count - 1; back > 0 && next > 0;)
         {
             next--;
             if (!InDestroyedObject(ordered[next]))
