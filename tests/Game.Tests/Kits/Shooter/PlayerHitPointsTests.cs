@@ -180,4 +180,38 @@ public sealed class PlayerHitPointsTests
         Assert.Equal(1f, f.Host.TimeScale);
         Assert.Empty(f.Host.Time.Requests);
     }
+
+    [Fact]
+    public void The_games_hooks_see_a_hit_before_and_after_the_drop_and_a_death_hook_replaces_the_kits_death()
+    {
+        var (f, player, _, _) = Place();
+        var seen = new List<string>();
+        var hooks = f.World.Hooks;
+        hooks.PlayerDamaged = (p, damage) => seen.Add($"damaged {damage} at {p.HitPoints}");
+        hooks.PlayerHurt = p => seen.Add($"hurt at {p.HitPoints}");
+        hooks.PlayerDeath = p => seen.Add($"death at {p.HitPoints}");
+        player.Damaged += (_, damage, from) => seen.Add($"event {damage} from {from.Z}");
+        player.ApplyDamage(40, new Vector3(0, 0, -7));
+        player.ApplyDamage(60, new Vector3(0, 0, -3));
+        Assert.Equal(
+            ["damaged 40 at 100", "hurt at 60", "event 40 from -7", "damaged 60 at 60", "hurt at 0", "event 60 from -3", "death at 0"],
+            seen);
+        // The game's hook decides what death is: the kit marks nothing itself.
+        Assert.False(player.IsDead);
+        Assert.False(player.IsKinematic);
+    }
+
+    [Fact]
+    public void Enemies_aim_at_the_chest_and_the_eye_is_the_cameras()
+    {
+        var (f, player, _, _) = Place();
+        player.Transform.Position = new Vector3(2, 0.5f, -3);
+        Assert.Equal(new Vector3(2, 1.7f, -3), player.AimPoint);
+        // Without a camera the eye is 1.6 m over the feet.
+        Assert.Equal(new Vector3(2, 2.1f, -3), player.EyePosition);
+        var head = f.Scene.Create("Head", player.Owner);
+        head.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        player.Camera = head.AddComponent<Camera>();
+        Assert.Equal(new Vector3(2, 2.0f, -3), player.EyePosition);
+    }
 }

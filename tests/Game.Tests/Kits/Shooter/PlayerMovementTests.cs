@@ -183,4 +183,51 @@ public sealed class PlayerMovementTests
         // Standing on the top of a box is not being inside it.
         Assert.False(ground.Blocked(new Vector3(0.9f, 0.5f, 0.9f), 0.35f, 1.8f));
     }
+
+    [Fact]
+    public void A_jump_pressed_while_the_game_is_frozen_is_not_kept_for_later()
+    {
+        var (f, player) = Place(Vector3.Zero);
+        f.Host.TimeScale = 0f;
+        f.Host.Input.SetKey(Paintball.Engine.Input.Key.Space, true);
+        f.Step(2);
+        f.Host.Input.SetKey(Paintball.Engine.Input.Key.Space, false);
+        f.Step(2);
+        f.Host.TimeScale = 1f;
+        f.Advance(0.3);
+        Assert.Equal(0f, player.Transform.Position.Y);
+        Assert.True(player.IsGrounded);
+    }
+
+    [Fact]
+    public void On_the_default_flat_ground_nothing_is_in_the_way()
+    {
+        PlayerController? player = null;
+        var f = new KitFixture().Load(scene => player = scene.Create("Player").AddComponent<PlayerController>());
+        ControlsInput.Of(f.Host).SetBotAxes(new Vector2(0, 1), Vector2.Zero);
+        var start = player!.Transform.Position;
+        f.Advance(1.0);
+        Assert.Equal(-4.5f, (player.Transform.Position - start).Z, 1);
+    }
+
+    [Fact]
+    public void A_box_hidden_when_the_ground_is_first_asked_stands_in_the_way_once_shown()
+    {
+        SceneObject? later = null;
+        var (f, player) = Place(Vector3.Zero, build: scene =>
+        {
+            later = Box(scene, new Vector3(0, 1, -3), new Vector3(4, 2, 1));
+            later.SetActive(false);
+        });
+        var controls = ControlsInput.Of(f.Host);
+        controls.SetBotAxes(new Vector2(0, 1), Vector2.Zero);
+        f.Step(5);
+        controls.SetBotAxes(new Vector2(0, -1), Vector2.Zero);
+        f.Step(5);
+        later!.SetActive(true);
+        controls.SetBotAxes(new Vector2(0, 1), Vector2.Zero);
+        f.Advance(1.0);
+        // Stopped by the wall's near face at z = -2.5.
+        Assert.InRange(player.Transform.Position.Z, -2.151f, -2.07f);
+    }
 }
