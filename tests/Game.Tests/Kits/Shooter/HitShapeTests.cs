@@ -112,8 +112,12 @@ public sealed class HitShapeTests
         Assert.Equal(9.5f, hit.Distance, 3);
         var volume = o.GetComponent<HitVolume>()!;
         volume.Static = false;
-        o.Transform.Position = new Vector3(0, 0, -30);
         Assert.True(volumes.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, ~0, null, out hit));
+        Assert.Equal(19.5f, hit.Distance, 3);
+        // From now on it is heard when it moves: 20 m to the side, it is met on a line through its new place only.
+        o.Transform.Position = new Vector3(20, 0, -30);
+        Assert.False(volumes.Raycast(Vector3.Zero, -Vector3.UnitZ, 50, ~0, null, out _));
+        Assert.True(volumes.Raycast(new Vector3(20, 0, 0), -Vector3.UnitZ, 50, ~0, null, out hit));
         Assert.Equal(29.5f, hit.Distance, 3);
         // Hidden, it is met no more; shown again, it is met where it is.
         o.SetActive(false);
