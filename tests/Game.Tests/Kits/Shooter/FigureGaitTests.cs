@@ -92,6 +92,8 @@ public sealed class FigureGaitTests
                 corners.Add(new Vector3(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3)));
             }
             Assert.Equal(8, corners.Count);
+            // Six faces, one along each way out of the box.
+            Assert.Equal(6, mesh.Normals.Skip(b * 24).Take(24).Distinct().Count());
             for (var t = b * 36; t < (b + 1) * 36; t += 3)
             {
                 var (i0, i1, i2) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
