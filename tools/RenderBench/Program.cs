@@ -47,6 +47,11 @@ public static class Program
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
+        if (list.Quality != quality)
+        {
+            Console.Error.WriteLine($"error: the fight was collected at {list.Quality}, not {quality}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa)
