@@ -99,6 +99,8 @@ public sealed class LightingShader : IDisposable
         uniform float fogEnd;
         uniform vec3 edgeColor;
         uniform float edges;
+        // A window-wide tint (rgb, strength) laid over the frame, mixed in here instead of blended over every pixel.
+        uniform vec4 tint;
         out vec4 finalColor;
         #ifdef SURFACES
         in vec2 fragSurfaceUv;
@@ -168,7 +170,8 @@ public sealed class LightingShader : IDisposable
             }
             c = mix(c, edgeColor, edge);
             float f = clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), fragColor.a * colDiffuse.a);
+            // Clamped first, as the window's buffer clamps what it stores before a blended tint would be laid over it.
+            finalColor = vec4(mix(clamp(mix(c, fogColor, f), 0.0, 1.0), tint.rgb, tint.a), fragColor.a * colDiffuse.a);
         }
         """;
 
@@ -184,6 +187,7 @@ public sealed class LightingShader : IDisposable
     private readonly int viewPosLoc;
     private readonly int edgeColorLoc;
     private readonly int edgesLoc;
+    private readonly int tintLoc;
     private readonly int lightVpLoc;
     private readonly int shadowOffsetLoc;
     private readonly int shadowFadeStartLoc;
@@ -203,6 +207,7 @@ public sealed class LightingShader : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         edgeColorLoc = Raylib.GetShaderLocation(Shader, "edgeColor");
         edgesLoc = Raylib.GetShaderLocation(Shader, "edges");
+        tintLoc = Raylib.GetShaderLocation(Shader, "tint");
         lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowOffsetLoc = Raylib.GetShaderLocation(Shader, "shadowOffset");
         shadowFadeStartLoc = Raylib.GetShaderLocation(Shader, "shadowFadeStart");
@@ -242,8 +247,9 @@ public sealed class LightingShader : IDisposable
     /// <summary>False when the driver refused the shader; raylib then falls back to its default one.</summary>
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
-    public void SetFrame(SceneLighting light, Vector3 cameraPosition, bool edges)
+    public void SetFrame(SceneLighting light, Vector3 cameraPosition, bool edges, ScreenTint tint = default)
     {
+        Raylib.SetShaderValue(Shader, tintLoc, new Vector4(tint.R, tint.G, tint.B, Math.Clamp(tint.Strength, 0, 1)), ShaderUniformDataType.Vec4);
         var dir = light.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(light.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(light.LightColor), ShaderUniformDataType.Vec3);

@@ -88,6 +88,12 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public Func<RenderQuality, RenderQualityKnobs> Knobs { get; set; } = RenderQualityKnobs.For;
 
+    /// <summary>
+    /// Whether a window-wide flat tint in the UI is folded into the colours under it (the default); off, it is
+    /// blended over the frame as a quad, which the renderer benchmark draws to check both give the same pixels.
+    /// </summary>
+    public bool FoldTint { get; set; } = true;
+
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
 
@@ -100,17 +106,22 @@ public sealed class Renderer : IDisposable
         var cam = list.Camera;
         var knobs = Knobs(list.Quality);
         var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
+        // A tint over the whole window is mixed into what lies under it rather than blended over every pixel.
+        var tintAt = cam.HasCamera && FoldTint ? ScreenTint.Find(list.Ui, width, height) : -1;
+        var tint = tintAt >= 0 ? ScreenTint.Of(list.Ui[tintAt]) : ScreenTint.None;
         if (cam.HasCamera)
         {
-            DrawWorld(list, cam, light, width, height, knobs, smooth);
+            // With the smoothing pass the tint goes on as the smoothed world is copied out, so the smoothing sees
+            // the same contrast as without a tint.
+            DrawWorld(list, cam, light, width, height, knobs, smooth, smooth is null ? tint : ScreenTint.None);
         }
         else
         {
             Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
             LastFrame = default;
         }
-        smooth?.End();
-        ui.Draw(list.Ui);
+        smooth?.End(tint);
+        ui.Draw(list.Ui, tintAt, tint);
         textures.EndFrame();
     }
 
@@ -119,7 +130,7 @@ public sealed class Renderer : IDisposable
     /// the solid world as a screen quad at the far depth: the depth test keeps it to pixels still at the cleared
     /// depth, so each pixel the world covers is shaded once instead of twice.
     /// </summary>
-    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera)
+    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
     {
         var forward = cam.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(cam.Forward) : -Vector3.UnitZ;
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -129,14 +140,14 @@ public sealed class Renderer : IDisposable
             return;
         // Leaving the 3D mode is the only way back to the screen's own projection and view.
         Raylib.EndMode3D();
-        DrawSkyQuad(light, width, height, horizon);
+        DrawSkyQuad(light, width, height, horizon, tint);
         Raylib.BeginMode3D(camera);
     }
 
-    private static void DrawSkyQuad(SceneLighting light, int width, int height, float horizon)
+    private static void DrawSkyQuad(SceneLighting light, int width, int height, float horizon, ScreenTint tint)
     {
-        var top = UiPainter.ToRaylib(light.SkyColor);
-        var bottom = UiPainter.ToRaylib(light.HorizonColor);
+        var top = UiPainter.ToRaylib(tint.Over(light.SkyColor));
+        var bottom = UiPainter.ToRaylib(tint.Over(light.HorizonColor));
         // Above the visible top the gradient continues, so looking up shows mostly sky colour.
         var span = Math.Max(horizon, height * 0.6f);
         var start = horizon - span;
@@ -165,7 +176,7 @@ public sealed class Renderer : IDisposable
     }
 
     private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs,
-        EdgeSmoothing? smooth)
+        EdgeSmoothing? smooth, ScreenTint tint)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
@@ -234,9 +245,9 @@ public sealed class Renderer : IDisposable
         if (map is not null)
             DrawShadowMap(map, list, cam, light, width, height, lit);
         smooth?.Begin(width, height);
-        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
+        Raylib.ClearBackground(UiPainter.ToRaylib(tint.Over(light.HorizonColor)));
         Raylib.BeginMode3D(camera);
-        lit.SetFrame(light, cam.Position, knobs.Edges);
+        lit.SetFrame(light, cam.Position, knobs.Edges, tint);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
         atLens.Draw(material);
         stats.Calls += atLens.Calls;
@@ -244,7 +255,7 @@ public sealed class Renderer : IDisposable
         stats.Calls += opaque.Calls;
         statics.Draw(view, material, translucent: false);
         stats.Calls += statics.Calls;
-        DrawSky(cam, light, width, height, camera);
+        DrawSky(cam, light, width, height, camera, tint);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
