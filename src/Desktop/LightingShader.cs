@@ -30,6 +30,12 @@ public sealed class LightingShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        #ifdef VERTEX_FOG
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec4 tint;
+        #endif
         out vec4 fragColor;
         out vec2 fragFace;
         out vec2 fragFaceSize;
@@ -82,6 +88,11 @@ public sealed class LightingShader : IDisposable
                     fragFace = vec2(dot(n, normalize(viewPos - position)), 0.0);
             }
             fragFaceSize = vertexTexCoord2;
+            #ifdef VERTEX_FOG
+            // Fog and the window's tint at the corners: the pixels only copy the colour they are handed.
+            float f = clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(clamp(mix(fragColor.rgb, fogColor, f), 0.0, 1.0), tint.rgb, tint.a), fragColor.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -175,6 +186,21 @@ public sealed class LightingShader : IDisposable
         }
         """;
 
+    // The low quality's pixels: no edges, no textures, no shadows, so everything but the copy is done per vertex. The
+    // software rasteriser runs the pixel shader for every pixel it covers, and the full one costs about a third of
+    // a low-quality frame of the fight on one core.
+    private const string FlatFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
+        }
+        """;
+
     /// <summary>The dark of edges and outlines.</summary>
     public static readonly Vector3 EdgeColor = new(28 / 255f, 32 / 255f, 44 / 255f);
 
@@ -193,11 +219,18 @@ public sealed class LightingShader : IDisposable
     private readonly int shadowFadeStartLoc;
     private readonly int shadowFadeEndLoc;
 
-    public LightingShader(bool surfaces = false, bool shadows = false)
+    /// <param name="surfaces">Textured surfaces.</param>
+    /// <param name="shadows">The sun's shadow map.</param>
+    /// <param name="flat">Light, fog and tint per vertex and no edges: the low quality's variant, alone.</param>
+    public LightingShader(bool surfaces = false, bool shadows = false, bool flat = false)
     {
+        flat &= !surfaces && !shadows;
         Surfaces = surfaces;
         Shadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows));
+        Flat = flat;
+        Shader = flat
+            ? Raylib.LoadShaderFromMemory(WithDefines(Vertex, false, false, vertexFog: true), FlatFragment)
+            : Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows));
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -218,13 +251,16 @@ public sealed class LightingShader : IDisposable
 
     public bool Shadows { get; }
 
+    /// <summary>Light, fog and tint worked out per vertex, no edges: pixels copy their colour.</summary>
+    public bool Flat { get; }
+
     /// <summary>The variant's switches go right after the version line, which must stay first.</summary>
-    public static string WithDefines(string source, bool surfaces, bool shadows)
+    public static string WithDefines(string source, bool surfaces, bool shadows, bool vertexFog = false)
     {
-        if (!surfaces && !shadows)
+        if (!surfaces && !shadows && !vertexFog)
             return source;
         var end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "");
+        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "") + (vertexFog ? "#define VERTEX_FOG 1\n" : "");
         return source[..end] + defines + source[end..];
     }
 

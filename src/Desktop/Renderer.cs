@@ -33,6 +33,7 @@ public sealed class Renderer : IDisposable
     private readonly LightingShader shader;
     private readonly Paintball.Engine.Diagnostics.ILog log;
     private LightingShader? surfaceShader;
+    private LightingShader? flatShader;
     private LightingShader? shadowShader;
     private SurfaceAtlas? atlas;
     private ShadowMap? shadowMap;
@@ -277,7 +278,12 @@ public sealed class Renderer : IDisposable
     private LightingShader WorldShader(RenderQualityKnobs knobs)
     {
         if (!knobs.Textures && !knobs.Shadows)
-            return shader;
+        {
+            if (knobs.Edges)
+                return shader;
+            flatShader ??= Checked(new LightingShader(flat: true));
+            return flatShader.IsValid ? flatShader : shader;
+        }
         if (atlas is null)
         {
             var wait = System.Diagnostics.Stopwatch.StartNew();
@@ -306,7 +312,7 @@ public sealed class Renderer : IDisposable
     private LightingShader Checked(LightingShader variant)
     {
         if (!variant.IsValid)
-            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}) did not compile; drawn without it");
+            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}, flat {variant.Flat}) did not compile; drawn without it");
         return variant;
     }
 
@@ -359,6 +365,7 @@ public sealed class Renderer : IDisposable
         shadowMap?.Dispose();
         atlas?.Dispose();
         surfaceShader?.Dispose();
+        flatShader?.Dispose();
         shadowShader?.Dispose();
         statics.Dispose();
         opaque.Dispose();

@@ -19,4 +19,11 @@ public sealed class LightingShaderTests
         Assert.StartsWith("#version 330\n", variant);
         Assert.Equal("#version 330\n" + defines + "in vec3 vertexPosition;\nvoid main() {}\n", variant);
     }
+
+    [Theory]
+    [InlineData(false, false, "#define VERTEX_FOG 1\n")]
+    [InlineData(true, true, "#define SURFACES 1\n#define SHADOWS 1\n#define VERTEX_FOG 1\n")]
+    public void Fog_per_vertex_is_switched_on_after_the_version_line_too(bool surfaces, bool shadows, string defines) =>
+        Assert.Equal("#version 330\n" + defines + "in vec3 vertexPosition;\nvoid main() {}\n",
+            LightingShader.WithDefines(Source, surfaces, shadows, vertexFog: true));
 }
