@@ -17,6 +17,8 @@ public sealed class StaticGeometry : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly Dictionary<(int, int, bool), List<int>> cells = new();
     private ulong signature;
+    // Grounds merged with the part another ground covers left out, by draw index; made at each merge.
+    private readonly Dictionary<int, ShapeGeometry> holed = new();
     private bool built;
 
     private readonly Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include;
@@ -43,13 +45,23 @@ public sealed class StaticGeometry : IDisposable
         built = true;
         Release();
         cells.Clear();
+        holed.Clear();
+        var merged = new bool[draws.Count];
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            if (d.Color.A <= 0 || shapes.Get(d.Mesh, far: false) is null)
+            merged[i] = d.Color.A > 0 && shapes.Get(d.Mesh, far: false) is not null && (include is null || include(d, material(d.Material)));
+        }
+        for (var i = 0; i < draws.Count; i++)
+        {
+            if (!merged[i])
                 continue;
-            if (include is not null && !include(d, material(d.Material)))
-                continue;
+            var d = draws[i];
+            if (d.Mesh == MeshHandle.Plane && PlaneHole.Find(draws, i, merged) is { } hole)
+            {
+                var w = d.World;
+                holed[i] = ShapeLibrary.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length(), hole);
+            }
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
             // See-through shapes get patches of their own: a patch drawn blended writes no depth.
             var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1);
@@ -84,7 +96,7 @@ public sealed class StaticGeometry : IDisposable
             int vertices = 0, indices = 0, end = start;
             while (end < members.Count)
             {
-                var g = Geometry(draws[members[end]]);
+                var g = Geometry(draws, members[end]);
                 if (vertices + g.VertexCount > DrawBatch.MaxVertices)
                     break;
                 vertices += g.VertexCount;
@@ -104,7 +116,7 @@ public sealed class StaticGeometry : IDisposable
             {
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+                batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
                 var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
                 min = Vector3.Min(min, c - new Vector3(r));
                 max = Vector3.Max(max, c + new Vector3(r));
@@ -117,8 +129,11 @@ public sealed class StaticGeometry : IDisposable
     }
 
     // Wide ground is cut into pieces: light and fog are worked out at the corners.
-    private ShapeGeometry Geometry(in MeshDraw d)
+    private ShapeGeometry Geometry(List<MeshDraw> draws, int index)
     {
+        if (holed.TryGetValue(index, out var cut))
+            return cut;
+        var d = draws[index];
         if (d.Mesh != MeshHandle.Plane)
             return shapes.Get(d.Mesh, far: false)!;
         var w = d.World;
