@@ -292,6 +292,7 @@ public sealed class Renderer : IDisposable
             log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"surface textures: generated in {made:0.0} ms on the thread pool; the first textured frame waited {wait.Elapsed.TotalMilliseconds:0.0} ms for them and their upload"));
         }
+        atlas.BlendMipmaps(knobs.BlendedMipmaps);
         SetMap(MaterialMapIndex.Albedo, atlas.Page(0));
         SetMap(MaterialMapIndex.Metalness, atlas.Page(1));
         if (knobs.Shadows && !shadowMapFailed)

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Paintball.Desktop;
 
 /// <summary>
-/// The generated surface pages as textures, made once: they repeat, and filter down smoothly through their
-/// mipmaps, so a far field is its flat colour rather than a shimmer of texels.
+/// The generated surface pages as textures, made once: they repeat, and filter down through their mipmaps, so a
+/// far field is its flat colour rather than a shimmer of texels.
 /// </summary>
 public sealed unsafe class SurfaceAtlas : IDisposable
 {
@@ -29,6 +29,21 @@ public sealed unsafe class SurfaceAtlas : IDisposable
     }
 
     public Texture2D Page(int page) => pages[page];
+
+    private bool blended = true;
+
+    /// <summary>
+    /// Blends between the two nearest mipmap levels, or reads the nearest one only: on the software rasteriser the
+    /// blend doubles the cost of every textured pixel.
+    /// </summary>
+    public void BlendMipmaps(bool blend)
+    {
+        if (blend == blended)
+            return;
+        blended = blend;
+        foreach (var t in pages)
+            Raylib.SetTextureFilter(t, blend ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+    }
 
     public void Dispose()
     {
