@@ -108,7 +108,7 @@ public sealed class Renderer : IDisposable
         var knobs = Knobs(list.Quality);
         var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
         // A tint over the whole window is mixed into what lies under it rather than blended over every pixel.
-        var tintAt = cam.HasCamera && FoldTint ? ScreenTint.Find(list.Ui, width, height) : -1;
+        var tintAt = FoldTint ? ScreenTint.Find(list.Ui, width, height) : -1;
         var tint = tintAt >= 0 ? ScreenTint.Of(list.Ui[tintAt]) : ScreenTint.None;
         if (cam.HasCamera)
         {
@@ -118,7 +118,7 @@ public sealed class Renderer : IDisposable
         }
         else
         {
-            Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
+            Raylib.ClearBackground(UiPainter.ToRaylib(tint.Over(light.HorizonColor)));
             LastFrame = default;
         }
         smooth?.End(tint);

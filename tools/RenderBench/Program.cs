@@ -107,7 +107,10 @@ public static class Program
         foreach (var side in sides)
             Measure(side.Draw, 30, new List<double>(), finish);
         if (!qualities)
+        {
             CompareTint(renderer, list, width, height);
+            CompareTint(renderer, hud, width, height);
+        }
         if (shots is not null)
         {
             string[] names = features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud", "floor"];
@@ -225,7 +228,7 @@ public static class Program
         Raylib.UnloadImage(images[0]);
         Raylib.UnloadImage(images[1]);
         var t = ScreenTint.Of(list.Ui[at]);
-        Console.WriteLine(F($"window-wide tint ({t.R:0.00}, {t.G:0.00}, {t.B:0.00}) at {t.Strength:0.00}, folded against blended: largest channel difference {worst}/255, {off} of {pixels} pixels off by more than 2"));
+        Console.WriteLine(F($"window-wide tint ({t.R:0.00}, {t.G:0.00}, {t.B:0.00}) at {t.Strength:0.00}{(list.Camera.HasCamera ? "" : ", HUD alone")}, folded against blended: largest channel difference {worst}/255, {off} of {pixels} pixels off by more than 2"));
     }
 
     private static void Shot(Action draw, string path)
