@@ -123,7 +123,13 @@ public sealed class LightingShader : IDisposable
         {
             if (fragSurface <= 0)
                 return 1.0;
+            #ifdef ONE_PAGE
+            // The draw binds the one page its shapes use: a single read per pixel.
+            vec4 t = texture(texture0, fragSurfaceUv);
+            #else
+            // The rasteriser reads both pages for every pixel, whichever the branch keeps.
             vec4 t = fragSurface <= 4 ? texture(texture0, fragSurfaceUv) : texture(texture1, fragSurfaceUv);
+            #endif
             return t[(fragSurface - 1) & 3] * 2.0;
         }
         #endif
@@ -222,15 +228,18 @@ public sealed class LightingShader : IDisposable
     /// <param name="surfaces">Textured surfaces.</param>
     /// <param name="shadows">The sun's shadow map.</param>
     /// <param name="flat">Light, fog and tint per vertex and no edges: the low quality's variant, alone.</param>
-    public LightingShader(bool surfaces = false, bool shadows = false, bool flat = false)
+    /// <param name="onePage">With surfaces: reads only the first texture, the one surface page the draw binds.</param>
+    public LightingShader(bool surfaces = false, bool shadows = false, bool flat = false, bool onePage = false)
     {
         flat &= !surfaces && !shadows;
+        onePage &= surfaces;
         Surfaces = surfaces;
         Shadows = shadows;
         Flat = flat;
+        OnePage = onePage;
         Shader = flat
             ? Raylib.LoadShaderFromMemory(WithDefines(Vertex, false, false, vertexFog: true), FlatFragment)
-            : Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows));
+            : Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows, onePage: onePage));
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -254,13 +263,17 @@ public sealed class LightingShader : IDisposable
     /// <summary>Light, fog and tint worked out per vertex, no edges: pixels copy their colour.</summary>
     public bool Flat { get; }
 
+    /// <summary>Reads one surface page per draw: every shape of a draw must use that page.</summary>
+    public bool OnePage { get; }
+
     /// <summary>The variant's switches go right after the version line, which must stay first.</summary>
-    public static string WithDefines(string source, bool surfaces, bool shadows, bool vertexFog = false)
+    public static string WithDefines(string source, bool surfaces, bool shadows, bool vertexFog = false, bool onePage = false)
     {
-        if (!surfaces && !shadows && !vertexFog)
+        if (!surfaces && !shadows && !vertexFog && !onePage)
             return source;
         var end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "") + (vertexFog ? "#define VERTEX_FOG 1\n" : "");
+        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "") + (vertexFog ? "#define VERTEX_FOG 1\n" : "")
+            + (onePage ? "#define ONE_PAGE 1\n" : "");
         return source[..end] + defines + source[end..];
     }
 

@@ -15,7 +15,7 @@ public sealed class StaticGeometry : IDisposable
 
     private readonly ShapeLibrary shapes;
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<(int, int, bool), List<int>> cells = new();
+    private readonly Dictionary<(int, int, bool, int), List<int>> cells = new();
     private ulong signature;
     // Grounds merged with the part another ground covers left out, by draw index; made at each merge.
     private readonly Dictionary<int, ShapeGeometry> holed = new();
@@ -64,15 +64,17 @@ public sealed class StaticGeometry : IDisposable
             }
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
             // See-through shapes get patches of their own: a patch drawn blended writes no depth.
-            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1);
+            // And each surface page too, so a textured draw binds only the page its shapes use.
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1,
+                SurfaceAtlas.PageOf(material(d.Material).Surface));
             if (!cells.TryGetValue(key, out var list))
                 cells[key] = list = new List<int>();
             list.Add(i);
         }
-        foreach (var list in cells.Values)
+        foreach (var (key, list) in cells)
         {
             Order(draws, list);
-            Build(draws, list, material);
+            Build(draws, list, material, key.Item4);
         }
         return true;
     }
@@ -87,7 +89,7 @@ public sealed class StaticGeometry : IDisposable
     private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>
         d.Mesh == MeshHandle.Plane ? (1, -d.World.M42, index) : (0, 0f, index);
 
-    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
+    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page)
     {
         var start = 0;
         while (start < members.Count)
@@ -123,7 +125,7 @@ public sealed class StaticGeometry : IDisposable
                 translucent |= d.Color.A < 1;
             }
             batch.Upload();
-            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent));
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page));
             start = end;
         }
     }
@@ -140,13 +142,16 @@ public sealed class StaticGeometry : IDisposable
         return shapes.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
     }
 
-    /// <summary>Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for.</summary>
-    public void Draw(in ViewFrustum view, Material material, bool translucent)
+    /// <summary>
+    /// Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for; only those
+    /// whose shapes use surface page <paramref name="page"/>, unless it is -1.
+    /// </summary>
+    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1)
     {
         Calls = 0;
         foreach (var c in chunks)
         {
-            if (c.Translucent != translucent || !view.Sees(c.Centre, c.Radius))
+            if (c.Translucent != translucent || (page >= 0 && c.Page != page) || !view.Sees(c.Centre, c.Radius))
                 continue;
             c.Batch.Draw(material);
             Calls++;
@@ -175,5 +180,5 @@ public sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent);
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page);
 }

@@ -30,6 +30,10 @@ public sealed unsafe class SurfaceAtlas : IDisposable
 
     public Texture2D Page(int page) => pages[page];
 
+    /// <summary>The page a surface's pattern is on: four surfaces to a page, one per channel.</summary>
+    public static int PageOf(SurfaceTexture surface) =>
+        surface <= SurfaceTexture.None ? 0 : Math.Min(((int)surface - 1) / 4, SurfaceTextures.Pages - 1);
+
     private bool blended = true;
 
     /// <summary>
