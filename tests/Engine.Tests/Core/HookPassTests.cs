@@ -17,7 +17,8 @@ public sealed class HookPassTests
     // Where the hook puts its component: well before the running one, right at its place (the object just before
     // it), on its own object (right after it), on a later object; a three-part splat copy put on an earlier or a
     // later object before it joins; an earlier object moved after the ball, then the drawing camera asked for
-    // (the order is walked again while the pass runs). Each with and without destroyed objects still listed.
+    // (the order is walked again while the pass runs); a component put in while the objects just before and after
+    // the ball are destroyed (they go at the end of the frame). Each with and without destroyed objects still listed.
     [InlineData("component", "a", "Update", false)]
     [InlineData("component", "a", "Update", true)]
     [InlineData("component", "b", "Update", false)]
@@ -29,6 +30,9 @@ public sealed class HookPassTests
     [InlineData("splat", "a", "Update", false)]
     [InlineData("splat", "b", "Update", true)]
     [InlineData("splat", "d", "Update", true)]
+    [InlineData("destroy", "b", "Update", false)]
+    [InlineData("destroy", "b", "Update", true)]
+    [InlineData("destroy", "a", "FixedUpdate", true)]
     [InlineData("move", "b", "Update", false)]
     [InlineData("move", "b", "Update", true)]
     [InlineData("component", "b", "FixedUpdate", false)]
@@ -71,12 +75,14 @@ public sealed class HookPassTests
 
         // The next frame the new ones take part like any other, once.
         journal.Clear();
-        fx.Step(what == "component" && hook == "FixedUpdate" ? 2 : 1);
+        fx.Step(what is "component" or "destroy" && hook == "FixedUpdate" ? 2 : 1);
         var next = Ran(journal, hook);
-        var added = what switch { "component" => ["added"], "splat" => new[] { "splat", "splat2", "splat3" }, _ => [] };
+        var added = what switch { "component" or "destroy" => ["added"], "splat" => new[] { "splat", "splat2", "splat3" }, _ => [] };
         foreach (var label in added)
             Assert.Equal(next.Count(l => l == "ball"), next.Count(l => l == label));
         Assert.All(next.GroupBy(l => l), g => Assert.Equal(next.Count(l => l == "ball"), g.Count()));
+        if (what == "destroy")
+            Assert.DoesNotContain(next, l => l is "o77" or "d");
     }
 
     [Theory]
@@ -171,6 +177,11 @@ public sealed class HookPassTests
                     var copy = Scene.Instantiate(Scene.FindByName("splat")!);
                     copy.SetParent(target);
                     copy.SetActive(true);
+                    break;
+                case "destroy":
+                    Scene.Destroy(Scene.FindByName("o77")!);
+                    Scene.Destroy(Scene.FindByName("d")!);
+                    target.AddComponent(new Probe { Label = "added", Journal = Journal });
                     break;
                 case "move":
                     target.SetParent(Scene.FindByName("d"));
