@@ -20,6 +20,9 @@ public sealed class EngineHost
     private readonly List<(SceneObject Copy, SceneObject? Parent, Scene Scene)> insertions = new();
     private readonly List<SceneObject> destroys = new();
     private double lastNow;
+
+    // Numbers the hook passes over a scene's order, so that each pass knows what it has already come to.
+    private int passes;
     private double fixedAccumulator;
     private bool shutDown;
 
@@ -174,11 +177,16 @@ public sealed class EngineHost
             return;
         var list = scene.OrderedComponentsToRun;
         var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
         try
         {
             for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
             {
                 var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
                 if (!c.started && c.IsActiveAndEnabled)
                 {
                     c.started = true;
@@ -189,6 +197,7 @@ public sealed class EngineHost
         finally
         {
             scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 
@@ -198,11 +207,16 @@ public sealed class EngineHost
             return;
         var list = scene.OrderedComponentsToRun;
         var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
         try
         {
             for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
             {
                 var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
                 if (c.started && c.IsActiveAndEnabled)
                     Guard(c, static c => c.FixedUpdate());
             }
@@ -210,6 +224,7 @@ public sealed class EngineHost
         finally
         {
             scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 
@@ -219,11 +234,16 @@ public sealed class EngineHost
             return;
         var list = scene.OrderedComponentsToRun;
         var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
         try
         {
             for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
             {
                 var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
                 if (!c.started || !c.IsActiveAndEnabled)
                     continue;
                 if (late)
@@ -235,6 +255,7 @@ public sealed class EngineHost
         finally
         {
             scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 

@@ -22,9 +22,16 @@ public sealed class Scene
 
     /// <summary>
     /// Where the hook loop running over <see cref="OrderedComponentsToRun"/> is (-1 when none runs): the index of the
-    /// component whose hook runs now. See <see cref="KeepLoopPlace"/>.
+    /// component whose hook runs now. Components put in before it move it on with the component that runs.
     /// </summary>
     internal int RunCursor = -1;
+
+    /// <summary>
+    /// The number of the hook pass running over this scene's order (0 when none runs). A pass runs each component it
+    /// comes to once; components put in while it runs are marked as come to, so they wait for the next pass, as
+    /// copies made during a frame join after it.
+    /// </summary>
+    internal int RunPass;
 
     internal Scene(EngineHost host, string name, int buildIndex)
     {
@@ -195,6 +202,7 @@ public sealed class Scene
             removalsPending = false;
             canvasRemovalsPending = false;
             deadListed = 0;
+            RestartRunningPass();
             return;
         }
         if (canvasRemovalsPending)
@@ -207,7 +215,17 @@ public sealed class Scene
             ordered.RemoveAll(InDestroyedObject);
             removalsPending = false;
             deadListed = 0;
+            RestartRunningPass();
         }
+    }
+
+    // The list was built again or compacted while a hook loop runs over it (a hook asked for the drawing camera after
+    // moving an object): its places no longer hold, so the loop goes over the list from the top again and passes
+    // over what it has already run.
+    private void RestartRunningPass()
+    {
+        if (RunCursor >= 0)
+            RunCursor = -1;
     }
 
     // Only a destroyed object's components are gone from the tree; a destroyed component on a live object stays
@@ -239,6 +257,7 @@ public sealed class Scene
     /// </summary>
     internal void SubtreeJoined(SceneObject obj)
     {
+        MarkComeTo(obj);
         if (structureChanged)
             return;
         Component? before = null;
@@ -271,28 +290,28 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Components put in before the place of a running hook loop leave the loop's index where it was, so the loop
-    /// goes on from that many places back and runs the hooks of the components since then again in this pass: a
-    /// splat put on an enemy's bone from a ball's step runs the ball and those just before it once more. Recorded
-    /// runs (and so every fight) depend on it. Components of destroyed objects that the list still holds are no
-    /// places: the loop goes back over exactly the live components it went back over when the list held no others.
+    /// Components put in at or before the place of a running hook loop push the running component on by as many
+    /// places; the loop goes on after it, so nothing it has run comes round again in this pass.
     /// </summary>
     private void KeepLoopPlace(int insertedAt, int count)
     {
-        if (RunCursor < 0 || insertedAt > RunCursor || !removalsPending)
-            return;
-        // The component that ran is now count places on; the loop goes on count - 1 live components before it.
-        var next = RunCursor + count;
-        for (var back = count - 1; back > 0 && next > 0;)
-        {
-            next--;
-            if (!InDestroyedObject(ordered[next]))
-                back--;
-        }
-        RunCursor = next - 1;
+        if (RunCursor >= 0 && insertedAt <= RunCursor)
+            RunCursor += count;
     }
 
     private readonly List<Component> joined = new();
+
+    // A subtree joining while a pass runs gets no hook from that pass, wherever in the order it lands.
+    private void MarkComeTo(SceneObject obj)
+    {
+        if (RunPass == 0)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            components[i].visitedPass = RunPass;
+        for (var i = 0; i < obj.ChildCount; i++)
+            MarkComeTo(obj.GetChild(i));
+    }
 
     // By reference over the list's own storage: the general list search calls a comparer for every entry, and with
     // hundreds of enemies this runs over thousands of them for each splat that lands on a body.
@@ -323,6 +342,7 @@ public sealed class Scene
     /// </summary>
     internal void ComponentAdded(SceneObject owner, Component component)
     {
+        component.visitedPass = RunPass;
         if (structureChanged)
             return;
         var components = owner.Components;
