@@ -218,4 +218,34 @@ public sealed class LevelStartTests
         returning.AssertShown(returning.GamePlay.PauseButton);
         returning.AssertShown(returning.GamePlay.TouchControlsRoot);
     }
+
+    [Theory]
+    // sound, the click's mute in the first second, after it
+    [InlineData(0, true, false)]
+    [InlineData(1, true, true)]
+    public void The_button_click_is_held_mute_for_the_first_second_then_follows_the_sound_setting(int sound, bool first, bool after)
+    {
+        var f = new LevelFixture((TutorialLevel1, 1), (Sound, sound)).Load();
+        var click = f.GamePlay.ButtonHitSound!;
+        // The level keeps the screen awake from its creation, like the menu.
+        Assert.True(f.Device.KeepScreenOn);
+        f.Advance(0.9);
+        Assert.Equal(first, click.Mute);
+        f.Advance(0.2);
+        Assert.Equal(after, click.Mute);
+    }
+
+    [Theory]
+    // tutorial done, the controls still pulse for attention
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_returning_player_gets_still_controls_and_no_hand_prompt_from_the_first_frame(int tutorialDone, bool pulsing)
+    {
+        var f = new LevelFixture((TutorialLevel1, tutorialDone)).Load();
+        var gp = f.GamePlay;
+        Assert.Equal(pulsing, gp.Joystick!.GetChild(0).GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        Assert.Equal(pulsing, gp.Run!.GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        Assert.Equal(pulsing, gp.Fire!.GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        f.AssertHidden(gp.HandMoving);
+    }
 }
