@@ -88,4 +88,22 @@ public sealed class OutcomeInterstitialTests
         f.Advance(0.2);
         Assert.True(popup.IsShowing);
     }
+
+    [Theory]
+    // network reachable at the press; the interstitial on the way to the menu comes 2 s of game time after it
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_way_to_the_menu_shows_an_interstitial_only_when_the_network_was_there(bool reachable)
+    {
+        var f = new LevelAdsFixture(new AdNetworkSettings { Seed = 2 }, (ConsentSet, 1), (TutorialLevel1, 1), (SaveLevelValue, 2));
+        f.StepUntil(() => f.Manager.interstitial?.IsLoaded() == true, 10, "the interstitial's load");
+        var gp = f.Level.GamePlay;
+        f.Level.Device.Reachability = reachable ? Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Engine.Device.NetworkReachability.NotReachable;
+        gp.GameplayToMainMenu();
+
+        f.Advance(1.9);
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Level.Host));
+        f.Advance(0.4);
+        Assert.Equal(reachable, AdOverlay.IsShowingFullScreen(f.Level.Host));
+    }
 }
