@@ -155,6 +155,21 @@ public sealed class HitGridTests
         Assert.Equal(met, found && hit.Object == part);
     }
 
+    [Theory]
+    // A ray that starts inside the grid (it covers ±510 m) and runs off it, one that starts off it and runs in, and
+    // one along the edge: each still meets the small box at (500, 1, 0).
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1000f, 499.5f)]
+    [InlineData(900f, 1f, 0f, -1f, 0f, 1000f, 399.5f)]
+    [InlineData(500f, 1f, -600f, 0f, 1f, 1000f, 599.5f)]
+    public void A_ray_that_runs_off_the_grid_still_meets_the_volumes_on_it(float ox, float oy, float oz, float dx, float dz, float limit, float distance)
+    {
+        var f = new KitFixture().Load(scene => KitFixture.Wall(scene, new Vector3(500, 1, 0), Vector3.One).Name = "far box");
+        var volumes = f.World.Volumes;
+        Assert.True(volumes.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, 0, dz), limit, ~0, null, out var hit));
+        Assert.Equal("far box", hit.Object.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+    }
+
     private static void Build(Scene scene, Random random, int count, float spread, List<SceneObject> movers)
     {
         var layers = new[] { ShooterLayers.World, ShooterLayers.Enemy, ShooterLayers.Player, ShooterLayers.Ragdoll, ShooterLayers.Default };
