@@ -69,4 +69,59 @@ public sealed class LevelAudioTests
         gp.TapSound();
         Assert.Equal(0, gp.ButtonHitSound!.PlayCount);
     }
+
+    [Fact]
+    public void The_pause_panels_sound_toggle_stores_and_applies_each_setting_and_its_click_follows_it()
+    {
+        // Started with sound off and music on: the music ignores the paused listener.
+        var f = new LevelFixture((TutorialLevel1, 1), (Sound, 1), (Music, 0)).Load();
+        f.GiveClips();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.5);
+        var gp = f.GamePlay;
+        f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+        var toggle = LevelFixture.Button(gp.PausePanel!, "Card/SoundToggle");
+        var click = gp.ButtonHitSound!;
+        var clicks = click.PlayCount;
+
+        f.Click(toggle);
+        Assert.Equal(0, f.Pref(Sound));
+        Assert.All(gp.EffectSources.Where(s => s != gp.GamePlaySound), s => Assert.False(s!.Mute));
+        Assert.False(f.Host.Audio.ListenerPaused);
+        Assert.Equal(1f, f.Host.Audio.ListenerVolume);
+        // The music obeys the listener's pause again, so a level end's pause silences it.
+        Assert.False(gp.GamePlaySound!.IgnoreListenerPause);
+        // The toggle's own click, heard through the listener's pause.
+        Assert.Equal(clicks + 1, click.PlayCount);
+        Assert.True(click.IgnoreListenerPause);
+
+        f.Click(toggle);
+        Assert.Equal(1, f.Pref(Sound));
+        Assert.All(gp.EffectSources.Where(s => s != gp.GamePlaySound), s => Assert.True(s!.Mute));
+        Assert.True(f.Host.Audio.ListenerPaused);
+        Assert.Equal(0f, f.Host.Audio.ListenerVolume);
+        Assert.True(gp.GamePlaySound.IgnoreListenerPause && gp.GamePlaySound.IgnoreListenerVolume);
+        Assert.Equal(clicks + 1, click.PlayCount);
+    }
+
+    [Theory]
+    // stored sound, stored after the resume, effects muted after it, listener paused after it
+    [InlineData(0, 0, false, false)]
+    [InlineData(1, 1, true, true)]
+    [InlineData(2, 2, false, false)]
+    public void A_resume_keeps_the_stored_sound_setting(int sound, int stored, bool muted, bool paused)
+    {
+        var f = new LevelFixture((TutorialLevel1, 1), (Sound, sound)).Load();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.5);
+        var gp = f.GamePlay;
+        f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+        f.Click(LevelFixture.Button(gp.PausePanel!, "Card/Resume"));
+        f.AssertHidden(gp.PausePanel);
+        Assert.Equal(stored, f.Pref(Sound));
+        Assert.Equal(muted, gp.PaintBallHitToBody!.Mute);
+        Assert.Equal(paused, f.Host.Audio.ListenerPaused);
+    }
 }

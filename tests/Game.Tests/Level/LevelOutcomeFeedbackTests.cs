@@ -34,7 +34,14 @@ public sealed class LevelOutcomeFeedbackTests
             gp.LevelCompleteAction();
         else
             gp.LevelFailedAction();
+        // At once: the player stilled, the look and the countdown's beep stopped, the controls gone but their root
+        // left up; a completion also silences the fight at once (the listener's pause), a failure leaves it to its panel.
         Assert.True(PlayerController.Instance(f.Host)!.IsKinematic);
+        Assert.False(gp.CameraContrtol!.GetComponent<PlayerLook>()!.Enabled);
+        Assert.True(gp.TimerSound!.Mute);
+        f.AssertHidden(gp.TouchPadDrag);
+        f.AssertShown(gp.TouchControlsRoot);
+        Assert.Equal(complete || sound == 1, f.Host.Audio.ListenerPaused);
         f.Advance(2.1);
 
         Assert.True(f.Host.Audio.ListenerPaused);

@@ -200,6 +200,96 @@ public sealed class LevelOutcomeTests
         Assert.Equal("QuitedGame=None", f.GamePlayReports().Last());
     }
 
+    /// <summary>Level 3 played with sound on, every source given a clip, and the panel an exit is on brought up.</summary>
+    private static LevelFixture OnPanel(string panel)
+    {
+        var f = Playing((SaveLevelValue, 3), (UnlockLevelValue, 4));
+        f.GiveClips();
+        var gp = f.GamePlay;
+        switch (panel)
+        {
+            case "complete":
+                gp.LevelCompleteAction();
+                f.Advance(2.1);
+                break;
+            case "failed":
+                gp.LevelFailedAction();
+                f.Advance(2.1);
+                break;
+            default:
+                f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+                break;
+        }
+        return f;
+    }
+
+    private static Engine.Core.SceneObject PanelOf(Paintball.Game.Level.GamePlay gp, string panel) =>
+        panel switch { "complete" => gp.LevelComplete!, "failed" => gp.GameOver!, _ => gp.PausePanel! };
+
+    [Theory]
+    // panel, exit button, the report it makes (null: none), the button click heard
+    [InlineData("complete", "Card/Restart", "LevelRestarted=4", true)]
+    [InlineData("complete", "Card/MainMenu", null, true)]
+    [InlineData("pause", "Card/MainMenu", "MovedToMainMenuFromGameplay=4", true)]
+    [InlineData("failed", "Card/MainMenu", "MovedToMainMenuFromGameplay=4", true)]
+    [InlineData("pause", "Card/Restart", null, false)]
+    [InlineData("failed", "Card/Restart", null, false)]
+    public void Each_exit_clicks_and_reports_as_written(string panel, string exit, string? report, bool click)
+    {
+        var f = OnPanel(panel);
+        var gp = f.GamePlay;
+        var clicks = gp.ButtonHitSound!.PlayCount;
+        var reports = f.GamePlayReports().Count;
+
+        f.Click(LevelFixture.Button(PanelOf(gp, panel), exit));
+
+        Assert.Equal(click ? clicks + 1 : clicks, gp.ButtonHitSound.PlayCount);
+        var made = f.GamePlayReports().Skip(reports).ToList();
+        if (report is null)
+            Assert.Empty(made);
+        else
+            Assert.Equal([report], made);
+    }
+
+    [Theory]
+    // panel; restart buttons that record nothing reload the scene all the same
+    [InlineData("pause")]
+    [InlineData("failed")]
+    public void A_restart_from_the_pause_or_failed_panel_starts_the_level_again(string panel)
+    {
+        var f = OnPanel(panel);
+        var old = f.GamePlay;
+        f.Click(LevelFixture.Button(PanelOf(old, panel), "Card/Restart"));
+        f.Step();
+        Assert.True(GamePlay_IsNew(f, old));
+        Assert.Equal(3, f.Controller.currentLevelIndex);
+        Assert.False(f.Controller.IsDanceComplete);
+        Assert.Equal(1f, f.Host.TimeScale);
+    }
+
+    [Theory]
+    // panel, exit, network reachable, the loading screen's advertisement notice, seconds until the menu
+    [InlineData("complete", "Card/MainMenu", true, true, 4)]
+    [InlineData("complete", "Card/MainMenu", false, false, 2)]
+    [InlineData("pause", "Card/MainMenu", true, true, 4)]
+    [InlineData("failed", "Card/MainMenu", false, false, 2)]
+    public void On_the_way_to_the_menu_the_loading_screen_says_whether_an_advertisement_comes(string panel, string exit, bool reachable, bool adNotice, int seconds)
+    {
+        var f = OnPanel(panel);
+        var gp = f.GamePlay;
+        f.Device.Reachability = reachable ? Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Engine.Device.NetworkReachability.NotReachable;
+        f.Click(LevelFixture.Button(PanelOf(gp, panel), exit));
+        f.AssertShown(gp.LoadingScreenPanel);
+        Assert.Equal(adNotice, gp.LoadingAdImage!.ActiveSelf);
+        Assert.Equal(!adNotice, gp.LoadingImage!.ActiveSelf);
+        Assert.Equal(reachable, gp.isInternetAvailable);
+        // With the network the menu waits 2 s more, for the interstitial asked for on the way.
+        f.Advance(seconds - 0.1);
+        Assert.Equal(SceneNames.PaintBallShooting, f.Host.ActiveScene.Name);
+        f.Advance(0.2);
+        Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
+    }
+
     private static bool GamePlay_IsNew(LevelFixture f, Paintball.Game.Level.GamePlay old) =>
         f.Host.ActiveScene.FindComponent<Paintball.Game.Level.GamePlay>(includeHidden: true) is { } gp && gp != old;
 }

@@ -146,17 +146,20 @@ public sealed class LevelStartTests
     }
 
     [Theory]
-    [InlineData(15, 0)]
-    [InlineData(16, 1)]
-    [InlineData(0, 1)]
-    [InlineData(-3, 0)]
-    public void A_stored_level_outside_the_campaign_goes_back_to_the_menu(int saved, int restart)
+    // stored level, restart flag, the index the log names
+    [InlineData(15, 0, 15)]
+    [InlineData(16, 1, 15)]
+    [InlineData(0, 1, -1)]
+    [InlineData(-3, 0, -3)]
+    public void A_stored_level_outside_the_campaign_goes_back_to_the_menu(int saved, int restart, int index)
     {
         var f = new LevelFixture((SaveLevelValue, saved), (RestartButtonClicked, restart));
         f.Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
         f.Step();
         Assert.Equal(SceneNames.MainMenu, f.Host.ActiveScene.Name);
         Assert.DoesNotContain(f.GamePlayReports(), r => r.StartsWith("CurrentLevel", StringComparison.Ordinal));
+        // The one trace of why the level never started.
+        Assert.Contains($"level index {index} is not a campaign level; returning to the menu", f.Log.InfoLines);
     }
 
     [Fact]
@@ -217,5 +220,68 @@ public sealed class LevelStartTests
         returning.Advance(1.1);
         returning.AssertShown(returning.GamePlay.PauseButton);
         returning.AssertShown(returning.GamePlay.TouchControlsRoot);
+    }
+
+    [Theory]
+    // sound, the click's mute in the first second, after it
+    [InlineData(0, true, false)]
+    [InlineData(1, true, true)]
+    public void The_button_click_is_held_mute_for_the_first_second_then_follows_the_sound_setting(int sound, bool first, bool after)
+    {
+        var f = new LevelFixture((TutorialLevel1, 1), (Sound, sound)).Load();
+        var click = f.GamePlay.ButtonHitSound!;
+        // The level keeps the screen awake from its creation, like the menu.
+        Assert.True(f.Device.KeepScreenOn);
+        f.Advance(0.9);
+        Assert.Equal(first, click.Mute);
+        f.Advance(0.2);
+        Assert.Equal(after, click.Mute);
+    }
+
+    [Theory]
+    // tutorial done, the controls still pulse for attention
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_returning_player_gets_still_controls_and_no_hand_prompt_from_the_first_frame(int tutorialDone, bool pulsing)
+    {
+        var f = new LevelFixture((TutorialLevel1, tutorialDone)).Load();
+        var gp = f.GamePlay;
+        Assert.Equal(pulsing, gp.Joystick!.GetChild(0).GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        Assert.Equal(pulsing, gp.Run!.GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        Assert.Equal(pulsing, gp.Fire!.GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        f.AssertHidden(gp.HandMoving);
+    }
+
+    [Fact]
+    public void Survival_starts_with_the_crowd_the_fly_over_and_only_its_arena_and_set_shown()
+    {
+        var f = new LevelFixture((SurvivalModeEnabled, 1), (SaveLevelValue, 3), (TutorialLevel1, 1));
+        f.Host.Scenes.LoadNow(SceneNames.PaintBallShooting);
+        f.GiveClips();
+        f.Step();
+        var gp = f.GamePlay;
+        Assert.Equal(1, gp.AudienceSingleNoiseSound!.PlayCount);
+        foreach (var hud in new[] { gp.TouchControlsRoot, gp.PauseButton, gp.HealthUI, gp.HealthUI2, gp.EnemyCounterUI, gp.Timer, gp.TimerUI })
+            f.AssertHidden(hud);
+        for (var i = 0; i < 15; i++)
+            Assert.Equal(i == 0, gp.Levels_Container[i].ActiveSelf);
+        for (var s = 0; s < 3; s++)
+            Assert.Equal(s == 2, gp.Envronment_Container[s].ActiveSelf);
+        Assert.False(gp.Fire!.GetComponent<Paintball.Kits.Controls.PulseAnimation>()!.Enabled);
+        f.AssertIntroPlaysThrough();
+    }
+
+    [Theory]
+    // tutorial done; the touch controls stay away for the whole fly-over either way
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_touch_controls_are_hidden_while_the_intro_flies_over(int tutorialDone)
+    {
+        var f = new LevelFixture((TutorialLevel1, tutorialDone)).Load();
+        var gp = f.GamePlay;
+        f.AssertHidden(gp.TouchControlsRoot);
+        f.Advance(9.5);
+        f.AssertHidden(gp.TouchControlsRoot);
+        Assert.False(gp.IsDanceComplete);
     }
 }
