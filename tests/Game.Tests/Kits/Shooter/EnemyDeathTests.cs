@@ -48,6 +48,23 @@ public sealed class EnemyDeathTests
         Assert.Equal("Flesh", obj.Tag);
         Assert.Equal(ShooterLayers.Enemy, obj.Layer);
         Assert.NotNull(obj.GetComponent<HitVolume>());
+        // The autoplay's aim finds enemies by the root's tag.
+        Assert.Equal("Enemy", enemy.Tag);
+    }
+
+    // The head is round, as drawn: a shot past its corner goes by; one a little further in hits.
+    [Theory]
+    [InlineData("Head", 0.13f, 0.13f, false)]
+    [InlineData("Head", 0.09f, 0.09f, true)]
+    public void The_head_takes_hits_on_its_round_shape(string part, float dx, float dy, bool hit)
+    {
+        var (f, enemy) = One();
+        enemy.GetComponent<EnemyAI>()!.Enabled = false;
+        f.Step();
+        var centre = enemy.Find(part)!.Transform.Position;
+        var from = centre + new Vector3(dx, dy, -10);
+        var hits = f.World.Scanner.Raycast(from, Vector3.UnitZ, 20, ShooterLayers.PlayerShotMask, null, out var shot) && shot.Object.Name == part;
+        Assert.Equal(hit, hits);
     }
 
     // Levels 0-5 field the short marker, levels 6-14 the long one; the death hook hides Gun1 or Gun2.

@@ -125,7 +125,9 @@ public sealed class EnemyFightTests
             bunker.AddComponent(new CoverPoint { Radius = 1f });
         });
         enemy.HeardShot(Vector3.UnitZ);
-        f.Harness.Until(() => enemy.State == AIState.Hide, 6, "hiding behind the bunker");
+        // It holds its fire while it runs for cover.
+        f.Harness.Until(() => enemy.State == AIState.Hide || shots.Count > 0, 6, "hiding behind the bunker");
+        Assert.Equal(AIState.Hide, enemy.State);
         var spot = enemy.CoverSpot!.Value;
         Assert.Equal(1.7f, Vector3.Distance(new Vector3(spot.X, 0, spot.Z), new Vector3(bunkerAt.X, 0, bunkerAt.Z)), 2);
         Assert.True(spot.Z > bunkerAt.Z, $"cover spot {spot} is on the player's side of the bunker");
@@ -141,6 +143,8 @@ public sealed class EnemyFightTests
         Assert.NotEmpty(player.Hits);
 
         f.Harness.Until(() => enemy.State == AIState.Hide, 6, "back in cover");
+        // One peek is one burst: level 14's three shots.
+        Assert.Equal(3, shots.Count);
         Assert.Equal(spot, enemy.CoverSpot);
         Assert.True(Vector3.Distance(enemy.Transform.Position, spot) < 0.3f, $"back at {enemy.Transform.Position}, not at {spot}");
     }
@@ -224,6 +228,45 @@ public sealed class EnemyFightTests
         }
         Assert.Equal(alerted, enemy.Alerted);
         Assert.Equal(speed, fastest, 1);
+    }
+
+    // Running for a bunker 6 m behind it, in the player's sight all the way, it does not fire until it is out again.
+    [Fact]
+    public void It_holds_its_fire_while_it_runs_for_cover()
+    {
+        var (f, enemy, _, shots) = Duel(Level14 with { AimErrorDegrees = 0 }, new Vector3(0, 0, -20), scene =>
+            KitFixture.Wall(scene, new Vector3(-2, 1, 6), new Vector3(2, 2, 2)).AddComponent(new CoverPoint { Radius = 1f }));
+        enemy.HeardShot(Vector3.UnitZ);
+        f.Step();
+        Assert.Equal(AIState.TakeCover, enemy.State);
+        var seen = 0f;
+        f.Harness.Until(() =>
+        {
+            seen = MathF.Max(seen, enemy.SeenFor);
+            return enemy.State != AIState.TakeCover;
+        }, 6, "the run for cover to end");
+        Assert.True(seen > 1f, $"the player was in sight for only {seen} s");
+        Assert.Empty(shots);
+    }
+
+    // On its way to cover it walks round a wall that stands in the way instead of through it.
+    [Fact]
+    public void It_walks_round_a_wall_on_its_way_to_cover()
+    {
+        var (f, enemy, _, _) = Duel(Level14, new Vector3(0, 0, -20), scene =>
+        {
+            KitFixture.Wall(scene, new Vector3(0, 1, -8), new Vector3(2, 2, 2)).AddComponent(new CoverPoint { Radius = 1f });
+            KitFixture.Wall(scene, new Vector3(0, 1, -3), new Vector3(3, 2, 0.5f));
+        });
+        enemy.HeardShot(Vector3.UnitZ);
+        for (var i = 0; i < 8 * 60 && enemy.State != AIState.Hide; i++)
+        {
+            f.Step();
+            var at = enemy.Transform.Position;
+            Assert.False(MathF.Abs(at.X) < 1.5f && MathF.Abs(at.Z + 3) < 0.25f, $"it walked into the wall at {at}");
+        }
+        Assert.Equal(AIState.Hide, enemy.State);
+        Assert.True(enemy.Transform.Position.Z < -5.5f, $"it hid at {enemy.Transform.Position}, short of the bunker");
     }
 
     // The paint ball the game adds starts at the gun's muzzle, ahead of the chest, not at the eyes.
