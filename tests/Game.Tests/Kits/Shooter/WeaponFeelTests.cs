@@ -115,6 +115,42 @@ public sealed class WeaponFeelTests
             Assert.Equal(-GunCatalog.Default[gun].Range, end, 2);
     }
 
+    // The HUD's paint bar: the count is the reserve, whole; the bar is the accent colour down to 40 % and warms to
+    // red as it runs out (#FF5A36 to #FF2A2A, green 0.353 to 0.165).
+    [Theory]
+    [InlineData(30f, 30f, "30", 0.353f)]
+    [InlineData(12f, 30f, "12", 0.353f)]
+    [InlineData(6f, 30f, "6", 0.259f)]
+    [InlineData(0f, 30f, "0", 0.165f)]
+    [InlineData(8.4f, 20f, "8", 0.353f)]
+    public void The_paint_bar_shows_the_reserve_and_warms_to_red_as_it_runs_low(float value, float max, string count, float green)
+    {
+        Paintball.Kits.Shooter.Weapons.AmmoHeatSlider? bar = null;
+        var f = new KitFixture().Load(scene => bar = AmmoHeatSlider.Build(scene, scene.Create("Hud"), 50));
+        bar!.Slider.Max = max;
+        bar.Slider.Value = value;
+        f.Step();
+        Assert.Equal(count, bar.Count!.Text);
+        Assert.Equal(green, bar.Bar.Color.G, 3);
+        Assert.Equal(1f, bar.Bar.Color.R, 3);
+    }
+
+    // Another gun with a larger reserve and the same paint left: the same count, a warmer bar.
+    [Fact]
+    public void The_paint_bar_recolours_when_only_the_reserve_changes()
+    {
+        Paintball.Kits.Shooter.Weapons.AmmoHeatSlider? bar = null;
+        var f = new KitFixture().Load(scene => bar = AmmoHeatSlider.Build(scene, scene.Create("Hud"), 30));
+        bar!.Slider.Value = 12;
+        f.Step();
+        Assert.Equal(0.353f, bar.Bar.Color.G, 3);
+        bar.Slider.Max = 60;
+        bar.Slider.Value = 12;
+        f.Step();
+        Assert.Equal("12", bar.Count!.Text);
+        Assert.Equal(0.259f, bar.Bar.Color.G, 3);
+    }
+
     // A shot kicks the gun fully, and the kick is gone an eighth of a second later.
     [Fact]
     public void A_shot_kicks_and_the_kick_fades_in_an_eighth_of_a_second()
