@@ -151,6 +151,59 @@ public sealed class WeaponFeelTests
         Assert.Equal(0.259f, bar.Bar.Color.G, 3);
     }
 
+    // Two guns in the manager's slots: a switch lowers the one and raises the other over 0.3 s, the models swap half
+    // way, and neither fires meanwhile.
+    [Fact]
+    public void A_switch_swaps_the_models_half_way_and_no_gun_fires_until_it_is_over()
+    {
+        WeaponManager? manager = null;
+        Board? board = null;
+        var models = new SceneObject[2];
+        var f = new KitFixture().Load(scene =>
+        {
+            var wall = KitFixture.Wall(scene, new Vector3(0, 0, -10), new Vector3(6, 6, 0.2f));
+            wall.Layer = ShooterLayers.Enemy;
+            board = wall.AddComponent<Board>();
+            var rig = scene.Create("Weapons");
+            manager = rig.AddComponent<WeaponManager>();
+            for (var i = 0; i < 2; i++)
+            {
+                models[i] = scene.Create($"Model{i}", rig);
+                var gun = scene.Create($"Gun{i}", rig).AddComponent(new Weapon { Info = GunCatalog.Default[i * 2] with { SpreadDegrees = 0 }, Model = models[i] });
+                manager.weapons.Add(gun);
+            }
+        });
+        f.Step();
+        Assert.Equal(0, manager!.currentWeapon);
+        Assert.True(models[0].ActiveSelf);
+        Assert.False(models[1].ActiveSelf);
+
+        manager.StartRoutine(manager.SelectWeapon(1, offhandThrow: false));
+        manager.weapons[0].TriggerHeld = true;
+        f.Advance(0.15 - KitFixture.Frame);
+        Assert.True(manager.Switching);
+        Assert.True(models[0].ActiveSelf);
+        f.Advance(2 * KitFixture.Frame);
+        Assert.Equal(1, manager.currentWeapon);
+        Assert.False(models[0].ActiveSelf);
+        Assert.True(models[1].ActiveSelf);
+        // The input layer holds the trigger of the gun in hand.
+        manager.weapons[1].TriggerHeld = true;
+        f.Advance(0.15 - 2 * KitFixture.Frame);
+        Assert.Empty(board!.Hits);
+        f.Harness.Until(() => board.Hits.Count > 0, 0.2, "the new gun's first shot");
+        Assert.False(manager.Switching);
+        Assert.Equal(14f, board.Hits[0].Damage);
+
+        // Throwing an offhand item, or a slot that is not there, changes nothing.
+        manager.StartRoutine(manager.SelectWeapon(0, offhandThrow: true));
+        manager.StartRoutine(manager.SelectWeapon(2, offhandThrow: false));
+        manager.StartRoutine(manager.SelectWeapon(-1, offhandThrow: false));
+        f.Advance(0.5);
+        Assert.Equal(1, manager.currentWeapon);
+        Assert.False(manager.Switching);
+    }
+
     // A shot kicks the gun fully, and the kick is gone an eighth of a second later.
     [Fact]
     public void A_shot_kicks_and_the_kick_fades_in_an_eighth_of_a_second()
