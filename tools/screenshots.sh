@@ -177,6 +177,15 @@ shoot_tutorial() {
   shot tutorial 1
 }
 
+# The result panels come after 6 s of play: a burst of paint at the field first, so their figures are a fight's.
+fire_burst() {
+  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
+  xdotool mousemove_relative -- 0 12
+  xdotool mousedown 1
+  sleep 2.5
+  xdotool mouseup 1
+}
+
 # One of the level's panels, straight after the intro of level 6 (timed, with a buggy to drive).
 shoot_panel() {
   local panel=$1
@@ -185,8 +194,8 @@ shoot_panel() {
   case $panel in
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
     pause) wait_for "$(button_shown RESUME)" 40 ;;
-    complete) wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
-    failed) wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
+    complete) fire_burst; wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
+    failed) fire_burst; wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
     drive) wait_for "$(button_shown 'LEAVE  (E)')" 40; sleep 1 ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac

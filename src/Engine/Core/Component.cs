@@ -20,6 +20,9 @@ public abstract class Component
     internal bool enableFired;
     internal bool destroyed;
 
+    // The last hook pass that came to this component (see Scene.RunPass): a pass runs each component at most once.
+    internal int visitedPass;
+
     public SceneObject Owner { get; internal set; } = null!;
 
     public Transform Transform => Owner.Transform;

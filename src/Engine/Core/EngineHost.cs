@@ -20,6 +20,9 @@ public sealed class EngineHost
     private readonly List<(SceneObject Copy, SceneObject? Parent, Scene Scene)> insertions = new();
     private readonly List<SceneObject> destroys = new();
     private double lastNow;
+
+    // Numbers the hook passes over a scene's order, so that each pass knows what it has already come to.
+    private int passes;
     private double fixedAccumulator;
     private bool shutDown;
 
@@ -172,15 +175,29 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
+        try
         {
-            var c = list[i];
-            if (!c.started && c.IsActiveAndEnabled)
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
             {
-                c.started = true;
-                Guard(c, static c => c.Start());
+                var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
+                if (!c.started && c.IsActiveAndEnabled)
+                {
+                    c.started = true;
+                    Guard(c, static c => c.Start());
+                }
             }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 
@@ -188,12 +205,26 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
+        try
         {
-            var c = list[i];
-            if (c.started && c.IsActiveAndEnabled)
-                Guard(c, static c => c.FixedUpdate());
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
+            {
+                var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
+                if (c.started && c.IsActiveAndEnabled)
+                    Guard(c, static c => c.FixedUpdate());
+            }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 
@@ -201,16 +232,30 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        var outerPass = scene.RunPass;
+        var pass = scene.RunPass = ++passes;
+        try
         {
-            var c = list[i];
-            if (!c.started || !c.IsActiveAndEnabled)
-                continue;
-            if (late)
-                Guard(c, static c => c.LateUpdate());
-            else
-                Guard(c, static c => c.Update());
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
+            {
+                var c = list[scene.RunCursor];
+                if (c.visitedPass == pass)
+                    continue;
+                c.visitedPass = pass;
+                if (!c.started || !c.IsActiveAndEnabled)
+                    continue;
+                if (late)
+                    Guard(c, static c => c.LateUpdate());
+                else
+                    Guard(c, static c => c.Update());
+            }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
+            scene.RunPass = outerPass;
         }
     }
 

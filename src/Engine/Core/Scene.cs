@@ -15,6 +15,23 @@ public sealed class Scene
     private readonly List<UI.Canvas> canvases = new();
     private bool structureChanged = true;
     private bool removalsPending;
+    private bool canvasRemovalsPending;
+
+    // Components of destroyed objects that may still be listed in the order (an upper bound).
+    private int deadListed;
+
+    /// <summary>
+    /// Where the hook loop running over <see cref="OrderedComponentsToRun"/> is (-1 when none runs): the index of the
+    /// component whose hook runs now. Components put in before it move it on with the component that runs.
+    /// </summary>
+    internal int RunCursor = -1;
+
+    /// <summary>
+    /// The number of the hook pass running over this scene's order (0 when none runs). A pass runs each component it
+    /// comes to once; components put in while it runs are marked as come to, so they wait for the next pass, as
+    /// copies made during a frame join after it.
+    /// </summary>
+    internal int RunPass;
 
     internal Scene(EngineHost host, string name, int buildIndex)
     {
@@ -138,7 +155,26 @@ public sealed class Scene
     {
         get
         {
-            RefreshOrder();
+            RefreshOrder(compact: true);
+            return ordered;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="OrderedComponents"/> for the loops that run every frame and pass over components that are not
+    /// active and enabled: it may still list components of objects destroyed lately (never active again).
+    /// </summary>
+    /// <remarks>
+    /// Dropping destroyed components means a pass over the whole list; a fight destroys a ball or a splash nearly
+    /// every frame, so with hundreds of enemies that pass grew with enemies times shots. The list is compacted once
+    /// the dead make up a sixteenth of it instead, so its cost per destroyed component stays the same however long
+    /// the list is.
+    /// </remarks>
+    internal List<Component> OrderedComponentsToRun
+    {
+        get
+        {
+            RefreshOrder(compact: false);
             return ordered;
         }
     }
@@ -148,12 +184,12 @@ public sealed class Scene
     {
         get
         {
-            RefreshOrder();
+            RefreshOrder(compact: false);
             return canvases;
         }
     }
 
-    private void RefreshOrder()
+    private void RefreshOrder(bool compact)
     {
         if (structureChanged)
         {
@@ -164,13 +200,32 @@ public sealed class Scene
             AddCanvases(ordered, 0);
             structureChanged = false;
             removalsPending = false;
+            canvasRemovalsPending = false;
+            deadListed = 0;
+            RestartRunningPass();
+            return;
         }
-        else if (removalsPending)
+        if (canvasRemovalsPending)
+        {
+            canvases.RemoveAll(InDestroyedObject);
+            canvasRemovalsPending = false;
+        }
+        if (removalsPending && (compact || deadListed * 16 > ordered.Count))
         {
             ordered.RemoveAll(InDestroyedObject);
-            canvases.RemoveAll(InDestroyedObject);
             removalsPending = false;
+            deadListed = 0;
+            RestartRunningPass();
         }
+    }
+
+    // The list was built again or compacted while a hook loop runs over it (a hook asked for the drawing camera after
+    // moving an object): its places no longer hold, so the loop goes over the list from the top again and passes
+    // over what it has already run.
+    private void RestartRunningPass()
+    {
+        if (RunCursor >= 0)
+            RunCursor = -1;
     }
 
     // Only a destroyed object's components are gone from the tree; a destroyed component on a live object stays
@@ -202,6 +257,7 @@ public sealed class Scene
     /// </summary>
     internal void SubtreeJoined(SceneObject obj)
     {
+        MarkComeTo(obj);
         if (structureChanged)
             return;
         Component? before = null;
@@ -212,7 +268,7 @@ public sealed class Scene
             if (before is null && parent.Components.Count > 0)
                 before = parent.Components[^1];
         }
-        var at = before is null ? -1 : ordered.LastIndexOf(before);
+        var at = before is null ? -1 : LastIndexInOrder(before);
         if (at < 0)
         {
             MarkStructureChanged();
@@ -230,9 +286,45 @@ public sealed class Scene
             }
         }
         ordered.InsertRange(at + 1, joined);
+        KeepLoopPlace(at + 1, joined.Count);
+    }
+
+    /// <summary>
+    /// Components put in at or before the place of a running hook loop push the running component on by as many
+    /// places; the loop goes on after it, so nothing it has run comes round again in this pass.
+    /// </summary>
+    private void KeepLoopPlace(int insertedAt, int count)
+    {
+        if (RunCursor >= 0 && insertedAt <= RunCursor)
+            RunCursor += count;
     }
 
     private readonly List<Component> joined = new();
+
+    // A subtree joining while a pass runs gets no hook from that pass, wherever in the order it lands.
+    private void MarkComeTo(SceneObject obj)
+    {
+        if (RunPass == 0)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            components[i].visitedPass = RunPass;
+        for (var i = 0; i < obj.ChildCount; i++)
+            MarkComeTo(obj.GetChild(i));
+    }
+
+    // By reference over the list's own storage: the general list search calls a comparer for every entry, and with
+    // hundreds of enemies this runs over thousands of them for each splat that lands on a body.
+    private int LastIndexInOrder(Component component)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ordered);
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(span[i], component))
+                return i;
+        }
+        return -1;
+    }
 
     private static Component? LastComponentIn(SceneObject obj)
     {
@@ -250,16 +342,18 @@ public sealed class Scene
     /// </summary>
     internal void ComponentAdded(SceneObject owner, Component component)
     {
+        component.visitedPass = RunPass;
         if (structureChanged)
             return;
         var components = owner.Components;
         // A canvas changes the canvas list's order too; they are few and made at load.
         if (component is not UI.Canvas && components.Count > 1)
         {
-            var at = ordered.LastIndexOf(components[^2]);
+            var at = LastIndexInOrder(components[^2]);
             if (at >= 0)
             {
                 ordered.Insert(at + 1, component);
+                KeepLoopPlace(at + 1, 1);
                 return;
             }
         }
@@ -398,15 +492,18 @@ public sealed class Scene
             return;
         if (IsLoaded && obj.ActiveInHierarchy)
             DeactivateSubtree(obj);
-        CallOnDestroy(obj);
+        deadListed += CallOnDestroy(obj);
         obj.DetachFromParent(changesOrder: false);
         MarkDestroyed(obj);
-        // The rest keeps its order: the subtree's components are dropped before the list is next read.
+        // The rest keeps its order: the subtree's components are dropped when the list is compacted.
         removalsPending = true;
+        canvasRemovalsPending = true;
     }
 
-    private void CallOnDestroy(SceneObject obj)
+    /// <summary>Runs the subtree's destroy hooks; returns how many components it had.</summary>
+    private int CallOnDestroy(SceneObject obj)
     {
+        var count = obj.Components.Count;
         foreach (var c in obj.Components)
         {
             Host.Routines.StopAll(c);
@@ -415,7 +512,8 @@ public sealed class Scene
             c.destroyed = true;
         }
         for (var i = 0; i < obj.ChildCount; i++)
-            CallOnDestroy(obj.GetChild(i));
+            count += CallOnDestroy(obj.GetChild(i));
+        return count;
     }
 
     private static void MarkDestroyed(SceneObject obj)

@@ -36,11 +36,11 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false)]
-    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false)]
-    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true)]
+    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false, false)]
+    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true, true)]
     public void EachQualityCutsTheDrawDistanceAndFogAndGatesEdgesTexturesShadowsAndSmoothing(RenderQuality quality, float far,
-        float fogEnd, bool edges, bool textures, bool shadows, bool antialias)
+        float fogEnd, bool edges, bool textures, bool shadows, bool antialias, bool blendedMipmaps)
     {
         var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
         list.Lighting.FogStart = 60f;
@@ -55,15 +55,16 @@ public sealed class GraphicsQualityTests
         Assert.Equal(shadows, knobs.Shadows);
         Assert.Equal(shadows, knobs.ShadowMapSize > 0);
         Assert.Equal(antialias, knobs.Antialias);
+        Assert.Equal(blendedMipmaps, knobs.BlendedMipmaps);
     }
 
     [Theory]
     [InlineData(3.0, "high")]
-    [InlineData(3.5, "high")]
-    [InlineData(4.0, "medium")]
-    [InlineData(7.0, "medium")]
+    [InlineData(4.5, "high")]
+    [InlineData(4.8, "medium")]
     [InlineData(9.5, "medium")]
-    [InlineData(12.0, "medium")]
+    [InlineData(15.0, "medium")]
+    [InlineData(15.5, "low")]
     [InlineData(20.0, "low")]
     public void TheFirstStartChoosesFromTheMedianFrameOfTheLobby(double frameMs, string expected)
     {
