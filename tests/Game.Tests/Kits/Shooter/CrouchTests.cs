@@ -86,6 +86,20 @@ public sealed class CrouchTests
             Assert.InRange(figure.Bone(foot).Position.Y, 0f, 0.08f);
     }
 
+    // Its eyes go down with its head: a crouched enemy sees from where its head is, not from standing height.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void A_crouch_lowers_its_eyes_as_far_as_its_head(float crouch)
+    {
+        var (_, standing, _) = Posed(0f, bunker: false);
+        var (_, crouched, _) = Posed(crouch, bunker: false);
+        var headDrop = standing.Find("Head")!.Transform.Position.Y - crouched.Find("Head")!.Transform.Position.Y;
+        var ai = crouched.GetComponent<EnemyAI>()!;
+        Assert.Equal(0f, standing.GetComponent<EnemyAI>()!.EyeDrop, 3);
+        Assert.InRange(ai.EyeDrop, headDrop - 0.08f, headDrop + 0.08f);
+    }
+
     [Fact]
     public void Hiding_behind_a_bunker_it_crouches_below_the_players_line_and_cannot_see_over()
     {

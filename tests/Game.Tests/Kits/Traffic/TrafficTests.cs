@@ -104,6 +104,67 @@ public sealed class TrafficTests
         Assert.Single(roadHandler.Entries);
     }
 
+    // All the way round, the car keeps within 3 m of the road's line, and it turns the corners no faster than its
+    // 70° a second, but at that rate through the cut corners.
+    [Fact]
+    public void Round_the_loop_the_car_keeps_to_the_road_and_turns_at_its_turn_rate()
+    {
+        var road = new RoadFixture(cars: 1);
+        var car = road.Cars[0];
+        var visited = new HashSet<int>();
+        var farthest = 0f;
+        var fastestTurn = 0f;
+        var heading = Heading(car);
+        road.Kit.AdvanceUntil(() =>
+        {
+            visited.Add(car.TargetIndex);
+            farthest = MathF.Max(farthest, road.DistanceToRoad(car));
+            var now = Heading(car);
+            var turned = MathF.Abs(MathF.IEEERemainder(now - heading, 360f));
+            fastestTurn = MathF.Max(fastestTurn, turned / (float)KitFixture.Frame);
+            heading = now;
+            return visited.Count == road.Loop.Waypoints.Count && car.TargetIndex == 0;
+        }, 120, "a lap of the loop");
+        Assert.True(farthest < 3f, $"{farthest} m off the road");
+        Assert.InRange(fastestTurn, 60f, 70.5f);
+    }
+
+    private static float Heading(TrafficCar car)
+    {
+        var f = car.Transform.Forward;
+        return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
+    }
+
+    // A 120 × 80 m rectangle with 8 m cut corners: eight points, anticlockwise from the top edge's left end.
+    [Fact]
+    public void A_rectangle_road_has_cut_corners_in_driving_order()
+    {
+        var points = RoadLoop.Rectangle(new Vector3(10, 0, 0), 60, 40, 8);
+        Assert.Equal(
+        [
+            new Vector3(-42, 0, 40), new Vector3(62, 0, 40), new Vector3(70, 0, 32), new Vector3(70, 0, -32),
+            new Vector3(62, 0, -40), new Vector3(-42, 0, -40), new Vector3(-50, 0, -32), new Vector3(-50, 0, 32),
+        ], points);
+        // A corner larger than the rectangle is cut at its shorter half-side.
+        Assert.Equal(new Vector3(-20, 0, 40), RoadLoop.Rectangle(Vector3.Zero, 60, 40, 99)[0]);
+        Assert.Equal(new Vector3(-60, 0, 40), RoadLoop.Rectangle(Vector3.Zero, 60, 40, -5)[0]);
+    }
+
+    [Fact]
+    public void A_road_needs_two_finite_waypoints_and_its_index_runs_round()
+    {
+        var road = new RoadFixture(cars: 0);
+        Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero]));
+        Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(float.NaN, 0, 0)]));
+        Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0)]));
+        Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(0, 0, float.NegativeInfinity)]));
+        road.Loop.SetWaypoints([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]);
+        Assert.Equal(3, road.Loop.Waypoints.Count);
+        Assert.Equal(Vector3.UnitZ, road.Loop[-1]);
+        Assert.Equal(Vector3.Zero, road.Loop[3]);
+        Assert.Equal(Vector3.UnitX, road.Loop[7]);
+    }
+
     private sealed class RecordingHandler : ITrafficTriggerHandler
     {
         public List<(TrafficCar Car, Collider Other)> Entries { get; } = new();
