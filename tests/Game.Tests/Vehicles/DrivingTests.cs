@@ -175,4 +175,20 @@ public sealed class DrivingTests
         var lookAt = Vector3.Normalize(f.Vehicle.Transform.Position + new Vector3(0, 1.2f, 0) - camera.Transform.Position);
         Assert.True(Vector3.Dot(camera.Transform.Forward, lookAt) > 0.99f, "the camera does not look just over the vehicle");
     }
+
+    [Fact]
+    public void The_gear_readout_shows_speed_and_gear_and_R_in_reverse()
+    {
+        var f = new DrivingLevelFixture();
+        f.ClearTheField();
+        f.GetIn();
+        var readout = f.Driving.GearText!;
+        Assert.Equal("0 km/h   GEAR 1", readout.Text);
+
+        f.Hold(Key.S, true);
+        f.Level.StepUntil(() => f.Vehicle.Gear < 0 && f.Vehicle.SpeedKmh >= 1, 5, "reversing");
+        f.Level.Step();
+
+        Assert.Matches(@"^\d+ km/h   GEAR R$", readout.Text);
+    }
 }
