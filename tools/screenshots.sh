@@ -177,6 +177,15 @@ shoot_tutorial() {
   shot tutorial 1
 }
 
+# The result panels come after 6 s of play: a burst of paint at the field first, so their figures are a fight's.
+fire_burst() {
+  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
+  xdotool mousemove_relative -- 0 12
+  xdotool mousedown 1
+  sleep 2.5
+  xdotool mouseup 1
+}
+
 # One of the level's panels, straight after the intro of level 6 (timed, with a buggy to drive).
 shoot_panel() {
   local panel=$1
@@ -185,8 +194,8 @@ shoot_panel() {
   case $panel in
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
     pause) wait_for "$(button_shown RESUME)" 40 ;;
-    complete) wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
-    failed) wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
+    complete) fire_burst; wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
+    failed) fire_burst; wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
     drive) wait_for "$(button_shown 'LEAVE  (E)')" 40; sleep 1 ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac
@@ -211,13 +220,73 @@ shoot_panel() {
   esac
 }
 
+# The graphics quality a session starts with, in its data folder's settings: quality DATA_DIR low|medium|high
+quality() { mkdir -p "$1"; echo "{\"video.quality\": \"$2\"}" >"$1/settings.json"; }
+
+# Each set from one of its levels (--level counts from 0): the sunny field, the dusk yard, the floodlit night arena.
+set_level() { case $1 in sunny) echo 2 ;; dusk) echo 5 ;; night) echo 12 ;; esac; }
+
+# An environment set at High after the intro, the player walking in a few steps and looking round with the mouse.
+shoot_world() {
+  local set=$1 d="$work/world-$1-$w"
+  seed_progress "$d"
+  quality "$d" high
+  session "world-$set" "$w" "$h" "$d" --level "$(set_level "$set")" --show-panel hud
+  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
+  xdotool keydown w; sleep 1.2; xdotool keyup w
+  xdotool mousemove_relative -- -120 0
+  shot "world-$set" 1
+}
+
+# One set at one quality, from the same place: shoot_quality SET low|medium|high
+shoot_quality() {
+  local set=$1 q=$2 d="$work/quality-$1-$2-$w"
+  seed_progress "$d"
+  quality "$d" "$q"
+  session "quality-$set-$q" "$w" "$h" "$d" --level "$(set_level "$set")" --show-panel hud
+  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
+  shot "quality-$set-$q" 2
+}
+
+# A fight on the sunny field at High, as the built-in bot plays level 5 with the player's own controls (it aims
+# and fires through the same input as a person): the first enemy tagged out, its body falling with the paint on
+# it (death), the next ones coming on between the bunkers (figures), and paint flying as the second one is hit
+# (fight).
+shoot_fight() {
+  local d="$work/fight-$w"
+  seed_progress "$d"
+  quality "$d" high
+  session fight "$w" "$h" "$d" --level 4 --autoplay
+  wait_for "$(text_shown '0 / 4')" 60
+  wait_for "$(text_shown '1 / 4')" 60
+  shot world-death 0.15
+  shot world-figures 1.2
+  wait_for "$(text_shown '2 / 4')" 60
+  shot world-fight 0.1
+}
+
+# The first-person view on the sunny field at High, standing still after a few steps.
+shoot_first_person() {
+  local d="$work/first-person-$w"
+  seed_progress "$d"
+  quality "$d" high
+  session first-person "$w" "$h" "$d" --level 2 --show-panel hud
+  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
+  xdotool keydown w; sleep 0.8; xdotool keyup w
+  shot world-first-person 1.5
+}
+
 # Every session of one size; a session that gets stuck says so and the others still run.
 shoot_size() {
   w=${1%x*} h=${1#*x}
   echo "${w}x$h"
   local failed=0 job
   for job in shoot_first shoot_settings "shoot_page levels" "shoot_page shop" "shoot_page vehicles" shoot_tutorial \
-    "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive"; do
+    "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive" \
+    "shoot_world sunny" "shoot_world dusk" "shoot_world night" shoot_fight shoot_first_person \
+    "shoot_quality sunny low" "shoot_quality sunny medium" "shoot_quality sunny high" \
+    "shoot_quality dusk low" "shoot_quality dusk medium" "shoot_quality dusk high" \
+    "shoot_quality night low" "shoot_quality night medium" "shoot_quality night high"; do
     # SESSIONS="shoot_panel drive" (say) retakes only those.
     [ -z "${SESSIONS:-}" ] || [[ " $SESSIONS " == *" $job "* ]] || continue
     # In its own shell with set -e, so a step that gives up ends the session (and its game) at once.

@@ -9,12 +9,24 @@ namespace Paintball.Game.Components;
 
 /// <summary>
 /// A level countdown: counts scaled time down while its object is shown, shows mm:ss, starts the ten-second warning
-/// once and reports expiry once. The two timers differ only in how they report expiry.
+/// once and reports expiry once. The two timers differ only in how they report expiry. Until its time is set (by the
+/// scene or the level) it writes nothing: the label keeps its blank rather than showing the placeholder 999 s.
 /// </summary>
 public abstract class LevelCountdown : Component
 {
+    private float timeLeft = 999f;
+
 #pragma warning disable IDE1006 // field names as the level code uses them
-    public float currentTimeLeft = 999f;
+    /// <summary>Seconds left; setting it gives the countdown its time.</summary>
+    public float currentTimeLeft
+    {
+        get => timeLeft;
+        set
+        {
+            timeLeft = value;
+            IsTimeSet = true;
+        }
+    }
 
     public UIText? TimeValue;
 
@@ -25,25 +37,28 @@ public abstract class LevelCountdown : Component
     public bool LevelFailedCheck;
 #pragma warning restore IDE1006
 
+    /// <summary>The countdown has been given its time; before that it shows nothing.</summary>
+    public bool IsTimeSet { get; private set; }
+
     protected override void Awake() => Claim();
 
     protected override void Update()
     {
-        currentTimeLeft -= Host.Time.DeltaTime;
-        var minutes = MathF.Floor(currentTimeLeft / 60f);
-        var seconds = MathF.Floor(currentTimeLeft % 60f);
-        if (currentTimeLeft >= 0 && TimeValue is not null)
+        timeLeft -= Host.Time.DeltaTime;
+        var minutes = MathF.Floor(timeLeft / 60f);
+        var seconds = MathF.Floor(timeLeft % 60f);
+        if (IsTimeSet && timeLeft >= 0 && TimeValue is not null)
             TimeValue.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-        if (currentTimeLeft > 10)
+        if (timeLeft > 10)
             return;
         if (isOneTime)
         {
             isOneTime = false;
             StartRoutine(Timer_Co());
         }
-        if (currentTimeLeft > 0)
+        if (timeLeft > 0)
             return;
-        currentTimeLeft = 0;
+        timeLeft = 0;
         if (LevelFailedCheck)
             return;
         LevelFailedCheck = true;

@@ -256,6 +256,12 @@ public static class EnvironmentSets
             var y = r * 0.7f;
             // Each row reaches down to the ground, so nothing passes under the stand.
             Solid(LevelProps.Prop(scene, stand, $"Row{r}", MeshShape.Cube, new Vector3(0, (y + 0.7f) / 2f, z), new Vector3(30f, y + 0.7f, 1.1f), colour.Scale(1f + r * 0.05f), material: MaterialPalette.Concrete));
+            // The fans' shade on their step, baked: the stands lie 25 to 45 m from the field, beyond the 28 m at
+            // which the sun's shadow map fades out, so without it the crowd would float over bright concrete.
+            var shade = scene.Create($"Row{r}Shade", stand);
+            shade.Transform.LocalPosition = new Vector3(0, y + 0.7f + 0.012f, z);
+            shade.Transform.LocalScale = new Vector3(29f, 1f, 0.9f);
+            PropFactory.Add(shade, MeshHandle.Plane, new Color(0, 0, 0, 0.3f), MaterialPalette.Glow).IsStatic = true;
         }
         // One group per shirt colour, spread over the whole stand: a group is one mesh of shirts and one of heads
         // per skin, moving together (a part per fan would be a draw each, and on a software rasteriser the crowd

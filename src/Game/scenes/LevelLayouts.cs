@@ -51,9 +51,13 @@ public static class LevelLayouts
                 Place(scene, level, taken, "CentreWall", 0, 0, new Vector3(8f, 1.4f, 0.6f), palette.Second, mirror: false, BunkerShape.Brick);
                 break;
             case 2:
-                Place(scene, level, taken, "CentreDeck", 0, 0, new Vector3(5f, 1.2f, 5f), palette.Second, mirror: false);
-                LevelProps.Ramp(scene, level, 0, 2.5f, 2f, 3, towardsPlusZ: false, palette.Main, SurfaceOf(levelIndex, palette.Main));
-                LevelProps.Ramp(scene, level, 0, -2.5f, 2f, 3, towardsPlusZ: true, palette.Main, SurfaceOf(levelIndex, palette.Main));
+                Place(scene, level, taken, "CentreDeck", 0, 0, new Vector3(5f, 1.2f, 5f), palette.Second, mirror: false, BunkerShape.Deck);
+                // A flight of steps up each open side, from the ground to the deck's edge (three 0.9 m steps).
+                const float foot = 2.5f + 3 * 0.9f;
+                LevelProps.Ramp(scene, level, 0, foot, 2f, 3, towardsPlusZ: false, palette.Main, SurfaceOf(levelIndex, palette.Main), Cushion);
+                LevelProps.Ramp(scene, level, 0, -foot, 2f, 3, towardsPlusZ: true, palette.Main, SurfaceOf(levelIndex, palette.Main), Cushion);
+                taken.Add((new Vector2(-2.1f, 2.5f), new Vector2(2.1f, foot + 1.1f)));
+                taken.Add((new Vector2(-2.1f, -foot - 1.1f), new Vector2(2.1f, -2.5f)));
                 break;
             case 3:
                 for (var i = -1; i <= 1; i++)
@@ -112,6 +116,8 @@ public static class LevelLayouts
         return level;
     }
 
+    private static void Cushion(SceneObject step) => Dress(step, BunkerShape.Deck);
+
     private static bool Place(Scene scene, SceneObject level, List<(Vector2 Min, Vector2 Max)> taken, string name,
         float x, float z, Vector3 size, Color colour, bool mirror, BunkerShape? shape = null)
     {
@@ -167,9 +173,17 @@ public static class LevelLayouts
                 CargoDetail.Dress(block, CargoMeshes.Container(size));
             return;
         }
-        if (shape is { } s)
-            renderer.Mesh = BunkerMeshes.For(s);
+        if (shape is not { } s)
+            return;
+        renderer.Mesh = BunkerMeshes.For(s);
+        // The seams in a darker shade of the skin's fabric, in the same box: static, so they merge with the level.
+        var seams = block.Scene.Create(block.Name + "Seams", block);
+        var sewn = PropFactory.Add(seams, BunkerMeshes.SeamsFor(s), renderer.Color.Scale(SeamShade), renderer.Material);
+        sewn.IsStatic = true;
     }
+
+    /// <summary>How dark a seam is against its skin.</summary>
+    private const float SeamShade = 0.58f;
 
 
     private static bool Overlaps(List<(Vector2 Min, Vector2 Max)> taken, (Vector2 Min, Vector2 Max) r)

@@ -58,8 +58,9 @@ public static class LevelProps
     }
 
     /// <summary>A ramp as shallow steps the player walks up, rising along +z or −z.</summary>
+    /// <param name="dress">Gives each step its look (an inflatable's shape), keeping its box as the collider.</param>
     public static void Ramp(Scene scene, SceneObject parent, float x, float z, float width, int steps, bool towardsPlusZ,
-        Color colour, MaterialHandle? material = null)
+        Color colour, MaterialHandle? material = null, Action<SceneObject>? dress = null)
     {
         const float rise = 0.4f;
         const float run = 0.9f;
@@ -67,7 +68,8 @@ public static class LevelProps
         {
             var offset = (i + 0.5f) * run * (towardsPlusZ ? 1 : -1);
             var height = rise * (i + 1);
-            Block(scene, parent, $"RampStep{i}", x, z + offset, new Vector3(width, height, run), colour.Scale(1f - i * 0.04f), material: material);
+            var step = Block(scene, parent, $"RampStep{i}", x, z + offset, new Vector3(width, height, run), colour.Scale(1f - i * 0.04f), material: material);
+            dress?.Invoke(step);
         }
     }
 }

@@ -18,7 +18,8 @@ public static class MenuLevelsPage
     public const int PerPage = 8;
     private const float TileWidth = 190f;
     private const float TileHeight = 162f;
-    private const float PictureHeight = 56f;
+    // The picture keeps its image's shape (176×64).
+    private const float PictureHeight = 64f;
 
     /// <summary>The smallest type on the tiles: still 11 px in an 800×600 window with the ads up.</summary>
     private const float MinText = 18f;
@@ -116,7 +117,8 @@ public static class MenuLevelsPage
         done.SetActive(false);
 
         MenuUi.LabelAt(scene, "Name", tile, LevelTileText.Name(level), MenuUi.BodySize, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 26), new Vector2(0, PictureHeight + 8), bold: true);
-        var objective = MenuUi.LabelAt(scene, "Objective", tile, LevelTileText.Objective(level), MinText, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 68), new Vector2(0, PictureHeight + 36), color: MenuUi.Muted);
+        // Hung from the top of its box, so a one-line objective sits right under the name as a two-line one does.
+        var objective = MenuUi.LabelAt(scene, "Objective", tile, LevelTileText.Objective(level), MinText, new Vector2(0.5f, 0), new Vector2(TileWidth - 12, 62), new Vector2(0, PictureHeight + 36), TextAlign.Top, MenuUi.Muted);
         objective.Wrap = true;
 
         // The lock: a plate over the objective saying how to open it (below).

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
+using Paintball.Kits.Shooter.Weapons;
 
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// The menu's 3D pieces, all flat-shaded primitives: the arena behind the lobby, the four shop guns and the six
-/// vehicles of the browser. Guns lie along +X; vehicles face +X with their axles along Z.
+/// The menu's 3D pieces: the four shop guns and the six vehicles of the browser. Guns lie along +X; vehicles face
+/// +X with their axles along Z.
 /// </summary>
 public static class MenuModels
 {
@@ -37,171 +38,20 @@ public static class MenuModels
 
     private static Quaternion AlongZ => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
 
-    /// <summary>A toy paint-ball field: grass, inflatable bunkers, paint splats, a few flags.</summary>
-    public static SceneObject Backdrop(Scene scene)
-    {
-        var root = scene.Create("Backdrop");
-        var ground = scene.Create("Ground", root);
-        ground.Transform.LocalPosition = new Vector3(0, 0, -20);
-        ground.Transform.LocalScale = new Vector3(120, 1, 120);
-        PropFactory.Static(ground, MeshShape.Plane, Color.FromHex("#5A9E4A"), MaterialPalette.Solid);
-        var white = Color.FromHex("#F4F4F0");
-        var orange = Color.FromHex("#FF8A3D");
-        (Vector3 Pos, MeshShape Shape, Vector3 Scale, Color Color)[] bunkers =
-        [
-            (new(-6, 1.0f, -6), MeshShape.Capsule, new(1.6f, 1.0f, 1.6f), orange),
-            (new(5.5f, 0.9f, -4), MeshShape.Cylinder, new(1.8f, 0.9f, 1.8f), white),
-            (new(-2.5f, 0.8f, -12), MeshShape.Cube, new(3.5f, 1.6f, 1.2f), white),
-            (new(3, 1.2f, -14), MeshShape.Cone, new(2.2f, 2.4f, 2.2f), orange),
-            (new(-9, 1.0f, -16), MeshShape.Cube, new(1.6f, 2.0f, 1.6f), orange),
-            (new(9, 1.0f, -12), MeshShape.Capsule, new(1.4f, 1.0f, 1.4f), white),
-            (new(0, 0.7f, -22), MeshShape.Sphere, new(2.4f, 1.4f, 2.4f), orange),
-            (new(-14, 1.5f, -26), MeshShape.Cylinder, new(2.5f, 1.5f, 2.5f), white),
-            (new(13, 1.4f, -24), MeshShape.Cube, new(2.0f, 2.8f, 2.0f), white),
-        ];
-        for (var i = 0; i < bunkers.Length; i++)
-            Part(scene, root, $"Bunker{i}", bunkers[i].Shape, bunkers[i].Pos, bunkers[i].Scale, bunkers[i].Color);
-
-        Color[] paint = [Color.FromHex("#FF3EA5"), Color.FromHex("#3EC7FF"), Color.FromHex("#FFE23E"), Color.FromHex("#7A3EFF")];
-        (Vector3 Pos, float Size)[] splats =
-        [
-            (new(-4.5f, 0.02f, -3), 1.2f), (new(2, 0.02f, -7), 0.9f), (new(6.5f, 0.02f, -9), 1.5f),
-            (new(-1, 0.02f, -16), 1.1f), (new(-7.5f, 0.02f, -10), 0.8f), (new(4, 0.02f, -19), 1.3f),
-        ];
-        for (var i = 0; i < splats.Length; i++)
-        {
-            var s = Part(scene, root, $"Splat{i}", MeshShape.Cylinder, splats[i].Pos, new Vector3(splats[i].Size, 0.02f, splats[i].Size), paint[i % paint.Length]);
-            s.GetComponent<MeshRenderer>()!.Outline = false;
-        }
-        // Splats on the bunkers too, so the field looks played on.
-        Part(scene, root, "SplatBunker0", MeshShape.Sphere, new Vector3(-5.3f, 1.2f, -5.3f), new Vector3(0.6f, 0.6f, 0.15f), paint[0]);
-        Part(scene, root, "SplatBunker1", MeshShape.Sphere, new Vector3(-2.2f, 1.1f, -11.35f), new Vector3(0.7f, 0.5f, 0.1f), paint[1]);
-
-        for (var i = 0; i < 2; i++)
-        {
-            var x = i == 0 ? -11f : 11f;
-            Part(scene, root, $"FlagPole{i}", MeshShape.Cylinder, new Vector3(x, 2.5f, -8), new Vector3(0.12f, 2.5f, 0.12f), Color.FromHex("#DDDDDD"));
-            Part(scene, root, $"Flag{i}", MeshShape.Cube, new Vector3(x + 0.7f, 4.4f, -8), new Vector3(1.3f, 0.8f, 0.05f), i == 0 ? paint[0] : paint[1]);
-        }
-        // A few players standing about between games, in both teams' colours.
-        (Vector3 Pos, float Yaw, Color Suit, Color Goggles)[] players =
-        [
-            (new(-0.75f, 0, 2.6f), 20f, Color.FromHex("#D8402F"), Color.FromHex("#FFD23E")),
-            (new(0.85f, 0, 0.4f), -30f, Color.FromHex("#2F6FD6"), Color.FromHex("#3EC7FF")),
-            (new(-0.4f, 0, -5f), 150f, Color.FromHex("#D8402F"), Color.FromHex("#FFD23E")),
-            (new(1.9f, 0, -9f), -110f, Color.FromHex("#2F6FD6"), Color.FromHex("#3EC7FF")),
-        ];
-        for (var i = 0; i < players.Length; i++)
-            IdlePlayer(scene, root, $"Player{i}", players[i].Pos, players[i].Yaw, players[i].Suit, players[i].Goggles, phase: i * 1.7f);
-        return root;
-    }
-
     /// <summary>
-    /// A paint-ball player built from primitives, about 1.8 m tall and facing +Z before its yaw: boots, legs, a
-    /// padded vest with paint pods, arms reaching to a marker held across the chest, a full-face mask with goggles.
+    /// One of the four shop guns, centred on its parent and lying along +X: the same marker the player holds in the
+    /// level (built by the same code, from the gun's record), turned side-on.
     /// </summary>
-    public static SceneObject IdlePlayer(Scene scene, SceneObject parent, string name, Vector3 position, float yawDegrees, Color suit, Color goggles, float phase)
-    {
-        var root = scene.Create(name, parent);
-        root.Transform.LocalPosition = position;
-        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var trousers = Color.FromHex("#2E3440");
-        var boots = Color.FromHex("#1B1E26");
-        var vest = Color.FromHex("#3B4252");
-        var mask = Color.FromHex("#22252C");
-        Part(scene, root, "Shadow", MeshShape.Cylinder, new(0, 0.01f, 0), new(0.9f, 0.005f, 0.9f), new Color(0, 0, 0, 0.3f)).GetComponent<MeshRenderer>()!.Outline = false;
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var s = side < 0 ? "Left" : "Right";
-            Part(scene, root, $"Boot{s}", MeshShape.Cube, new(0.13f * side, 0.06f, 0.05f), new(0.16f, 0.12f, 0.3f), boots);
-            Part(scene, root, $"Shin{s}", MeshShape.Capsule, new(0.13f * side, 0.36f, 0), new(0.15f, 0.2f, 0.15f), trousers);
-            Part(scene, root, $"Thigh{s}", MeshShape.Capsule, new(0.13f * side, 0.76f, 0), new(0.18f, 0.22f, 0.18f), trousers);
-        }
-        Part(scene, root, "Hips", MeshShape.Cube, new(0, 0.98f, 0), new(0.4f, 0.16f, 0.24f), trousers);
-
-        var chest = scene.Create("Chest", root);
-        chest.Transform.LocalPosition = new Vector3(0, 1.28f, 0);
-        Part(scene, chest, "Torso", MeshShape.Capsule, Vector3.Zero, new(0.44f, 0.25f, 0.28f), suit);
-        Part(scene, chest, "Vest", MeshShape.Cube, new(0, 0.02f, 0), new(0.48f, 0.4f, 0.32f), vest);
-        for (var i = 0; i < 3; i++)
-            Part(scene, chest, $"Pod{i}", MeshShape.Cylinder, new(-0.14f + i * 0.14f, -0.02f, -0.18f), new(0.08f, 0.1f, 0.08f), goggles);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var s = side < 0 ? "Left" : "Right";
-            Part(scene, chest, $"UpperArm{s}", MeshShape.Capsule, new(0.3f * side, 0.02f, 0.02f), new(0.13f, 0.17f, 0.13f), suit, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * side));
-            Part(scene, chest, $"Forearm{s}", MeshShape.Capsule, new(0.2f * side, -0.16f, 0.2f), new(0.11f, 0.16f, 0.11f), suit.Scale(0.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f));
-            Part(scene, chest, $"Hand{s}", MeshShape.Sphere, new(0.1f * side, -0.2f, 0.35f), new(0.1f, 0.1f, 0.1f), boots);
-        }
-
-        var head = scene.Create("Head", chest);
-        head.Transform.LocalPosition = new Vector3(0, 0.42f, 0);
-        Part(scene, head, "Skull", MeshShape.Sphere, Vector3.Zero, new(0.27f, 0.3f, 0.28f), suit.Scale(1.1f));
-        Part(scene, head, "Mask", MeshShape.Cube, new(0, -0.04f, 0.1f), new(0.24f, 0.22f, 0.14f), mask);
-        Part(scene, head, "Goggles", MeshShape.Cube, new(0, 0.04f, 0.15f), new(0.25f, 0.08f, 0.06f), goggles).GetComponent<MeshRenderer>()!.Unlit = true;
-
-        // The marker held across the chest, muzzle down and to the side, hopper on top.
-        var marker = scene.Create("Marker", chest);
-        marker.Transform.LocalPosition = new Vector3(0, -0.2f, 0.36f);
-        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
-        Part(scene, marker, "Body", MeshShape.Cube, Vector3.Zero, new(0.4f, 0.1f, 0.07f), Color.FromHex("#1D1F26"));
-        Part(scene, marker, "Barrel", MeshShape.Cylinder, new(0.34f, 0.02f, 0), new(0.04f, 0.15f, 0.04f), Color.FromHex("#8C93A3"), AlongX);
-        Part(scene, marker, "Hopper", MeshShape.Sphere, new(0, 0.1f, 0), new(0.14f, 0.14f, 0.12f), goggles);
-
-        root.AddComponent(new Menu.IdlePose { Chest = chest, Head = head, Marker = marker, Phase = phase });
-        return root;
-    }
-
-    /// <summary>One of the four shop guns, about 1 m long, centred on its parent.</summary>
     public static SceneObject ShopGun(Scene scene, SceneObject parent, int gun)
     {
         var root = scene.Create($"GunModel{gun}", parent);
-        var dark = Color.FromHex("#2B2F3A");
-        var steel = Color.FromHex("#8C93A3");
-        // Each gun's model and colour come from its record, so the card shows the gun the level hands over.
-        var info = Kits.Shooter.Weapons.GunCatalog.Default[Math.Clamp(gun, 0, Kits.Shooter.Weapons.GunCatalog.Default.Count - 1)];
-        switch (info.ModelShape)
-        {
-            case Kits.Shooter.Weapons.GunModelShape.Compact:
-                // Compact marker with a round hopper: the free starter.
-                var orange = info.ModelColor;
-                Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.45f, 0.16f, 0.1f), orange);
-                Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.4f, 0.03f, 0), new(0.06f, 0.2f, 0.06f), steel, AlongX);
-                Part(scene, root, "Hopper", MeshShape.Sphere, new(0.02f, 0.17f, 0), new(0.22f, 0.2f, 0.2f), Color.FromHex("#FFD23E"));
-                Part(scene, root, "Grip", MeshShape.Cube, new(-0.1f, -0.14f, 0), new(0.08f, 0.18f, 0.08f), dark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f));
-                Part(scene, root, "Tank", MeshShape.Cylinder, new(-0.33f, -0.02f, 0), new(0.1f, 0.12f, 0.1f), steel, AlongX);
-                break;
-            case Kits.Shooter.Weapons.GunModelShape.Drum:
-                // Rapid-fire marker: longer barrel, a fat drum under it.
-                var blue = info.ModelColor;
-                Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.55f, 0.15f, 0.1f), blue);
-                Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.5f, 0.03f, 0), new(0.055f, 0.26f, 0.055f), steel, AlongX);
-                Part(scene, root, "Shroud", MeshShape.Cylinder, new(0.36f, 0.03f, 0), new(0.09f, 0.1f, 0.09f), dark, AlongX);
-                Part(scene, root, "Drum", MeshShape.Cylinder, new(0.06f, -0.15f, 0), new(0.22f, 0.06f, 0.22f), dark, AlongZ);
-                Part(scene, root, "Grip", MeshShape.Cube, new(-0.14f, -0.14f, 0), new(0.08f, 0.17f, 0.08f), dark);
-                Part(scene, root, "Stock", MeshShape.Cube, new(-0.4f, -0.02f, 0), new(0.25f, 0.12f, 0.07f), blue);
-                break;
-            case Kits.Shooter.Weapons.GunModelShape.Rifle:
-                // Long-range marker: very long barrel and a scope.
-                var green = info.ModelColor;
-                Part(scene, root, "Body", MeshShape.Cube, new(-0.05f, 0, 0), new(0.5f, 0.13f, 0.09f), green);
-                Part(scene, root, "Barrel", MeshShape.Cylinder, new(0.48f, 0.02f, 0), new(0.045f, 0.3f, 0.045f), steel, AlongX);
-                Part(scene, root, "Scope", MeshShape.Cylinder, new(0, 0.13f, 0), new(0.07f, 0.16f, 0.07f), dark, AlongX);
-                Part(scene, root, "ScopeLens", MeshShape.Sphere, new(0.16f, 0.13f, 0), new(0.05f, 0.07f, 0.07f), Color.FromHex("#7FE7FF"));
-                Part(scene, root, "Grip", MeshShape.Cube, new(-0.12f, -0.13f, 0), new(0.07f, 0.16f, 0.08f), dark);
-                Part(scene, root, "Stock", MeshShape.Cube, new(-0.42f, -0.04f, 0), new(0.22f, 0.15f, 0.07f), green);
-                Part(scene, root, "Bipod", MeshShape.Cube, new(0.35f, -0.09f, 0), new(0.02f, 0.14f, 0.12f), dark);
-                break;
-            default:
-                // Heavy twin: two barrels, a big tank.
-                var purple = info.ModelColor;
-                Part(scene, root, "Body", MeshShape.Cube, new(0, 0, 0), new(0.5f, 0.22f, 0.16f), purple);
-                Part(scene, root, "BarrelTop", MeshShape.Cylinder, new(0.4f, 0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);
-                Part(scene, root, "BarrelBottom", MeshShape.Cylinder, new(0.4f, -0.05f, 0), new(0.07f, 0.18f, 0.07f), steel, AlongX);
-                Part(scene, root, "Drum", MeshShape.Cylinder, new(0.02f, 0.2f, 0), new(0.24f, 0.08f, 0.24f), Color.FromHex("#FF3EA5"));
-                Part(scene, root, "Grip", MeshShape.Cube, new(-0.12f, -0.18f, 0), new(0.09f, 0.18f, 0.09f), dark);
-                Part(scene, root, "Tank", MeshShape.Capsule, new(-0.38f, 0, 0), new(0.16f, 0.14f, 0.16f), steel, AlongX);
-                break;
-        }
+        var info = GunCatalog.Default[Math.Clamp(gun, 0, GunCatalog.Default.Count - 1)];
+        var (marker, _) = GunModelBuilder.Build(scene, root, info, "Marker");
+        // The first-person model looks down -Z; a quarter turn puts its muzzle to the right. Built at its size in the
+        // hand (0.7 to 1.2 m long and slim, as seen from behind), it is shown larger and a little stouter, so it reads
+        // at a card's size; the longest are fitted to the card below.
+        marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        marker.Transform.LocalScale = new Vector3(2.3f, 2.3f, 1.6f);
         FitShopGun(root);
         return root;
     }
@@ -222,23 +72,38 @@ public static class MenuModels
         root.Transform.LocalPosition = new Vector3(-(min + max) / 2 * scale, 0, 0);
     }
 
-    /// <summary>Where a gun model's parts begin and end along its length (x), from the unit primitives' sizes.</summary>
+    /// <summary>
+    /// Where a gun model's drawn parts begin and end along its length (x), in the model's own space: every mesh
+    /// under it, however deep, by the corners of its box.
+    /// </summary>
     public static (float Min, float Max) LengthExtent(SceneObject root)
     {
         float min = float.MaxValue, max = float.MinValue;
+        void Walk(SceneObject o, Matrix4x4 toRoot)
+        {
+            if (o.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                var (lo, hi) = MeshRegistry.Bounds(renderer.Mesh);
+                for (var c = 0; c < 8; c++)
+                {
+                    var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                    var x = Vector3.Transform(corner, toRoot).X;
+                    min = MathF.Min(min, x);
+                    max = MathF.Max(max, x);
+                }
+            }
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                var child = o.GetChild(i);
+                Walk(child, child.Transform.LocalMatrix * toRoot);
+            }
+        }
         for (var i = 0; i < root.ChildCount; i++)
         {
-            var t = root.GetChild(i).Transform;
-            var shape = root.GetChild(i).GetComponent<MeshRenderer>()?.Shape ?? MeshShape.Cube;
-            // Cylinders and capsules are 2 m tall, the other primitives 1 m across.
-            var half = t.LocalScale * (shape is MeshShape.Cylinder or MeshShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f));
-            var reach = 0f;
-            foreach (var axis in new[] { new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), new Vector3(0, 0, half.Z) })
-                reach += MathF.Abs(Vector3.Transform(axis, t.LocalRotation).X);
-            min = MathF.Min(min, t.LocalPosition.X - reach);
-            max = MathF.Max(max, t.LocalPosition.X + reach);
+            var child = root.GetChild(i);
+            Walk(child, child.Transform.LocalMatrix);
         }
-        return (min, max);
+        return min <= max ? (min, max) : (0f, 0f);
     }
 
     /// <summary>One of the six browser vehicles, about 2 m long, standing on y = 0.</summary>
@@ -248,8 +113,14 @@ public static class MenuModels
         var tyre = Color.FromHex("#22252C");
         var seat = Color.FromHex("#1B1E26");
         var steel = Color.FromHex("#9AA1AE");
-        void Wheel(string name, float x, float z, float d, float w) =>
+        void Wheel(string name, float x, float z, float d, float w)
+        {
             Part(scene, root, name, MeshShape.Cylinder, new(x, d / 2, z), new(d, w / 2, d), tyre, AlongZ);
+            // A steel hub on the outer face (both faces on a bike's wheels, which sit on the centre line).
+            foreach (var side in z == 0 ? new[] { -1f, 1f } : [MathF.Sign(z)])
+                Part(scene, root, name + (side < 0 ? "HubLeft" : "HubRight"), MeshShape.Cylinder, new(x, d / 2, z + side * (w / 2 + 0.004f)),
+                    new(d * 0.46f, 0.01f, d * 0.46f), steel, AlongZ);
+        }
 
         switch (index)
         {

@@ -52,21 +52,31 @@ public static class MenuOverlays
         menu.LoadingAdImage = withAd;
     }
 
+    /// <summary>Reference pixels of the consent dialog, top to bottom: title, four lines of text, the button.</summary>
+    private const float ConsentTextTop = 88f;
+    private const float ConsentTextHeight = 96f;
+    private const float ConsentButtonGap = 22f;
+    private const float ConsentButtonHeight = 64f;
+    private const float ConsentMargin = 30f;
+
     private static void BuildConsent(Scene scene, SceneObject canvas, MainMenuGame menu)
     {
         var panel = HudStyle.Modal(MenuUi.FillNode(scene, "PrivacyPolicyPanel", canvas));
         MenuUi.Blocker(scene, "Dim", panel, 0.45f);
-        var dialog = MenuUi.Panel(scene, "Dialog", panel, new Vector2(0.5f, 0.5f), new Vector2(660, 400));
+        // As tall as its contents: the text's four lines, then the button just under them.
+        var buttonTop = ConsentTextTop + ConsentTextHeight + ConsentButtonGap;
+        var height = buttonTop + ConsentButtonHeight + ConsentMargin;
+        var dialog = MenuUi.Panel(scene, "Dialog", panel, new Vector2(0.5f, 0.5f), new Vector2(660, height));
         // Opaque: the loading screen stays up underneath until the player accepts.
         dialog.GetComponent<UIImage>()!.Color = MenuUi.PanelSolid.WithAlpha(1f);
-        MenuUi.LabelAt(scene, "Title", dialog, "YOUR PRIVACY", MenuUi.HeadingSize, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 26), bold: true);
+        MenuUi.LabelAt(scene, "Title", dialog, "YOUR PRIVACY", MenuUi.HeadingSize, new Vector2(0.5f, 0), new Vector2(600, 52), new Vector2(0, 24), bold: true);
         var body = MenuUi.LabelAt(scene, "Body", dialog,
             "This game is free and shows advertisements. To do that it sends your device's advertising data to our advertising "
             + "partner, and it reports which menus and levels you play so we can improve the game. Read the privacy policy "
             + "from the main menu at any time.",
-            MenuUi.BodySize, new Vector2(0.5f, 0), new Vector2(580, 200), new Vector2(0, 96), TextAlign.TopLeft);
+            MenuUi.BodySize, new Vector2(0.5f, 0), new Vector2(580, ConsentTextHeight), new Vector2(0, ConsentTextTop), TextAlign.TopLeft);
         body.Wrap = true;
-        var accept = MenuUi.Button(scene, "Accept", dialog, "ACCEPT", new Vector2(0.5f, 1), new Vector2(260, 64), new Vector2(0, -36), primary: true);
+        var accept = MenuUi.Button(scene, "Accept", dialog, "ACCEPT", new Vector2(0.5f, 0), new Vector2(260, ConsentButtonHeight), new Vector2(0, buttonTop), primary: true);
         accept.AddListener(menu.OnAccept);
         panel.SetActive(false);
         menu.PrivacyPolicyPanel = panel;

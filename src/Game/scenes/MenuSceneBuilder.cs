@@ -9,7 +9,7 @@ using Paintball.Game.Platform;
 namespace Paintball.Game.Scenes;
 
 /// <summary>
-/// Builds the content of the menu scene: the controller, its sounds, the camera over the toy field, the 3D guns and
+/// Builds the content of the menu scene: the controller, its sounds, the camera over the sunny field, the 3D guns and
 /// vehicles, and one canvas holding the pages (lobby, level list, weapon shop, garage), the coin balance and the
 /// overlays (exit popup, loading screen, consent).
 /// </summary>
@@ -21,13 +21,6 @@ public static class MenuSceneBuilder
 
     public static void Build(Scene scene, LaunchOptions options)
     {
-        var lighting = scene.Lighting;
-        lighting.SkyColor = Color.FromHex("#8FD3FF");
-        lighting.HorizonColor = Color.FromHex("#DDF3FF");
-        lighting.FogColor = Color.FromHex("#DDF3FF");
-        lighting.FogStart = 20f;
-        lighting.FogEnd = 70f;
-
         // The advertising manager first, so it holds its slot before anything in the menu asks for it.
         AdsSceneContent.Build(scene);
 
@@ -37,10 +30,13 @@ public static class MenuSceneBuilder
         AddSounds(scene, controllerObject, menu);
 
         var camera = scene.Create("MenuCamera");
-        camera.Transform.LocalPosition = new Vector3(0, 2.2f, 9f);
+        // At the field's south end, in the start area its layout keeps clear: the garage's stand, 6.5 m ahead, shows on
+        // open grass, and the players stand beyond it.
+        camera.Transform.LocalPosition = new Vector3(0, 2.3f, 19f);
         camera.Transform.LocalRotation = Transform.Euler(-8f, 0f);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
-        MenuModels.Backdrop(scene);
+        // The field (with its sky and light) the first levels are played on.
+        LobbyField.Build(scene);
 
         var canvasObject = scene.Create("MenuCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
@@ -117,7 +113,7 @@ public static class MenuSceneBuilder
             var corner = CameraLocal(MenuShopPage.GunViewCentre(g) + size / 2, caseDepth);
             var centre = CameraLocal(MenuShopPage.GunViewCentre(g), caseDepth);
             var back = MenuModels.Part(scene, stage, $"GunCase{g}", MeshShape.Cube, centre,
-                new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#1E2740"));
+                new Vector3(2 * (corner.X - centre.X), 2 * (centre.Y - corner.Y), 0.05f), Color.FromHex("#3A4766"));
             var mesh = back.GetComponent<MeshRenderer>()!;
             mesh.Unlit = true;
             mesh.Outline = false;
@@ -139,6 +135,11 @@ public static class MenuSceneBuilder
         var turning = scene.Create("Turning", stage);
         turning.AddComponent<Turntable>().DegreesPerSecond = 30f;
         turning.Transform.LocalScale = new Vector3(1.35f);
+        // The vehicle's shadow on the stand, turning with it.
+        var shadow = scene.Create("Shadow", turning);
+        shadow.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        shadow.Transform.LocalScale = new Vector3(2.6f, 1f, 1.5f);
+        PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.4f));
         var cars = new SceneObject[MenuModels.VehicleCount];
         for (var i = 0; i < cars.Length; i++)
         {

@@ -151,7 +151,8 @@ public static class PanelBuilder
         var reward = HudStyle.Button(scene, fcard, "RewardButton", "REVIVE (AD)", TopCentre, new Vector2(300, 60), new Vector2(0, 262), gp.RewardButtonClick).Owner;
         gp.rewardButton = reward;
         reward.GetComponent<UIButton>()!.AddListener(gp.Reward);
-        HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(210, 56), new Vector2(-115, 356), gp.RestartForPausedAndLevelFailed);
+        // One primary action per card: the revive offer; restarting and leaving are the quieter pair under it.
+        HudStyle.Button(scene, fcard, "Restart", "RESTART", TopCentre, new Vector2(210, 56), new Vector2(-115, 356), gp.RestartForPausedAndLevelFailed, primary: false);
         HudStyle.Button(scene, fcard, "MainMenu", "MAIN MENU", TopCentre, new Vector2(210, 56), new Vector2(115, 356), gp.GameplayToMainMenu, primary: false);
         fcard.AddComponent<PanelReveal>();
         failed.SetActive(false);
@@ -187,7 +188,7 @@ public static class PanelBuilder
             var tile = Box(scene, row, caption, TopLeft, new Vector2(130, 84), new Vector2(i * 142, 0));
             tile.AddComponent(new UIImage { Color = TileColor, CornerRadius = 12 });
             var value = Label(scene, tile, "Value", "", 32, TopCentre, new Vector2(124, 40), new Vector2(0, 10), bold: true);
-            Label(scene, tile, "Caption", caption, 14, TopCentre, new Vector2(124, 20), new Vector2(0, 54), bold: true, colour: Muted);
+            Label(scene, tile, "Caption", caption, 16, TopCentre, new Vector2(124, 22), new Vector2(0, 52), bold: true, colour: Muted);
             return value;
         }
         return row.AddComponent(new ResultStatsView

@@ -9,6 +9,8 @@ namespace Paintball.Game.Scenes;
 /// For screenshots (--show-panel): once the intro has ended, confirms the popup and brings up the asked-for
 /// panel: "popup" (leave the popup up), "hud" (confirm it), "pause", "complete", "failed", or "drive" (confirm
 /// it and get into the level's vehicle: the chase camera, the driving controls and the tutorial's first prompt).
+/// The result panels come after <see cref="PlaySeconds"/> of play, so the figures they show are those of a real
+/// stretch of the fight (whatever the run's input did in it: the screenshot script fires a burst).
 /// </summary>
 public sealed class PanelDebugShow : Component
 {
@@ -18,6 +20,9 @@ public sealed class PanelDebugShow : Component
     private bool done;
 
     public string Panel { get; set; } = "";
+
+    /// <summary>Seconds of game time played before a result panel comes up.</summary>
+    public double PlaySeconds { get; set; } = 6;
 
     protected override void Update()
     {
@@ -35,15 +40,21 @@ public sealed class PanelDebugShow : Component
                 gp.PauseButton?.GetComponent<Engine.UI.UIButton>()?.Click();
                 break;
             case "complete":
-                gp.LevelCompleteAction();
+                StartRoutine(AfterPlay(gp.LevelCompleteAction));
                 break;
             case "failed":
-                gp.LevelFailedAction();
+                StartRoutine(AfterPlay(gp.LevelFailedAction));
                 break;
             case "drive":
                 StartRoutine(DriveAfterCountdownStart());
                 break;
         }
+    }
+
+    private IEnumerator AfterPlay(Action show)
+    {
+        yield return Wait.Seconds(PlaySeconds);
+        show();
     }
 
     /// <summary>
