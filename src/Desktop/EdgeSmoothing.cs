@@ -17,6 +17,8 @@ public sealed class EdgeSmoothing : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        // A window-wide tint (rgb, strength), mixed in as the smoothed world is copied out.
+        uniform vec4 tint;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
@@ -36,7 +38,7 @@ public sealed class EdgeSmoothing : IDisposable
             // Flat areas (most of the screen) keep their pixel: no further lookups.
             if (hi - lo < max(0.05, hi * 0.125))
             {
-                finalColor = vec4(m, 1.0);
+                finalColor = vec4(mix(m, tint.rgb, tint.a), 1.0);
                 return;
             }
             // The edge runs across the steepest change of brightness; blend along it, further on softer edges.
@@ -49,18 +51,20 @@ public sealed class EdgeSmoothing : IDisposable
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            finalColor = vec4(mix((lb < lo || lb > hi) ? a : b, tint.rgb, tint.a), 1.0);
         }
         """;
 
     private readonly Shader shader;
     private readonly int texelLoc;
+    private readonly int tintLoc;
     private RenderTexture2D target;
 
     private EdgeSmoothing(Shader shader)
     {
         this.shader = shader;
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
+        tintLoc = Raylib.GetShaderLocation(shader, "tint");
     }
 
     /// <summary>The pass, or null where the driver refuses its shader.</summary>
@@ -87,8 +91,8 @@ public sealed class EdgeSmoothing : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    /// <summary>Ends the texture and draws it smoothed over the whole window.</summary>
-    public void End()
+    /// <summary>Ends the texture and draws it smoothed over the whole window, under <paramref name="tint"/>.</summary>
+    public void End(ScreenTint tint = default)
     {
         Raylib.EndTextureMode();
         // A cleared window need not be read back before the copy covers it.
@@ -96,6 +100,7 @@ public sealed class EdgeSmoothing : IDisposable
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, tintLoc, new Vector4(tint.R, tint.G, tint.B, Math.Clamp(tint.Strength, 0, 1)), ShaderUniformDataType.Vec4);
         Raylib.BeginShaderMode(shader);
         // A render texture's rows run bottom-up: the source rectangle's negative height turns it the right way.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);

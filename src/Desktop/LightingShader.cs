@@ -30,6 +30,12 @@ public sealed class LightingShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        #ifdef VERTEX_FOG
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec4 tint;
+        #endif
         out vec4 fragColor;
         out vec2 fragFace;
         out vec2 fragFaceSize;
@@ -82,6 +88,11 @@ public sealed class LightingShader : IDisposable
                     fragFace = vec2(dot(n, normalize(viewPos - position)), 0.0);
             }
             fragFaceSize = vertexTexCoord2;
+            #ifdef VERTEX_FOG
+            // Fog and the window's tint at the corners: the pixels only copy the colour they are handed.
+            float f = clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(clamp(mix(fragColor.rgb, fogColor, f), 0.0, 1.0), tint.rgb, tint.a), fragColor.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -99,6 +110,8 @@ public sealed class LightingShader : IDisposable
         uniform float fogEnd;
         uniform vec3 edgeColor;
         uniform float edges;
+        // A window-wide tint (rgb, strength) laid over the frame, mixed in here instead of blended over every pixel.
+        uniform vec4 tint;
         out vec4 finalColor;
         #ifdef SURFACES
         in vec2 fragSurfaceUv;
@@ -110,7 +123,13 @@ public sealed class LightingShader : IDisposable
         {
             if (fragSurface <= 0)
                 return 1.0;
+            #ifdef ONE_PAGE
+            // The draw binds the one page its shapes use: a single read per pixel.
+            vec4 t = texture(texture0, fragSurfaceUv);
+            #else
+            // The rasteriser reads both pages for every pixel, whichever the branch keeps.
             vec4 t = fragSurface <= 4 ? texture(texture0, fragSurfaceUv) : texture(texture1, fragSurfaceUv);
+            #endif
             return t[(fragSurface - 1) & 3] * 2.0;
         }
         #endif
@@ -168,7 +187,23 @@ public sealed class LightingShader : IDisposable
             }
             c = mix(c, edgeColor, edge);
             float f = clamp((fragDistance - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), fragColor.a * colDiffuse.a);
+            // Clamped first, as the window's buffer clamps what it stores before a blended tint would be laid over it.
+            finalColor = vec4(mix(clamp(mix(c, fogColor, f), 0.0, 1.0), tint.rgb, tint.a), fragColor.a * colDiffuse.a);
+        }
+        """;
+
+    // The low quality's pixels: no edges, no textures, no shadows, so everything but the copy is done per vertex. The
+    // software rasteriser runs the pixel shader for every pixel it covers, and the full one costs about a third of
+    // a low-quality frame of the fight on one core.
+    private const string FlatFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
         }
         """;
 
@@ -184,16 +219,27 @@ public sealed class LightingShader : IDisposable
     private readonly int viewPosLoc;
     private readonly int edgeColorLoc;
     private readonly int edgesLoc;
+    private readonly int tintLoc;
     private readonly int lightVpLoc;
     private readonly int shadowOffsetLoc;
     private readonly int shadowFadeStartLoc;
     private readonly int shadowFadeEndLoc;
 
-    public LightingShader(bool surfaces = false, bool shadows = false)
+    /// <param name="surfaces">Textured surfaces.</param>
+    /// <param name="shadows">The sun's shadow map.</param>
+    /// <param name="flat">Light, fog and tint per vertex and no edges: the low quality's variant, alone.</param>
+    /// <param name="onePage">With surfaces: reads only the first texture, the one surface page the draw binds.</param>
+    public LightingShader(bool surfaces = false, bool shadows = false, bool flat = false, bool onePage = false)
     {
+        flat &= !surfaces && !shadows;
+        onePage &= surfaces;
         Surfaces = surfaces;
         Shadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows));
+        Flat = flat;
+        OnePage = onePage;
+        Shader = flat
+            ? Raylib.LoadShaderFromMemory(WithDefines(Vertex, false, false, vertexFog: true), FlatFragment)
+            : Raylib.LoadShaderFromMemory(WithDefines(Vertex, surfaces, shadows), WithDefines(Fragment, surfaces, shadows, onePage: onePage));
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
@@ -203,6 +249,7 @@ public sealed class LightingShader : IDisposable
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         edgeColorLoc = Raylib.GetShaderLocation(Shader, "edgeColor");
         edgesLoc = Raylib.GetShaderLocation(Shader, "edges");
+        tintLoc = Raylib.GetShaderLocation(Shader, "tint");
         lightVpLoc = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowOffsetLoc = Raylib.GetShaderLocation(Shader, "shadowOffset");
         shadowFadeStartLoc = Raylib.GetShaderLocation(Shader, "shadowFadeStart");
@@ -213,13 +260,20 @@ public sealed class LightingShader : IDisposable
 
     public bool Shadows { get; }
 
+    /// <summary>Light, fog and tint worked out per vertex, no edges: pixels copy their colour.</summary>
+    public bool Flat { get; }
+
+    /// <summary>Reads one surface page per draw: every shape of a draw must use that page.</summary>
+    public bool OnePage { get; }
+
     /// <summary>The variant's switches go right after the version line, which must stay first.</summary>
-    public static string WithDefines(string source, bool surfaces, bool shadows)
+    public static string WithDefines(string source, bool surfaces, bool shadows, bool vertexFog = false, bool onePage = false)
     {
-        if (!surfaces && !shadows)
+        if (!surfaces && !shadows && !vertexFog && !onePage)
             return source;
         var end = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "");
+        var defines = (surfaces ? "#define SURFACES 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "") + (vertexFog ? "#define VERTEX_FOG 1\n" : "")
+            + (onePage ? "#define ONE_PAGE 1\n" : "");
         return source[..end] + defines + source[end..];
     }
 
@@ -242,8 +296,9 @@ public sealed class LightingShader : IDisposable
     /// <summary>False when the driver refused the shader; raylib then falls back to its default one.</summary>
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
-    public void SetFrame(SceneLighting light, Vector3 cameraPosition, bool edges)
+    public void SetFrame(SceneLighting light, Vector3 cameraPosition, bool edges, ScreenTint tint = default)
     {
+        Raylib.SetShaderValue(Shader, tintLoc, new Vector4(tint.R, tint.G, tint.B, Math.Clamp(tint.Strength, 0, 1)), ShaderUniformDataType.Vec4);
         var dir = light.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(light.LightDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, Rgb(light.LightColor), ShaderUniformDataType.Vec3);

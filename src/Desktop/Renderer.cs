@@ -33,7 +33,10 @@ public sealed class Renderer : IDisposable
     private readonly LightingShader shader;
     private readonly Paintball.Engine.Diagnostics.ILog log;
     private LightingShader? surfaceShader;
+    private LightingShader? flatShader;
     private LightingShader? shadowShader;
+    private LightingShader? surfacePaged;
+    private LightingShader? shadowPaged;
     private SurfaceAtlas? atlas;
     private ShadowMap? shadowMap;
     private bool shadowMapFailed;
@@ -42,10 +45,11 @@ public sealed class Renderer : IDisposable
     private bool smoothingFailed;
     private readonly ShapeLibrary shapes = new();
     private readonly StaticGeometry statics;
-    private readonly BatchSet opaque = new();
+    // One set per surface page: a textured draw binds the single page its shapes use.
+    private readonly BatchSet[] opaque = [new(), new()];
     // Solid shapes right at the lens (the first-person gun and hands): drawn with the world, but throwing no sun
     // shadow, as the player has no body for such a shadow to belong to.
-    private readonly BatchSet atLens = new();
+    private readonly BatchSet[] atLens = [new(), new()];
 
     /// <summary>Shapes whose bounds come this close to the camera, in metres, throw no sun shadow.</summary>
     public const float NoShadowWithin = 1.2f;
@@ -88,6 +92,12 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public Func<RenderQuality, RenderQualityKnobs> Knobs { get; set; } = RenderQualityKnobs.For;
 
+    /// <summary>
+    /// Whether a window-wide flat tint in the UI is folded into the colours under it (the default); off, it is
+    /// blended over the frame as a quad, which the renderer benchmark draws to check both give the same pixels.
+    /// </summary>
+    public bool FoldTint { get; set; } = true;
+
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
 
@@ -100,17 +110,22 @@ public sealed class Renderer : IDisposable
         var cam = list.Camera;
         var knobs = Knobs(list.Quality);
         var smooth = cam.HasCamera && knobs.Antialias ? Smoothing() : null;
+        // A tint over the whole window is mixed into what lies under it rather than blended over every pixel.
+        var tintAt = FoldTint ? ScreenTint.Find(list.Ui, width, height) : -1;
+        var tint = tintAt >= 0 ? ScreenTint.Of(list.Ui[tintAt]) : ScreenTint.None;
         if (cam.HasCamera)
         {
-            DrawWorld(list, cam, light, width, height, knobs, smooth);
+            // With the smoothing pass the tint goes on as the smoothed world is copied out, so the smoothing sees
+            // the same contrast as without a tint.
+            DrawWorld(list, cam, light, width, height, knobs, smooth, smooth is null ? tint : ScreenTint.None);
         }
         else
         {
-            Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
+            Raylib.ClearBackground(UiPainter.ToRaylib(tint.Over(light.HorizonColor)));
             LastFrame = default;
         }
-        smooth?.End();
-        ui.Draw(list.Ui);
+        smooth?.End(tint);
+        ui.Draw(list.Ui, tintAt, tint);
         textures.EndFrame();
     }
 
@@ -119,7 +134,7 @@ public sealed class Renderer : IDisposable
     /// the solid world as a screen quad at the far depth: the depth test keeps it to pixels still at the cleared
     /// depth, so each pixel the world covers is shaded once instead of twice.
     /// </summary>
-    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera)
+    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
     {
         var forward = cam.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(cam.Forward) : -Vector3.UnitZ;
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -129,14 +144,14 @@ public sealed class Renderer : IDisposable
             return;
         // Leaving the 3D mode is the only way back to the screen's own projection and view.
         Raylib.EndMode3D();
-        DrawSkyQuad(light, width, height, horizon);
+        DrawSkyQuad(light, width, height, horizon, tint);
         Raylib.BeginMode3D(camera);
     }
 
-    private static void DrawSkyQuad(SceneLighting light, int width, int height, float horizon)
+    private static void DrawSkyQuad(SceneLighting light, int width, int height, float horizon, ScreenTint tint)
     {
-        var top = UiPainter.ToRaylib(light.SkyColor);
-        var bottom = UiPainter.ToRaylib(light.HorizonColor);
+        var top = UiPainter.ToRaylib(tint.Over(light.SkyColor));
+        var bottom = UiPainter.ToRaylib(tint.Over(light.HorizonColor));
         // Above the visible top the gradient continues, so looking up shows mostly sky colour.
         var span = Math.Max(horizon, height * 0.6f);
         var start = horizon - span;
@@ -165,7 +180,7 @@ public sealed class Renderer : IDisposable
     }
 
     private void DrawWorld(RenderList list, in CameraView cam, SceneLighting light, int width, int height, RenderQualityKnobs knobs,
-        EdgeSmoothing? smooth)
+        EdgeSmoothing? smooth, ScreenTint tint)
     {
         var up = cam.Up.LengthSquared() > 1e-8f ? cam.Up : Vector3.UnitY;
         var camera = new Camera3D(cam.Position, cam.Position + cam.Forward, up, cam.FieldOfView, CameraProjection.Perspective);
@@ -175,12 +190,18 @@ public sealed class Renderer : IDisposable
         if (rebuilt)
             StaticMerges++;
 
+        // The blended pass reads both surface pages per pixel; the solid passes, where nearly all pixels are, one.
         var lit = WorldShader(knobs);
-        if (lit.IsValid)
-            material.Shader = lit.Shader;
+        var solid = Paged(lit);
+        var paged = solid.OnePage;
+        if (solid.IsValid)
+            material.Shader = solid.Shader;
         var map = lit.Shadows ? shadowMap : null;
-        opaque.Begin(surfaces: lit.Surfaces);
-        atLens.Begin(surfaces: lit.Surfaces);
+        for (var p = 0; p < opaque.Length; p++)
+        {
+            opaque[p].Begin(surfaces: lit.Surfaces);
+            atLens[p].Begin(surfaces: lit.Surfaces);
+        }
         blended.Begin(surfaces: lit.Surfaces);
         var stats = new FrameStats { StaticRebuilt = rebuilt, Meshes = list.MeshCount };
         var draws = list.Meshes;
@@ -207,9 +228,10 @@ public sealed class Renderer : IDisposable
                 continue;
             if (pixels < SimpleBelowPixels)
                 stats.Simplified++;
+            var page = paged ? SurfaceAtlas.PageOf(m.Surface) : 0;
             var batch = d.Color.A < 1 ? blended
-                : map is not null && Vector3.Distance(centre, cam.Position) < NoShadowWithin + radius ? atLens
-                : opaque;
+                : map is not null && Vector3.Distance(centre, cam.Position) < NoShadowWithin + radius ? atLens[page]
+                : opaque[page];
             batch.Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
         }
         var decals = list.Decals;
@@ -232,22 +254,38 @@ public sealed class Renderer : IDisposable
         // The sun's pass comes before anything touches the window's buffers, and the world's target is cleared
         // right after it: the rasteriser then never has to store a half-drawn screen and read it back.
         if (map is not null)
-            DrawShadowMap(map, list, cam, light, width, height, lit);
+            DrawShadowMap(map, list, cam, light, width, height, solid, lit);
         smooth?.Begin(width, height);
-        Raylib.ClearBackground(UiPainter.ToRaylib(light.HorizonColor));
+        Raylib.ClearBackground(UiPainter.ToRaylib(tint.Over(light.HorizonColor)));
         Raylib.BeginMode3D(camera);
-        lit.SetFrame(light, cam.Position, knobs.Edges);
+        solid.SetFrame(light, cam.Position, knobs.Edges, tint);
         // Moving things first: they are mostly near, so the ground behind them fails the depth test before shading.
-        atLens.Draw(material);
-        stats.Calls += atLens.Calls;
-        opaque.Draw(material);
-        stats.Calls += opaque.Calls;
-        statics.Draw(view, material, translucent: false);
-        stats.Calls += statics.Calls;
-        DrawSky(cam, light, width, height, camera);
+        var pages = paged ? opaque.Length : 1;
+        for (var p = 0; p < pages; p++)
+        {
+            BindPage(paged, p);
+            atLens[p].Draw(material);
+            stats.Calls += atLens[p].Calls;
+            opaque[p].Draw(material);
+            stats.Calls += opaque[p].Calls;
+        }
+        for (var p = 0; p < pages; p++)
+        {
+            BindPage(paged, p);
+            statics.Draw(view, material, translucent: false, page: paged ? p : -1);
+            stats.Calls += statics.Calls;
+        }
+        DrawSky(cam, light, width, height, camera, tint);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        if (solid != lit)
+        {
+            BindPage(paged, 0);
+            if (lit.IsValid)
+                material.Shader = lit.Shader;
+            lit.SetFrame(light, cam.Position, knobs.Edges, tint);
+        }
         statics.Draw(view, material, translucent: true);
         stats.Calls += statics.Calls;
         blended.Draw(material);
@@ -266,7 +304,12 @@ public sealed class Renderer : IDisposable
     private LightingShader WorldShader(RenderQualityKnobs knobs)
     {
         if (!knobs.Textures && !knobs.Shadows)
-            return shader;
+        {
+            if (knobs.Edges)
+                return shader;
+            flatShader ??= Checked(new LightingShader(flat: true));
+            return flatShader.IsValid ? flatShader : shader;
+        }
         if (atlas is null)
         {
             var wait = System.Diagnostics.Stopwatch.StartNew();
@@ -275,6 +318,7 @@ public sealed class Renderer : IDisposable
             log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"surface textures: generated in {made:0.0} ms on the thread pool; the first textured frame waited {wait.Elapsed.TotalMilliseconds:0.0} ms for them and their upload"));
         }
+        atlas.BlendMipmaps(knobs.BlendedMipmaps);
         SetMap(MaterialMapIndex.Albedo, atlas.Page(0));
         SetMap(MaterialMapIndex.Metalness, atlas.Page(1));
         if (knobs.Shadows && !shadowMapFailed)
@@ -292,10 +336,28 @@ public sealed class Renderer : IDisposable
         return surfaceShader.IsValid ? surfaceShader : shader;
     }
 
+    /// <summary>The variant of a textured shader that reads one page, made the first time; the shader itself otherwise.</summary>
+    private LightingShader Paged(LightingShader lit)
+    {
+        if (!lit.Surfaces || atlas is null)
+            return lit;
+        var paged = lit.Shadows
+            ? shadowPaged ??= Checked(new LightingShader(surfaces: true, shadows: true, onePage: true))
+            : surfacePaged ??= Checked(new LightingShader(surfaces: true, onePage: true));
+        return paged.IsValid ? paged : lit;
+    }
+
+    // The first texture is the page the next draws read; the two-page shader wants page 0 there, page 1 beside it.
+    private void BindPage(bool paged, int page)
+    {
+        if (paged && atlas is not null)
+            SetMap(MaterialMapIndex.Albedo, atlas.Page(page));
+    }
+
     private LightingShader Checked(LightingShader variant)
     {
         if (!variant.IsValid)
-            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}) did not compile; drawn without it");
+            log.Error($"lighting shader (surfaces {variant.Surfaces}, shadows {variant.Shadows}, flat {variant.Flat}, one page {variant.OnePage}) did not compile; drawn without it");
         return variant;
     }
 
@@ -305,13 +367,16 @@ public sealed class Renderer : IDisposable
     private static bool CastsSunShadow(MeshDraw d, SceneMaterial m) =>
         d.Mesh != MeshHandle.Plane && d.Mesh != MeshHandle.Disc && !m.Unlit && d.Color.A >= 1;
 
-    private void DrawShadowMap(ShadowMap map, RenderList list, in CameraView cam, SceneLighting light, int width, int height, LightingShader lit)
+    private void DrawShadowMap(ShadowMap map, RenderList list, in CameraView cam, SceneLighting light, int width, int height,
+        LightingShader solid, LightingShader lit)
     {
         casters ??= new StaticGeometry(shapes, CastsSunShadow);
         casters.Update(list.StaticMeshes, list.StaticSignature, lookup);
         var frustum = ShadowFrustum.Fit(cam, width / (float)Math.Max(1, height), light.LightDirection, ShadowMap.Reach, map.Size);
         map.Render(frustum, opaque, casters, width, height);
-        lit.SetShadow(frustum, map.Size);
+        solid.SetShadow(frustum, map.Size);
+        if (lit != solid)
+            lit.SetShadow(frustum, map.Size);
     }
 
     private EdgeSmoothing? Smoothing()
@@ -348,10 +413,15 @@ public sealed class Renderer : IDisposable
         shadowMap?.Dispose();
         atlas?.Dispose();
         surfaceShader?.Dispose();
+        surfacePaged?.Dispose();
+        shadowPaged?.Dispose();
+        flatShader?.Dispose();
         shadowShader?.Dispose();
         statics.Dispose();
-        opaque.Dispose();
-        atLens.Dispose();
+        foreach (var set in opaque)
+            set.Dispose();
+        foreach (var set in atLens)
+            set.Dispose();
         blended.Dispose();
         shader.Dispose();
     }

@@ -125,7 +125,7 @@ public sealed class ShadowMap : IDisposable
     /// the level's solid props, before the frame draws anything else; leaves the window's framebuffer bound and its
     /// viewport and the matrices as they were.
     /// </summary>
-    public void Render(in ShadowFrustum frustum, BatchSet moving, StaticGeometry props, int viewportWidth, int viewportHeight)
+    public void Render(in ShadowFrustum frustum, BatchSet[] moving, StaticGeometry props, int viewportWidth, int viewportHeight)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -140,8 +140,12 @@ public sealed class ShadowMap : IDisposable
         // raylib's matrices are column-vector: the transposes of ours.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frustum.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        moving.Draw(depthMaterial);
-        Calls = moving.Calls;
+        Calls = 0;
+        foreach (var set in moving)
+        {
+            set.Draw(depthMaterial);
+            Calls += set.Calls;
+        }
         props.DrawAll(depthMaterial);
         Calls += props.Calls;
         Rlgl.SetCullFace(1);

@@ -179,6 +179,61 @@ public sealed class ShapeGeometry
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
         [0, 2, 1, 0, 3, 2]);
 
+    /// <summary>
+    /// The grid of <see cref="PlaneGrid(int)"/> with a rectangular hole, in the square's own units (−0.5..0.5 along x
+    /// and z): the hole's edges become grid lines too, and no piece inside it is kept, nor a corner only those pieces
+    /// used. The pieces kept lie where the whole grid's do, so light, fog and surface pattern stay as they were.
+    /// </summary>
+    public static ShapeGeometry PlaneGrid(int cells, float holeMinX, float holeMinZ, float holeMaxX, float holeMaxZ)
+    {
+        cells = Math.Clamp(cells, 1, 100);
+        var xs = Lines(cells, holeMinX, holeMaxX);
+        var zs = Lines(cells, holeMinZ, holeMaxZ);
+        var p = new List<Vector3>();
+        var idx = new List<ushort>();
+        var corner = new Dictionary<(int, int), ushort>();
+        ushort At(int x, int z)
+        {
+            if (!corner.TryGetValue((x, z), out var i))
+            {
+                corner[(x, z)] = i = (ushort)p.Count;
+                p.Add(new Vector3(xs[x], 0, zs[z]));
+            }
+            return i;
+        }
+        for (var z = 0; z + 1 < zs.Length; z++)
+        {
+            for (var x = 0; x + 1 < xs.Length; x++)
+            {
+                var cx = (xs[x] + xs[x + 1]) / 2;
+                var cz = (zs[z] + zs[z + 1]) / 2;
+                if (cx > holeMinX && cx < holeMaxX && cz > holeMinZ && cz < holeMaxZ)
+                    continue;
+                var a = At(x, z);
+                var b = At(x, z + 1);
+                var a1 = At(x + 1, z);
+                var b1 = At(x + 1, z + 1);
+                idx.AddRange([a, b, a1, a1, b, b1]);
+            }
+        }
+        return new ShapeGeometry(p.ToArray(), p.Select(_ => Vector3.UnitY).ToArray(), idx.ToArray());
+    }
+
+    // The grid's lines along one axis, the hole's edges among them.
+    private static float[] Lines(int cells, float holeMin, float holeMax)
+    {
+        var lines = new SortedSet<float>();
+        for (var i = 0; i <= cells; i++)
+            lines.Add((float)i / cells - 0.5f);
+        foreach (var edge in new[] { holeMin, holeMax })
+        {
+            // An edge within a hair of a grid line is that line: no sliver pieces.
+            if (edge > -0.5f && edge < 0.5f && !lines.Any(l => MathF.Abs(l - edge) < 1e-4f))
+                lines.Add(edge);
+        }
+        return lines.ToArray();
+    }
+
     /// <summary>The 1×1 m square in <paramref name="cells"/>×<paramref name="cells"/> pieces, so fog worked out per vertex holds across a wide ground.</summary>
     public static ShapeGeometry PlaneGrid(int cells)
     {

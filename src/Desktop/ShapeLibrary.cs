@@ -33,6 +33,10 @@ public sealed class ShapeLibrary
         return g;
     }
 
+    /// <summary><see cref="PlaneFor(float, float)"/> with a hole where another ground covers it (made at merge time, not kept).</summary>
+    public static ShapeGeometry PlaneFor(float width, float depth, in PlaneHole hole) =>
+        ShapeGeometry.PlaneGrid(Math.Clamp((int)MathF.Ceiling(Math.Max(width, depth) / GridCellMetres), 1, 24), hole.MinX, hole.MinZ, hole.MaxX, hole.MaxZ);
+
     public const float GridCellMetres = 8f;
 
     private void Set(MeshHandle handle, ShapeGeometry detail, ShapeGeometry? plain)

@@ -15,8 +15,10 @@ public sealed class StaticGeometry : IDisposable
 
     private readonly ShapeLibrary shapes;
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<(int, int, bool), List<int>> cells = new();
+    private readonly Dictionary<(int, int, bool, int), List<int>> cells = new();
     private ulong signature;
+    // Grounds merged with the part another ground covers left out, by draw index; made at each merge.
+    private readonly Dictionary<int, ShapeGeometry> holed = new();
     private bool built;
 
     private readonly Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include;
@@ -43,24 +45,36 @@ public sealed class StaticGeometry : IDisposable
         built = true;
         Release();
         cells.Clear();
+        holed.Clear();
+        var merged = new bool[draws.Count];
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            if (d.Color.A <= 0 || shapes.Get(d.Mesh, far: false) is null)
+            merged[i] = d.Color.A > 0 && shapes.Get(d.Mesh, far: false) is not null && (include is null || include(d, material(d.Material)));
+        }
+        for (var i = 0; i < draws.Count; i++)
+        {
+            if (!merged[i])
                 continue;
-            if (include is not null && !include(d, material(d.Material)))
-                continue;
+            var d = draws[i];
+            if (d.Mesh == MeshHandle.Plane && PlaneHole.Find(draws, i, merged) is { } hole)
+            {
+                var w = d.World;
+                holed[i] = ShapeLibrary.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length(), hole);
+            }
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
             // See-through shapes get patches of their own: a patch drawn blended writes no depth.
-            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1);
+            // And each surface page too, so a textured draw binds only the page its shapes use.
+            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1,
+                SurfaceAtlas.PageOf(material(d.Material).Surface));
             if (!cells.TryGetValue(key, out var list))
                 cells[key] = list = new List<int>();
             list.Add(i);
         }
-        foreach (var list in cells.Values)
+        foreach (var (key, list) in cells)
         {
             Order(draws, list);
-            Build(draws, list, material);
+            Build(draws, list, material, key.Item4);
         }
         return true;
     }
@@ -75,7 +89,7 @@ public sealed class StaticGeometry : IDisposable
     private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>
         d.Mesh == MeshHandle.Plane ? (1, -d.World.M42, index) : (0, 0f, index);
 
-    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
+    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page)
     {
         var start = 0;
         while (start < members.Count)
@@ -84,7 +98,7 @@ public sealed class StaticGeometry : IDisposable
             int vertices = 0, indices = 0, end = start;
             while (end < members.Count)
             {
-                var g = Geometry(draws[members[end]]);
+                var g = Geometry(draws, members[end]);
                 if (vertices + g.VertexCount > DrawBatch.MaxVertices)
                     break;
                 vertices += g.VertexCount;
@@ -104,34 +118,40 @@ public sealed class StaticGeometry : IDisposable
             {
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                batch.Append(Geometry(d), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+                batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
                 var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
                 min = Vector3.Min(min, c - new Vector3(r));
                 max = Vector3.Max(max, c + new Vector3(r));
                 translucent |= d.Color.A < 1;
             }
             batch.Upload();
-            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent));
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page));
             start = end;
         }
     }
 
     // Wide ground is cut into pieces: light and fog are worked out at the corners.
-    private ShapeGeometry Geometry(in MeshDraw d)
+    private ShapeGeometry Geometry(List<MeshDraw> draws, int index)
     {
+        if (holed.TryGetValue(index, out var cut))
+            return cut;
+        var d = draws[index];
         if (d.Mesh != MeshHandle.Plane)
             return shapes.Get(d.Mesh, far: false)!;
         var w = d.World;
         return shapes.PlaneFor(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
     }
 
-    /// <summary>Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for.</summary>
-    public void Draw(in ViewFrustum view, Material material, bool translucent)
+    /// <summary>
+    /// Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for; only those
+    /// whose shapes use surface page <paramref name="page"/>, unless it is -1.
+    /// </summary>
+    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1)
     {
         Calls = 0;
         foreach (var c in chunks)
         {
-            if (c.Translucent != translucent || !view.Sees(c.Centre, c.Radius))
+            if (c.Translucent != translucent || (page >= 0 && c.Page != page) || !view.Sees(c.Centre, c.Radius))
                 continue;
             c.Batch.Draw(material);
             Calls++;
@@ -160,5 +180,5 @@ public sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent);
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page);
 }

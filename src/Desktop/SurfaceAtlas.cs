@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Paintball.Desktop;
 
 /// <summary>
-/// The generated surface pages as textures, made once: they repeat, and filter down smoothly through their
-/// mipmaps, so a far field is its flat colour rather than a shimmer of texels.
+/// The generated surface pages as textures, made once: they repeat, and filter down through their mipmaps, so a
+/// far field is its flat colour rather than a shimmer of texels.
 /// </summary>
 public sealed unsafe class SurfaceAtlas : IDisposable
 {
@@ -29,6 +29,25 @@ public sealed unsafe class SurfaceAtlas : IDisposable
     }
 
     public Texture2D Page(int page) => pages[page];
+
+    /// <summary>The page a surface's pattern is on: four surfaces to a page, one per channel.</summary>
+    public static int PageOf(SurfaceTexture surface) =>
+        surface <= SurfaceTexture.None ? 0 : Math.Min(((int)surface - 1) / 4, SurfaceTextures.Pages - 1);
+
+    private bool blended = true;
+
+    /// <summary>
+    /// Blends between the two nearest mipmap levels, or reads the nearest one only: on the software rasteriser the
+    /// blend doubles the cost of every textured pixel.
+    /// </summary>
+    public void BlendMipmaps(bool blend)
+    {
+        if (blend == blended)
+            return;
+        blended = blend;
+        foreach (var t in pages)
+            Raylib.SetTextureFilter(t, blend ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+    }
 
     public void Dispose()
     {

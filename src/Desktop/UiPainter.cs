@@ -20,11 +20,22 @@ public sealed class UiPainter
         this.textures = textures;
     }
 
-    public void Draw(List<UiDraw> draws)
+    /// <summary>
+    /// Draws the pieces back to front. <paramref name="tintAt"/> names a window-wide tint the world was drawn under
+    /// already (-1: none): it is left out, and the pieces before it carry it in their colours.
+    /// </summary>
+    public void Draw(List<UiDraw> draws, int tintAt = -1, ScreenTint tint = default)
     {
         for (var i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
+            if (i == tintAt)
+                continue;
+            if (i < tintAt)
+            {
+                d.Color = tint.Over(d.Color);
+                d.OutlineColor = tint.Over(d.OutlineColor);
+            }
             switch (d.Kind)
             {
                 case UiDrawKind.Rect:

@@ -35,11 +35,15 @@ public static class FightScene
         var host = new EngineHost(new EngineServices(clock, prefs, NullLog.Instance, new FakeDevice()));
         host.Screen.Width = width;
         host.Screen.Height = height;
-        host.Screen.Quality = quality;
         var options = new LaunchOptions { Headless = true };
         // The game's own services, as the desktop installs them, so the HUD is there as a player sees it.
         var data = Directory.CreateTempSubdirectory("render-bench-").FullName;
         GameServices.Install(host, data);
+        // The settings apply their stored quality to the screen as they attach, so the quality asked for goes
+        // through them: set on the screen alone, the game's default settings would put it back to Medium.
+        var settings = new SettingsService(NullLog.Instance, null);
+        settings.Store.Set(GameSettings.GraphicsQuality, quality.ToString().ToLowerInvariant());
+        settings.Attach(host);
         AdsSetup.Install(host, AdsSetup.LoadSettings(data, options.AdFlags, host.Log));
         GameApp.Register(host, options);
         host.Scenes.LoadNow(SceneNames.PaintBallShooting);

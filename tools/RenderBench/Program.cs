@@ -47,7 +47,15 @@ public static class Program
         Console.WriteLine($"level {level} fight: {list.Meshes.Count} moving meshes, {list.StaticMeshes.Count} static, {list.Decals.Count} decals, {list.Ui.Count} UI pieces, camera {(list.Camera.HasCamera ? "set" : "missing")}");
         if (!list.Camera.HasCamera)
             return 1;
+        if (list.Quality != quality)
+        {
+            Console.Error.WriteLine($"error: the fight was collected at {list.Quality}, not {quality}");
+            return 1;
+        }
 
+        if (Environment.GetEnvironmentVariable("DUMP") is not null)
+            foreach (var u in list.Ui)
+                Console.WriteLine($"ui {u.Kind} {u.Rect.X:0} {u.Rect.Y:0} {u.Rect.Width:0}x{u.Rect.Height:0} a {u.Color.A:0.00} r {u.CornerRadius} fill {u.Fill} outline {u.OutlineWidth} text {u.Text} tex {u.Texture is not null} icon {u.Icon}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa)
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -98,6 +106,11 @@ public static class Program
         // Warm both paths (shader compile, merged static geometry, caches) before measuring.
         foreach (var side in sides)
             Measure(side.Draw, 30, new List<double>(), finish);
+        if (!qualities)
+        {
+            CompareTint(renderer, list, width, height);
+            CompareTint(renderer, hud, width, height);
+        }
         if (shots is not null)
         {
             string[] names = features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud", "floor"];
@@ -140,7 +153,7 @@ public static class Program
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
-        Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls");
+        Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls ({bare.RegisteredDraws} of registered meshes)");
         bare.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -178,6 +191,44 @@ public static class Program
             Raylib.EndDrawing();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
+    }
+
+    // The window-wide tint folded into the colours under it must give the pixels a blended quad over the frame gives.
+    private static unsafe void CompareTint(Renderer renderer, RenderList list, int width, int height)
+    {
+        var at = ScreenTint.Find(list.Ui, width, height);
+        if (at < 0)
+        {
+            Console.WriteLine("window-wide tint: none in this frame");
+            return;
+        }
+        var images = new Image[2];
+        for (var i = 0; i < 2; i++)
+        {
+            renderer.FoldTint = i == 0;
+            Raylib.BeginDrawing();
+            renderer.Draw(list, width, height);
+            Raylib.EndDrawing();
+            images[i] = Raylib.LoadImageFromScreen();
+        }
+        renderer.FoldTint = true;
+        var a = Raylib.LoadImageColors(images[0]);
+        var b = Raylib.LoadImageColors(images[1]);
+        var pixels = images[0].Width * images[0].Height;
+        int worst = 0, off = 0;
+        for (var i = 0; i < pixels; i++)
+        {
+            var d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
+            worst = Math.Max(worst, d);
+            if (d > 2)
+                off++;
+        }
+        Raylib.UnloadImageColors(a);
+        Raylib.UnloadImageColors(b);
+        Raylib.UnloadImage(images[0]);
+        Raylib.UnloadImage(images[1]);
+        var t = ScreenTint.Of(list.Ui[at]);
+        Console.WriteLine(F($"window-wide tint ({t.R:0.00}, {t.G:0.00}, {t.B:0.00}) at {t.Strength:0.00}{(list.Camera.HasCamera ? "" : ", HUD alone")}, folded against blended: largest channel difference {worst}/255, {off} of {pixels} pixels off by more than 2"));
     }
 
     private static void Shot(Action draw, string path)

@@ -172,15 +172,23 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        try
         {
-            var c = list[i];
-            if (!c.started && c.IsActiveAndEnabled)
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
             {
-                c.started = true;
-                Guard(c, static c => c.Start());
+                var c = list[scene.RunCursor];
+                if (!c.started && c.IsActiveAndEnabled)
+                {
+                    c.started = true;
+                    Guard(c, static c => c.Start());
+                }
             }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
         }
     }
 
@@ -188,12 +196,20 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        try
         {
-            var c = list[i];
-            if (c.started && c.IsActiveAndEnabled)
-                Guard(c, static c => c.FixedUpdate());
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
+            {
+                var c = list[scene.RunCursor];
+                if (c.started && c.IsActiveAndEnabled)
+                    Guard(c, static c => c.FixedUpdate());
+            }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
         }
     }
 
@@ -201,16 +217,24 @@ public sealed class EngineHost
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var list = scene.OrderedComponents;
-        for (var i = 0; i < list.Count; i++)
+        var list = scene.OrderedComponentsToRun;
+        var outer = scene.RunCursor;
+        try
         {
-            var c = list[i];
-            if (!c.started || !c.IsActiveAndEnabled)
-                continue;
-            if (late)
-                Guard(c, static c => c.LateUpdate());
-            else
-                Guard(c, static c => c.Update());
+            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
+            {
+                var c = list[scene.RunCursor];
+                if (!c.started || !c.IsActiveAndEnabled)
+                    continue;
+                if (late)
+                    Guard(c, static c => c.LateUpdate());
+                else
+                    Guard(c, static c => c.Update());
+            }
+        }
+        finally
+        {
+            scene.RunCursor = outer;
         }
     }
 

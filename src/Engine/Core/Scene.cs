@@ -15,6 +15,16 @@ public sealed class Scene
     private readonly List<UI.Canvas> canvases = new();
     private bool structureChanged = true;
     private bool removalsPending;
+    private bool canvasRemovalsPending;
+
+    // Components of destroyed objects that may still be listed in the order (an upper bound).
+    private int deadListed;
+
+    /// <summary>
+    /// Where the hook loop running over <see cref="OrderedComponentsToRun"/> is (-1 when none runs): the index of the
+    /// component whose hook runs now. See <see cref="KeepLoopPlace"/>.
+    /// </summary>
+    internal int RunCursor = -1;
 
     internal Scene(EngineHost host, string name, int buildIndex)
     {
@@ -138,7 +148,26 @@ public sealed class Scene
     {
         get
         {
-            RefreshOrder();
+            RefreshOrder(compact: true);
+            return ordered;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="OrderedComponents"/> for the loops that run every frame and pass over components that are not
+    /// active and enabled: it may still list components of objects destroyed lately (never active again).
+    /// </summary>
+    /// <remarks>
+    /// Dropping destroyed components means a pass over the whole list; a fight destroys a ball or a splash nearly
+    /// every frame, so with hundreds of enemies that pass grew with enemies times shots. The list is compacted once
+    /// the dead make up a sixteenth of it instead, so its cost per destroyed component stays the same however long
+    /// the list is.
+    /// </remarks>
+    internal List<Component> OrderedComponentsToRun
+    {
+        get
+        {
+            RefreshOrder(compact: false);
             return ordered;
         }
     }
@@ -148,12 +177,12 @@ public sealed class Scene
     {
         get
         {
-            RefreshOrder();
+            RefreshOrder(compact: false);
             return canvases;
         }
     }
 
-    private void RefreshOrder()
+    private void RefreshOrder(bool compact)
     {
         if (structureChanged)
         {
@@ -164,12 +193,20 @@ public sealed class Scene
             AddCanvases(ordered, 0);
             structureChanged = false;
             removalsPending = false;
+            canvasRemovalsPending = false;
+            deadListed = 0;
+            return;
         }
-        else if (removalsPending)
+        if (canvasRemovalsPending)
+        {
+            canvases.RemoveAll(InDestroyedObject);
+            canvasRemovalsPending = false;
+        }
+        if (removalsPending && (compact || deadListed * 16 > ordered.Count))
         {
             ordered.RemoveAll(InDestroyedObject);
-            canvases.RemoveAll(InDestroyedObject);
             removalsPending = false;
+            deadListed = 0;
         }
     }
 
@@ -212,7 +249,7 @@ public sealed class Scene
             if (before is null && parent.Components.Count > 0)
                 before = parent.Components[^1];
         }
-        var at = before is null ? -1 : ordered.LastIndexOf(before);
+        var at = before is null ? -1 : LastIndexInOrder(before);
         if (at < 0)
         {
             MarkStructureChanged();
@@ -230,9 +267,45 @@ public sealed class Scene
             }
         }
         ordered.InsertRange(at + 1, joined);
+        KeepLoopPlace(at + 1, joined.Count);
+    }
+
+    /// <summary>
+    /// Components put in before the place of a running hook loop leave the loop's index where it was, so the loop
+    /// goes on from that many places back and runs the hooks of the components since then again in this pass: a
+    /// splat put on an enemy's bone from a ball's step runs the ball and those just before it once more. Recorded
+    /// runs (and so every fight) depend on it. Components of destroyed objects that the list still holds are no
+    /// places: the loop goes back over exactly the live components it went back over when the list held no others.
+    /// </summary>
+    private void KeepLoopPlace(int insertedAt, int count)
+    {
+        if (RunCursor < 0 || insertedAt > RunCursor || !removalsPending)
+            return;
+        // The component that ran is now count places on; the loop goes on count - 1 live components before it.
+        var next = RunCursor + count;
+        for (var back = count - 1; back > 0 && next > 0;)
+        {
+            next--;
+            if (!InDestroyedObject(ordered[next]))
+                back--;
+        }
+        RunCursor = next - 1;
     }
 
     private readonly List<Component> joined = new();
+
+    // By reference over the list's own storage: the general list search calls a comparer for every entry, and with
+    // hundreds of enemies this runs over thousands of them for each splat that lands on a body.
+    private int LastIndexInOrder(Component component)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ordered);
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(span[i], component))
+                return i;
+        }
+        return -1;
+    }
 
     private static Component? LastComponentIn(SceneObject obj)
     {
@@ -256,10 +329,11 @@ public sealed class Scene
         // A canvas changes the canvas list's order too; they are few and made at load.
         if (component is not UI.Canvas && components.Count > 1)
         {
-            var at = ordered.LastIndexOf(components[^2]);
+            var at = LastIndexInOrder(components[^2]);
             if (at >= 0)
             {
                 ordered.Insert(at + 1, component);
+                KeepLoopPlace(at + 1, 1);
                 return;
             }
         }
@@ -398,15 +472,18 @@ public sealed class Scene
             return;
         if (IsLoaded && obj.ActiveInHierarchy)
             DeactivateSubtree(obj);
-        CallOnDestroy(obj);
+        deadListed += CallOnDestroy(obj);
         obj.DetachFromParent(changesOrder: false);
         MarkDestroyed(obj);
-        // The rest keeps its order: the subtree's components are dropped before the list is next read.
+        // The rest keeps its order: the subtree's components are dropped when the list is compacted.
         removalsPending = true;
+        canvasRemovalsPending = true;
     }
 
-    private void CallOnDestroy(SceneObject obj)
+    /// <summary>Runs the subtree's destroy hooks; returns how many components it had.</summary>
+    private int CallOnDestroy(SceneObject obj)
     {
+        var count = obj.Components.Count;
         foreach (var c in obj.Components)
         {
             Host.Routines.StopAll(c);
@@ -415,7 +492,8 @@ public sealed class Scene
             c.destroyed = true;
         }
         for (var i = 0; i < obj.ChildCount; i++)
-            CallOnDestroy(obj.GetChild(i));
+            count += CallOnDestroy(obj.GetChild(i));
+        return count;
     }
 
     private static void MarkDestroyed(SceneObject obj)

@@ -7,6 +7,7 @@ public sealed class SceneObject
     private SceneObject? parentObject;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private int layer;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -19,8 +20,22 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Physics and render layer, 0–31.</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics and render layer, 0–31. The object's <see cref="ILayerListener"/> components hear a change.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+                return;
+            layer = value;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ILayerListener listener)
+                    listener.LayerChanged(this);
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -50,7 +50,7 @@ public static class RenderCollector
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var components = scene.OrderedComponents;
+        var components = scene.OrderedComponentsToRun;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Camera c && c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth))
@@ -62,7 +62,7 @@ public static class RenderCollector
     {
         if (scene is null || !scene.IsLoaded)
             return;
-        var components = scene.OrderedComponents;
+        var components = scene.OrderedComponentsToRun;
         var signature = list.StaticSignature;
         for (var i = 0; i < components.Count; i++)
         {

@@ -169,6 +169,152 @@ public sealed class SceneOrderTests
         AssertMatchesWalk(scene);
     }
 
+    [Theory]
+    // Objects in the scene, objects destroyed each frame, frames: a few dead among many stay listed for a while,
+    // many dead are dropped at once, and a long run does both over and over.
+    [InlineData(200, 1, 3)]
+    [InlineData(200, 30, 2)]
+    [InlineData(120, 2, 40)]
+    public void Destroyed_objects_never_run_again_while_the_order_drops_them_in_its_own_time(int objects, int perFrame, int frames)
+    {
+        var fx = new EngineFixture();
+        var journal = new List<string>();
+        var scene = fx.Load("order", s =>
+        {
+            for (var i = 0; i < objects; i++)
+            {
+                var o = s.Create($"o{i}");
+                o.AddComponent(new Probe { Label = $"o{i}", Journal = journal });
+                s.Create($"o{i}c", o).AddComponent(new Probe { Label = $"o{i}c", Journal = journal });
+            }
+        });
+        fx.Step();
+        var random = new Random(objects + perFrame);
+        var live = Enumerable.Range(0, objects).Select(i => $"o{i}").ToList();
+        for (var frame = 0; frame < frames && live.Count > perFrame; frame++)
+        {
+            for (var k = 0; k < perFrame; k++)
+            {
+                var name = live[random.Next(live.Count)];
+                live.Remove(name);
+                scene.Destroy(scene.FindByName(name)!);
+            }
+            // A copy joins at the end and a component is added in the middle while the dead may still be listed.
+            var copy = scene.Instantiate(scene.FindByName(live[0])!);
+            copy.Name = $"copy{frame}";
+            scene.FindByName(live[^1])!.AddComponent(new Probe { Label = $"added{frame}", Journal = journal });
+            fx.Step();
+            journal.Clear();
+            fx.Step();
+            var ran = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).Select(j => j[..^".Update".Length]).ToList();
+            // Exactly the live objects' hooks, in scene order: none of the destroyed ones, none twice.
+            var expected = new List<string>();
+            foreach (var root in scene.Roots)
+                WalkLabels(root, expected);
+            Assert.Equal(expected, ran);
+            AssertMatchesWalk(scene);
+        }
+    }
+
+    [Theory]
+    // A component added to an object earlier in the order (a hit figure), or a copy of three parts put on such an
+    // object before it joins (a splat on the bone it struck), from each of the hooks that run every frame.
+    [InlineData("component", "FixedUpdate")]
+    [InlineData("component", "Update")]
+    [InlineData("component", "LateUpdate")]
+    [InlineData("splat", "FixedUpdate")]
+    [InlineData("splat", "Update")]
+    [InlineData("splat", "LateUpdate")]
+    public void What_a_hook_puts_in_earlier_runs_the_same_hooks_whether_or_not_the_dead_are_still_listed(string what, string hook)
+    {
+        // The same frames twice: once with the destroyed objects' components dropped before the frame, once with
+        // them still listed around the running loop's place.
+        var compacted = HooksOfAFrameWithAnInsertion(what, hook, compactFirst: true);
+        var lazy = HooksOfAFrameWithAnInsertion(what, hook, compactFirst: false);
+        Assert.Contains($"ball.{hook}", compacted);
+        Assert.Equal(compacted, lazy);
+    }
+
+    private static List<string> HooksOfAFrameWithAnInsertion(string what, string hook, bool compactFirst)
+    {
+        var fx = new EngineFixture();
+        var journal = new List<string>();
+        Putter? putter = null;
+        var scene = fx.Load("order", s =>
+        {
+            var body = s.Create("body");
+            body.AddComponent(new Probe { Label = "body", Journal = journal });
+            s.Create("bone", body).AddComponent(new Probe { Label = "bone", Journal = journal });
+            var holder = s.Create("holder");
+            holder.SetActive(false);
+            var splat = s.Create("splat", holder);
+            foreach (var part in new[] { "splat", "splat2" })
+                splat.AddComponent(new Probe { Label = part, Journal = journal });
+            s.Create("splat3", splat).AddComponent(new Probe { Label = "splat3", Journal = journal });
+            // Many others, so that a few destroyed ones stay listed for a while.
+            for (var i = 0; i < 120; i++)
+                s.Create($"o{i}").AddComponent(new Probe { Label = $"o{i}", Journal = journal });
+            putter = s.Create("ball").AddComponent(new Putter { Hook = hook, What = what, Journal = journal });
+            s.Create("after").AddComponent(new Probe { Label = "after", Journal = journal });
+        });
+        fx.Step(2);
+        // Destroyed just before the ball and among those a pass goes back over.
+        foreach (var name in new[] { "o119", "o117", "o116", "o60" })
+            scene.Destroy(scene.FindByName(name)!);
+        fx.Step();
+        if (compactFirst)
+            _ = scene.OrderedComponents;
+        journal.Clear();
+        putter!.Armed = true;
+        fx.Step();
+        Assert.True(putter.Put);
+        AssertMatchesWalk(scene);
+        return journal;
+    }
+
+    private sealed class Putter : Component
+    {
+        public string Hook = "";
+        public string What = "";
+        public List<string> Journal = new();
+        public bool Armed;
+        public bool Put;
+
+        protected internal override void FixedUpdate() => Run("FixedUpdate");
+
+        protected internal override void Update() => Run("Update");
+
+        protected internal override void LateUpdate() => Run("LateUpdate");
+
+        private void Run(string hook)
+        {
+            Journal.Add($"ball.{hook}");
+            if (!Armed || Put || hook != Hook)
+                return;
+            Put = true;
+            var bone = Scene.FindByName("bone")!;
+            if (What == "component")
+            {
+                bone.AddComponent(new Probe { Label = "added", Journal = new List<string>() });
+                return;
+            }
+            var copy = Scene.Instantiate(Scene.FindByName("splat")!);
+            copy.SetParent(bone);
+            copy.SetActive(true);
+        }
+    }
+
+    private static void WalkLabels(SceneObject obj, List<string> into)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Probe p)
+                into.Add(p.Label);
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+            WalkLabels(obj.GetChild(i), into);
+    }
+
     private static SceneObject? LastInOrder(Scene scene)
     {
         if (scene.Roots.Count == 0)
@@ -184,6 +330,8 @@ public sealed class SceneOrderTests
         var walk = new List<Component>();
         foreach (var root in scene.Roots)
             Walk(root, walk);
+        // The list the hooks run from may still hold components of destroyed objects, in no other way different.
+        Assert.Equal(walk, scene.OrderedComponentsToRun.Where(c => c.Owner is not null && !c.Owner.IsDestroyed));
         Assert.Equal(walk, scene.OrderedComponents);
         Assert.Equal(walk.OfType<Canvas>(), scene.OrderedCanvases);
     }

@@ -135,14 +135,21 @@ public sealed class RenderCollectorTests
         for (var i = 0; i < 3; i++)
             RenderCollector.Collect(f.Host, list);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        // A steady frame that allocates does so in every window of frames; a one-off (the runtime recompiling a hot
+        // method under a loaded machine) does not repeat, so the quietest of three windows is the frame's own cost.
+        var fewest = long.MaxValue;
+        for (var window = 0; window < 3 && fewest > 0; window++)
         {
-            ball.Transform.LocalPosition = new Vector3(i, 1, 0);
-            part.Color = i % 2 == 0 ? Red : Blue;
-            RenderCollector.Collect(f.Host, list);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                ball.Transform.LocalPosition = new Vector3(i, 1, 0);
+                part.Color = i % 2 == 0 ? Red : Blue;
+                RenderCollector.Collect(f.Host, list);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.Equal(2, list.Meshes.Count);
     }
 

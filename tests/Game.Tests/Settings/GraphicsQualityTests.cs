@@ -36,11 +36,11 @@ public sealed class GraphicsQualityTests
     }
 
     [Theory]
-    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false)]
-    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false)]
-    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true)]
+    [InlineData(RenderQuality.Low, 110f, 110f, false, false, false, false, false)]
+    [InlineData(RenderQuality.Medium, 160f, 150f, true, true, false, false, false)]
+    [InlineData(RenderQuality.High, 200f, 150f, true, true, true, true, true)]
     public void EachQualityCutsTheDrawDistanceAndFogAndGatesEdgesTexturesShadowsAndSmoothing(RenderQuality quality, float far,
-        float fogEnd, bool edges, bool textures, bool shadows, bool antialias)
+        float fogEnd, bool edges, bool textures, bool shadows, bool antialias, bool blendedMipmaps)
     {
         var list = new RenderList { Camera = new CameraView { HasCamera = true, Near = 0.1f, Far = 200f } };
         list.Lighting.FogStart = 60f;
@@ -55,6 +55,7 @@ public sealed class GraphicsQualityTests
         Assert.Equal(shadows, knobs.Shadows);
         Assert.Equal(shadows, knobs.ShadowMapSize > 0);
         Assert.Equal(antialias, knobs.Antialias);
+        Assert.Equal(blendedMipmaps, knobs.BlendedMipmaps);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Paintball.Kits.Shooter.Projectiles;
 /// A shape the kit's hit test can meet, sized by its object's transform like the unit primitives it usually sits
 /// beside. It takes part while it is shown and enabled; the object's layer decides which rays see it.
 /// </summary>
-public sealed class HitVolume : Component, ITransformListener
+public sealed class HitVolume : Component, ITransformListener, ILayerListener
 {
     private HitVolumeWorld? world;
     private bool cached;
@@ -18,8 +18,10 @@ public sealed class HitVolume : Component, ITransformListener
     private bool isStatic;
 
     // The grid's bookkeeping (see HitVolumeWorld): the cells this volume is filed under, its place in the
-    // registration order, the last query that met it, and whether it moved since it was filed.
+    // registration order, the last query that met it, whether it moved since it was filed, and the layer (as a mask
+    // bit) it was filed with.
     internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal int FiledLayer;
     internal bool Filed;
     internal bool Wide;
     internal bool Moved;
@@ -80,6 +82,9 @@ public sealed class HitVolume : Component, ITransformListener
     }
 
     void ITransformListener.TransformChanged(Transform transform) => world?.MarkMoved(this);
+
+    // The grid's cells know their volumes' layers: a new layer (a body turned ragdoll) files this one again.
+    void ILayerListener.LayerChanged(SceneObject obj) => world?.MarkMoved(this);
 
     /// <summary>
     /// The pose the hit test meets: centre, half extent (a capsule's full height counts) and rotation. A static

@@ -7,8 +7,9 @@ namespace Paintball.Kits.Shooter.Projectiles;
 /// The hit test over the kit's own <see cref="HitVolume"/>s: every shown volume, nearest hit wins (between equally
 /// near ones, the one enabled last). The volumes are filed in a grid of square cells over the ground, so a ray meets
 /// only the volumes of the cells it crosses, nearest cells first, and stops once nothing further on can be nearer; a
-/// volume that moves is filed again at the next query. Volumes too wide for a few cells (the ground) are met by
-/// every ray.
+/// volume that moves or changes layer is filed again at the next query. Volumes too wide for a few cells (the
+/// ground) are met by every ray. Each cell also knows which layers its volumes are on, so a ray that cannot see
+/// those layers (a line of sight or a step through a crowd of enemies) passes the cell without looking inside.
 /// </summary>
 public sealed class HitVolumeWorld : IHitScanner
 {
@@ -27,7 +28,10 @@ public sealed class HitVolumeWorld : IHitScanner
 
     // Each cell's volumes as a singly linked list in flat arrays, so filing and unfiling allocate nothing.
     private readonly int[] cellHead = new int[Side * Side];
+    // The layers (as mask bits) of each cell's volumes, and of each entry, kept as they are filed.
+    private readonly int[] cellLayers = new int[Side * Side];
     private int[] entryNext = new int[1024];
+    private int[] entryLayer = new int[1024];
     private HitVolume?[] entryVolume = new HitVolume?[1024];
     private int entryCount;
     private int freeEntry = -1;
@@ -172,8 +176,12 @@ public sealed class HitVolumeWorld : IHitScanner
         var steps = Math.Abs(endX - x) + Math.Abs(endZ - z);
         for (var s = 0; ; s++)
         {
-            for (var e = cellHead[z * Side + x]; e >= 0; e = entryNext[e])
+            var cell = z * Side + x;
+            for (var e = (cellLayers[cell] & layerMask) != 0 ? cellHead[cell] : -1; e >= 0; e = entryNext[e])
             {
+                // A volume on a layer the ray cannot see is passed without reading it.
+                if ((entryLayer[e] & layerMask) == 0)
+                    continue;
                 var v = entryVolume[e]!;
                 if (v.Stamp == stamp)
                     continue;
@@ -214,6 +222,7 @@ public sealed class HitVolumeWorld : IHitScanner
     private void File(HitVolume v)
     {
         v.ReadPose(out var center, out var half, out _);
+        var layerBit = 1 << v.Owner.Layer;
         var reach = v.BoundingRadius(half) + FilingSlack;
         var min = center - new Vector3(reach);
         var max = center + new Vector3(reach);
@@ -224,11 +233,12 @@ public sealed class HitVolumeWorld : IHitScanner
             (x0, z0, x1, z1) = (CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
             wideNow = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerVolume;
         }
-        if (v.Filed && !wideNow && !v.Wide && x0 == v.CellX0 && z0 == v.CellZ0 && x1 == v.CellX1 && z1 == v.CellZ1)
+        if (v.Filed && !wideNow && !v.Wide && x0 == v.CellX0 && z0 == v.CellZ0 && x1 == v.CellX1 && z1 == v.CellZ1 && v.FiledLayer == layerBit)
             return;
         Unfile(v);
         v.Filed = true;
         v.Wide = wideNow;
+        v.FiledLayer = layerBit;
         if (wideNow)
         {
             wide.Add(v);
@@ -242,8 +252,10 @@ public sealed class HitVolumeWorld : IHitScanner
                 var cell = z * Side + x;
                 var e = NewEntry();
                 entryVolume[e] = v;
+                entryLayer[e] = layerBit;
                 entryNext[e] = cellHead[cell];
                 cellHead[cell] = e;
+                cellLayers[cell] |= layerBit;
             }
         }
     }
@@ -278,6 +290,11 @@ public sealed class HitVolumeWorld : IHitScanner
                     freeEntry = e;
                     break;
                 }
+                // The layers of the volumes still filed here.
+                var layers = 0;
+                for (var e = cellHead[cell]; e >= 0; e = entryNext[e])
+                    layers |= entryLayer[e];
+                cellLayers[cell] = layers;
             }
         }
     }
@@ -293,6 +310,7 @@ public sealed class HitVolumeWorld : IHitScanner
         if (entryCount == entryNext.Length)
         {
             Array.Resize(ref entryNext, entryCount * 2);
+            Array.Resize(ref entryLayer, entryCount * 2);
             Array.Resize(ref entryVolume, entryCount * 2);
         }
         return entryCount++;

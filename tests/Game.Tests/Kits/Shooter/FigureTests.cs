@@ -128,4 +128,46 @@ public sealed class FigureTests
             Assert.NotNull(renderer.Owner.GetComponent<Paintball.Kits.Shooter.Projectiles.HitVolume>());
         }
     }
+
+    [Fact]
+    public void A_shot_flashes_the_muzzle_for_a_moment_at_the_barrels_end_and_the_marker_stays_in_hand()
+    {
+        var (f, figure) = Stand(1f, 0f);
+        var marker = figure.Bone(FigureBone.Marker);
+        Assert.True(marker.Owner.ActiveSelf);
+        Assert.False(figure.Flash!.Enabled);
+        figure.Fire();
+        f.Step();
+        Assert.True(figure.Flash.Enabled);
+        // The flash is out after 0.06 s.
+        f.Advance(0.1);
+        Assert.False(figure.Flash.Enabled);
+        Assert.True(marker.Owner.ActiveSelf);
+        // At the end of the short barrel, 0.21 + 2 × 0.16 m ahead of the marker's pivot, just beyond it.
+        var local = marker.InverseTransformPoint(figure.Flash.Transform.Position);
+        Assert.Equal(-0.55f, local.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(1f, 1f)]
+    public void Elbows_bend_down_and_out_from_the_line_of_shoulder_and_hand(float aim, float crouch)
+    {
+        var (_, figure) = Stand(aim, crouch);
+        foreach (var (upper, lower, hand, side) in new[]
+        {
+            (FigureBone.UpperArmLeft, FigureBone.LowerArmLeft, FigureBone.HandLeft, -1f),
+            (FigureBone.UpperArmRight, FigureBone.LowerArmRight, FigureBone.HandRight, 1f),
+        })
+        {
+            var body = figure.Transform;
+            var shoulder = body.InverseTransformPoint(figure.Bone(upper).Position);
+            var elbow = body.InverseTransformPoint(figure.Bone(lower).Position);
+            var grip = body.InverseTransformPoint(figure.Bone(hand).Position);
+            var middle = (shoulder + grip) / 2f;
+            Assert.True(elbow.Y < middle.Y, $"{lower}: elbow {elbow} above {middle}");
+            Assert.True((elbow.X - middle.X) * side > 0, $"{lower}: elbow {elbow} tucked in from {middle}");
+        }
+    }
 }

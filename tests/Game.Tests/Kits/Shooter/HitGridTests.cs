@@ -122,6 +122,54 @@ public sealed class HitGridTests
         Assert.Equal(9.5f, hit.Distance, 4);
     }
 
+    [Theory]
+    // A body turned ragdoll, a part put on the world layer, a world part put among the enemies: the cell the
+    // volume sits in must follow its layer, or the rays of the new layer pass it by.
+    [InlineData(ShooterLayers.Enemy, ShooterLayers.World, ShooterLayers.WorldMask, true)]
+    [InlineData(ShooterLayers.Enemy, ShooterLayers.Ragdoll, 1 << ShooterLayers.Ragdoll, true)]
+    [InlineData(ShooterLayers.Enemy, ShooterLayers.Player, ShooterLayers.EnemyShotMask, true)]
+    [InlineData(ShooterLayers.World, ShooterLayers.Enemy, ShooterLayers.WorldMask, false)]
+    [InlineData(ShooterLayers.World, ShooterLayers.Enemy, ShooterLayers.PlayerShotMask, true)]
+    public void A_volume_that_changes_layer_is_met_by_the_rays_of_its_new_layer(int from, int to, int mask, bool met)
+    {
+        SceneObject? part = null;
+        var f = new KitFixture().Load(scene =>
+        {
+            // A crowd of enemy parts in the same cells, the one that changes among them, and static as a wall is.
+            for (var i = 0; i < 6; i++)
+            {
+                var other = KitFixture.Wall(scene, new Vector3(0.3f * i - 0.75f, 1, -6), new Vector3(0.2f, 0.4f, 0.2f));
+                other.Layer = ShooterLayers.Enemy;
+            }
+            part = KitFixture.Wall(scene, new Vector3(0, 1, -5), new Vector3(0.4f, 0.4f, 0.4f));
+            part.Name = "part";
+            part.Layer = from;
+            part.GetComponent<HitVolume>()!.Static = true;
+        });
+        var volumes = f.World.Volumes;
+        // Queried once before the change, so the volume has been filed under its first layer.
+        volumes.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 20, ~0, null, out _);
+        part!.Layer = to;
+        var found = volumes.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 20, mask, null, out var hit);
+        Assert.Equal(volumes.RaycastEveryVolume(new Vector3(0, 1, 0), -Vector3.UnitZ, 20, mask, null, out _), found);
+        Assert.Equal(met, found && hit.Object == part);
+    }
+
+    [Theory]
+    // A ray that starts inside the grid (it covers ±510 m) and runs off it, one that starts off it and runs in, and
+    // one along the edge: each still meets the small box at (500, 1, 0).
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1000f, 499.5f)]
+    [InlineData(900f, 1f, 0f, -1f, 0f, 1000f, 399.5f)]
+    [InlineData(500f, 1f, -600f, 0f, 1f, 1000f, 599.5f)]
+    public void A_ray_that_runs_off_the_grid_still_meets_the_volumes_on_it(float ox, float oy, float oz, float dx, float dz, float limit, float distance)
+    {
+        var f = new KitFixture().Load(scene => KitFixture.Wall(scene, new Vector3(500, 1, 0), Vector3.One).Name = "far box");
+        var volumes = f.World.Volumes;
+        Assert.True(volumes.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, 0, dz), limit, ~0, null, out var hit));
+        Assert.Equal("far box", hit.Object.Name);
+        Assert.Equal(distance, hit.Distance, 2);
+    }
+
     private static void Build(Scene scene, Random random, int count, float spread, List<SceneObject> movers)
     {
         var layers = new[] { ShooterLayers.World, ShooterLayers.Enemy, ShooterLayers.Player, ShooterLayers.Ragdoll, ShooterLayers.Default };
@@ -181,9 +229,15 @@ public sealed class HitGridTests
                 case 5:
                     o.Transform.LocalPosition = RandomPoint(random, spread);
                     break;
+                case 6:
+                    // A body turns ragdoll, or a part changes side.
+                    o.Layer = ShakeLayers[random.Next(ShakeLayers.Length)];
+                    break;
             }
         }
     }
+
+    private static readonly int[] ShakeLayers = [ShooterLayers.World, ShooterLayers.Enemy, ShooterLayers.Player, ShooterLayers.Ragdoll, ShooterLayers.Default];
 
     private static Vector3 RandomPoint(Random random, float spread) =>
         new(Next(random, -spread, spread), 0, Next(random, -spread, spread));

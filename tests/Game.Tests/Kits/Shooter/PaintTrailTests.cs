@@ -87,4 +87,24 @@ public sealed class PaintTrailTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(trail.Pieces, p => Assert.Equal(WeaponFireActionHook.NearCameraHide, p.HiddenWithin));
     }
+
+    [Fact]
+    public void A_trail_fed_by_a_shared_colour_takes_it_up_each_frame()
+    {
+        var shared = Color.FromHex("#3FA4FF");
+        SceneObject? ball = null;
+        PaintTrail? trail = null;
+        var f = new KitFixture().Load(scene =>
+        {
+            ball = scene.Create("ball");
+            trail = WeaponFireActionHook.Trail(ball, Color.FromHex("#FF3FA4"), () => shared);
+        });
+        Fly(f, ball!, Velocity, 10);
+        Assert.Equal(shared.B, trail!.Pieces[0].Color.B, 3);
+        // The next shot's colour: the trail in flight follows it.
+        shared = Color.FromHex("#A4FF3F");
+        Fly(f, ball!, Velocity, 1);
+        Assert.Equal(shared.G, trail.Pieces[0].Color.G, 3);
+        Assert.Equal(shared.B, trail.Pieces[0].Color.B, 3);
+    }
 }
