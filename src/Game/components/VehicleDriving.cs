@@ -5,6 +5,7 @@ using Paintball.Engine.Input;
 using Paintball.Engine.UI;
 using Paintball.Game.Level;
 using Paintball.Kits.Controls;
+using Paintball.Kits.Shooter.Player;
 using Paintball.Kits.Vehicles;
 
 namespace Paintball.Game.Components;
@@ -140,8 +141,13 @@ public sealed class VehicleDriving : Component
             var exit = t.Position - t.Right * 2.2f;
             Player.Transform.Position = new Vector3(exit.X, 0, exit.Z);
             var f = t.Forward;
-            Player.Transform.Rotation = Transform.Euler(0, MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI);
+            var yaw = MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
+            Player.Transform.Rotation = Transform.Euler(0, yaw);
             Player.SetActive(true);
+            // The look turns the body to its own yaw every frame: without this the view swung back to where the
+            // player looked before getting in.
+            if (Player.GetComponentInChildren<PlayerLook>() is { } look)
+                look.Yaw = yaw;
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class BotRunTests
         Assert.Contains($"\"kills\":{Paintball.Game.Level.GamePlay.KillTarget(level)},", line);
         Assert.EndsWith("\"coins\":250}", line);
         Assert.True(f.Device.QuitRequested, "the bot quits after its last level");
+        // One line per level: the frames after the result do not report it again.
+        f.Advance(2);
+        Assert.Equal(line, f.Output.ToString().Trim());
     }
 
     [Fact]

@@ -50,4 +50,33 @@ public class CrosshairEdgeTests
                 Assert.True(edgeImage.OutlineWidth >= image.OutlineWidth + 2 * CrosshairView.EdgeWidth - 0.01f, "the dark ring is no wider than the coloured one");
         }
     }
+
+    /// <summary>A change on the settings page shows at once: the parts of the chosen style, in the chosen colour.</summary>
+    [Theory]
+    [InlineData("cross", "cyan", "#3EF0FF", "Bar0 Bar1 Bar2 Bar3")]
+    [InlineData("dot", "green", "#4CFF6A", "Dot")]
+    [InlineData("circle", "magenta", "#FF4DF0", "Circle")]
+    [InlineData("cross-dot", "yellow", "#FFE14D", "Bar0 Bar1 Bar2 Bar3 Dot")]
+    public void A_style_or_colour_chosen_in_the_settings_shows_at_once(string style, string colour, string hex, string parts)
+    {
+        var f = new LevelFixture((PrefKeys.TutorialLevel1, 1)).Load();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Step();
+        var view = f.Controller.Crosshair!.GetComponent<CrosshairView>()!;
+        f.AssertShown(view.Owner);
+        var settings = SettingsService.Of(f.Host);
+
+        settings.Store.Set(GameSettings.CrosshairStyle, style);
+        settings.Store.Set(GameSettings.CrosshairColor, colour);
+
+        var shown = view.Owner.Children.Where(c => c.ActiveSelf && !c.Name.EndsWith("Edge", StringComparison.Ordinal)).ToList();
+        Assert.Equal(parts, string.Join(" ", shown.Select(c => c.Name)));
+        var expected = Paintball.Engine.Rendering.Color.FromHex(hex);
+        Assert.All(shown, p =>
+        {
+            var image = p.GetComponent<UIImage>()!;
+            Assert.Equal(expected, p.Name == "Circle" ? image.OutlineColor : image.Color);
+        });
+    }
 }

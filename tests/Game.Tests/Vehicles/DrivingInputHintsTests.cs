@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paintball.Engine.Input;
 using Paintball.Engine.UI;
 using Paintball.Game.Platform;
@@ -39,5 +40,24 @@ public sealed class DrivingInputHintsTests
         f.Hold(Key.Space, true);
         f.Level.Step();
         Assert.True(f.Vehicle.Input!.Handbrake, "Space does not pull the hand-brake");
+    }
+
+    [Theory]
+    [InlineData("on", true, true, true)]
+    [InlineData("on", true, false, false)]
+    [InlineData("on", false, true, false)]
+    [InlineData("off", true, true, false)]
+    public void The_pedal_pulls_the_hand_brake_only_while_pressed_on_it_and_shown(string choice, bool pressed, bool onPedal, bool handbrake)
+    {
+        var f = new DrivingLevelFixture();
+        SettingsService.Of(f.Level.Host).Store.Set(GameSettings.OnScreenControls, choice);
+        f.GetIn();
+        var pedal = UIRect.Resolve(f.Driving.HandbrakePedal!.Owner);
+
+        f.Level.Host.Input.MousePosition = onPedal ? pedal.Center : new Vector2(pedal.X - 200, pedal.Y - 200);
+        f.Level.Host.Input.SetMouseButton(MouseButton.Left, pressed);
+        f.Level.Step();
+
+        Assert.Equal(handbrake, f.Vehicle.Input!.Handbrake);
     }
 }

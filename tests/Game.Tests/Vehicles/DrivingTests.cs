@@ -131,4 +131,64 @@ public sealed class DrivingTests
         var gap = Vector3.Distance(hunted.AimPoint with { Y = 0 }, f.Vehicle.Transform.Position with { Y = 0 });
         Assert.InRange(gap, 1f, f.Driving.EnterDistance);
     }
+
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, 0.8f)]
+    public void Getting_out_steps_out_on_the_drivers_left_facing_the_way_the_vehicle_faces(float x, float z)
+    {
+        var f = new DrivingLevelFixture();
+        f.ClearTheField();
+        f.Park(0f, 4f, new Vector3(x, 0, z));
+        f.GetIn();
+        var t = f.Vehicle.Transform;
+        var left = t.Position - t.Right * 2.2f;
+
+        f.PressE();
+        f.Level.Step();
+
+        Assert.Null(f.Driving.Driving);
+        var feet = f.Player.Transform.Position;
+        Assert.True(Vector3.Distance(feet with { Y = 0 }, left with { Y = 0 }) < 0.3f, $"stepped out at {feet}, the driver's left is {left}");
+        Assert.True(Vector3.Dot(f.Player.Transform.Forward, t.Forward) > 0.99f, $"facing {f.Player.Transform.Forward}, the vehicle faces {t.Forward}");
+    }
+
+    [Fact]
+    public void On_foot_the_driving_controls_are_hidden_and_the_chase_camera_snaps_to_its_mount_and_follows_it()
+    {
+        var f = new DrivingLevelFixture();
+        f.Level.AssertHidden(f.Driving.DrivingControls);
+        f.Level.AssertHidden(f.Driving.ChaseCamera);
+        var camera = f.Driving.ChaseCamera!;
+        camera.Transform.Position = new Vector3(30, 10, 30);
+
+        f.WalkToVehicle();
+        f.PressE();
+
+        var mount = f.Vehicle.Owner.Find("CameraMount")!.Transform;
+        Assert.True(Vector3.Distance(camera.Transform.Position, mount.Position) < 0.01f, "the camera did not start at its mount");
+        // Pushed off its mount, it closes on it again within a second of real time (the steering prompt has time frozen).
+        camera.Transform.Position = mount.Position + new Vector3(10, 0, 0);
+        f.Level.Advance(1);
+        Assert.True(Vector3.Distance(camera.Transform.Position, mount.Position) < 0.2f, $"the camera is {Vector3.Distance(camera.Transform.Position, mount.Position)} m from its mount");
+        var lookAt = Vector3.Normalize(f.Vehicle.Transform.Position + new Vector3(0, 1.2f, 0) - camera.Transform.Position);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, lookAt) > 0.99f, "the camera does not look just over the vehicle");
+    }
+
+    [Fact]
+    public void The_gear_readout_shows_speed_and_gear_and_R_in_reverse()
+    {
+        var f = new DrivingLevelFixture();
+        f.ClearTheField();
+        f.GetIn();
+        var readout = f.Driving.GearText!;
+        Assert.Equal("0 km/h   GEAR 1", readout.Text);
+
+        f.Hold(Key.S, true);
+        f.Level.StepUntil(() => f.Vehicle.Gear < 0 && f.Vehicle.SpeedKmh >= 1, 5, "reversing");
+        f.Level.Step();
+
+        Assert.Matches(@"^\d+ km/h   GEAR R$", readout.Text);
+    }
 }

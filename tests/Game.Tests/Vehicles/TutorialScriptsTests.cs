@@ -42,6 +42,7 @@ public sealed class TutorialScriptsTests
         f.Hold(Key.W, true);
         f.Level.Step(2);
         f.Level.AssertHidden(f.Tutorial.StartEngine);
+        f.Level.AssertShown(f.Tutorial.Acceleration);
         f.Level.StepUntil(() => !f.Tutorial.isSecondTime, 10, "the acceleration step");
         f.Level.AssertHidden(f.Tutorial.Acceleration);
         f.Level.AssertShown(f.Tutorial.Brake);
@@ -55,6 +56,15 @@ public sealed class TutorialScriptsTests
         f.Level.AssertShown(f.Tutorial.Gear);
         f.Level.AssertShown(f.Tutorial.PauseButton);
         Assert.Equal(1f, f.Host.TimeScale);
+
+        // The hand-brake and gear prompts stay 4 s of game time, then go.
+        f.Hold(Key.S, false);
+        f.Level.Advance(3.5);
+        f.Level.AssertShown(f.Tutorial.HandBrake);
+        f.Level.AssertShown(f.Tutorial.GearSwitching);
+        f.Level.Advance(1);
+        f.Level.AssertHidden(f.Tutorial.HandBrake);
+        f.Level.AssertHidden(f.Tutorial.GearSwitching);
     }
 
     [Fact]
