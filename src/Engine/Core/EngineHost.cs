@@ -99,8 +99,8 @@ public sealed class EngineHost
         MainThread.Drain(Log);
         UI.Process();
 
-        RunStart(Scenes.ActiveScene);
-        RunStart(Scenes.Persistent);
+        RunPass(Scenes.ActiveScene, Hook.Start);
+        RunPass(Scenes.Persistent, Hook.Start);
 
         fixedAccumulator += Time.DeltaTime;
         var steps = 0;
@@ -108,20 +108,20 @@ public sealed class EngineHost
         {
             fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            RunFixed(Scenes.ActiveScene);
-            RunFixed(Scenes.Persistent);
+            RunPass(Scenes.ActiveScene, Hook.Fixed);
+            RunPass(Scenes.Persistent, Hook.Fixed);
             Scenes.ActiveScene?.Physics.Step(Time.FixedDeltaTime);
             Scenes.Persistent.Physics.Step(Time.FixedDeltaTime);
         }
         if (steps == 8)
             fixedAccumulator = 0;
 
-        RunUpdate(Scenes.ActiveScene, late: false);
-        RunUpdate(Scenes.Persistent, late: false);
+        RunPass(Scenes.ActiveScene, Hook.Update);
+        RunPass(Scenes.Persistent, Hook.Update);
         Routines.Resume();
         Shake.Apply(this);
-        RunUpdate(Scenes.ActiveScene, late: true);
-        RunUpdate(Scenes.Persistent, late: true);
+        RunPass(Scenes.ActiveScene, Hook.Late);
+        RunPass(Scenes.Persistent, Hook.Late);
 
         Audio.Advance(Time.UnscaledDeltaTime);
         EndOfFrame();
@@ -171,7 +171,14 @@ public sealed class EngineHost
             Prefs.Save();
     }
 
-    private void RunStart(Scene? scene)
+    private enum Hook { Start, Fixed, Update, Late }
+
+    /// <summary>
+    /// One pass of a hook over the scene's order: each live component at most once, whatever the hooks put in, move
+    /// or destroy meanwhile (the scene keeps the cursor in place; what joins during the pass is marked and waits for
+    /// the next frame).
+    /// </summary>
+    private void RunPass(Scene? scene, Hook hook)
     {
         if (scene is null || !scene.IsLoaded)
             return;
@@ -187,69 +194,30 @@ public sealed class EngineHost
                 if (c.visitedPass == pass)
                     continue;
                 c.visitedPass = pass;
-                if (!c.started && c.IsActiveAndEnabled)
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                if (hook == Hook.Start)
                 {
+                    if (c.started)
+                        continue;
                     c.started = true;
                     Guard(c, static c => c.Start());
                 }
-            }
-        }
-        finally
-        {
-            scene.RunCursor = outer;
-            scene.RunPass = outerPass;
-        }
-    }
-
-    private void RunFixed(Scene? scene)
-    {
-        if (scene is null || !scene.IsLoaded)
-            return;
-        var list = scene.OrderedComponentsToRun;
-        var outer = scene.RunCursor;
-        var outerPass = scene.RunPass;
-        var pass = scene.RunPass = ++passes;
-        try
-        {
-            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
-            {
-                var c = list[scene.RunCursor];
-                if (c.visitedPass == pass)
-                    continue;
-                c.visitedPass = pass;
-                if (c.started && c.IsActiveAndEnabled)
-                    Guard(c, static c => c.FixedUpdate());
-            }
-        }
-        finally
-        {
-            scene.RunCursor = outer;
-            scene.RunPass = outerPass;
-        }
-    }
-
-    private void RunUpdate(Scene? scene, bool late)
-    {
-        if (scene is null || !scene.IsLoaded)
-            return;
-        var list = scene.OrderedComponentsToRun;
-        var outer = scene.RunCursor;
-        var outerPass = scene.RunPass;
-        var pass = scene.RunPass = ++passes;
-        try
-        {
-            for (scene.RunCursor = 0; scene.RunCursor < list.Count; scene.RunCursor++)
-            {
-                var c = list[scene.RunCursor];
-                if (c.visitedPass == pass)
-                    continue;
-                c.visitedPass = pass;
-                if (!c.started || !c.IsActiveAndEnabled)
-                    continue;
-                if (late)
-                    Guard(c, static c => c.LateUpdate());
-                else
-                    Guard(c, static c => c.Update());
+                else if (c.started)
+                {
+                    switch (hook)
+                    {
+                        case Hook.Fixed:
+                            Guard(c, static c => c.FixedUpdate());
+                            break;
+                        case Hook.Update:
+                            Guard(c, static c => c.Update());
+                            break;
+                        default:
+                            Guard(c, static c => c.LateUpdate());
+                            break;
+                    }
+                }
             }
         }
         finally
