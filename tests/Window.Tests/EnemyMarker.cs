@@ -11,6 +11,7 @@ public static class EnemyMarker
 {
     private const int R = 0xFF, G = 0x5A, B = 0x36;
     private const int Tolerance = 28;
+    private const int MaxMarkerWidth = 60;
 
     /// <summary>The centre of the biggest marker in screen pixels, or null when no enemy is in sight.</summary>
     public static (double X, double Y)? Find(ImageResult image)
@@ -58,8 +59,9 @@ public static class EnemyMarker
                 sx += (double)x1 * count[x1];
                 sy += ySum[x1];
             }
-            // A marker is 22 reference pixels wide; a few stray pixels of paint are not one.
-            if (n >= 12 && n > bestPixels)
+            // A marker is 22 reference pixels wide; a few stray pixels of paint are not one, nor is a band much
+            // wider than a marker (a row of fans, a long prop in a like colour).
+            if (n >= 12 && x1 - x0 <= MaxMarkerWidth * w / 1280 && n > bestPixels)
             {
                 bestPixels = n;
                 best = (sx / n, sy / n);

@@ -13,12 +13,10 @@ public sealed class QualityProbe
     /// <summary>
     /// A median frame up to this many milliseconds chooses High; up to <see cref="MediumUpToMs"/>, Medium. The lobby
     /// is measured at Medium, and High's shadow map and smoothing pass about double a fight's frame, so High needs
-    /// a lobby twice as fast as the margin Medium leaves. The lobby became the sunny level field (1.3–1.5× the frame
-    /// of the plain lobby these were first set on, measured side by side), so both were raised by the lowest of those
-    /// ratios, 1.3 (3.5 → 4.5 ms, 12 → 15 ms): the same machine keeps its choice or goes one lower, never higher.
+    /// a lobby twice as fast as the margin Medium leaves.
     /// </summary>
-    public const double HighUpToMs = 4.5;
-    public const double MediumUpToMs = 15.0;
+    public const double HighUpToMs = 3.5;
+    public const double MediumUpToMs = 12.0;
 
     public const double SettleSeconds = 0.5;
     public const double MeasureSeconds = 1.0;

@@ -91,7 +91,8 @@ public static class CombatSceneBuilder
             for (var c = 0; c < model.ChildCount; c++)
                 model.GetChild(c).SetActive(false);
             var (built, muzzle) = GunModelBuilder.Build(scene, model, info, "Model");
-            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#3B4A66"), Color.FromHex("#FF5A36"));
+            // The sleeves' trim keeps clear of the enemy marker's orange, which the view reserves for enemies.
+            GunHandsBuilder.Build(scene, built, info.ModelShape, Color.FromHex("#3B4A66"), Color.FromHex("#F2C14E"));
             var puff = scene.Create("Puff", muzzle);
             var puffMesh = PropFactory.Add(puff, MeshShape.Sphere, Color.FromHex("#F4F1EA").WithAlpha(0.5f), MaterialPalette.Glow);
             var weaponObj = scene.Create($"Weapon{g}", root);

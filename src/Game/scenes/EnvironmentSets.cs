@@ -249,7 +249,8 @@ public static class EnvironmentSets
         var stand = scene.Create("Stand", root);
         stand.Transform.LocalPosition = centre;
         stand.Transform.LocalRotation = Transform.Euler(0, yaw);
-        var crowd = new[] { Color.FromHex("#FF5A36"), Color.FromHex("#3D8BFF"), Color.FromHex("#FFD23F"), Color.FromHex("#9B5DE5"), Color.FromHex("#F2F2F0") };
+        // No fan wears the enemy marker's orange (#FF5A36): the stands sit right where the markers float.
+        var crowd = new[] { Color.FromHex("#F28C28"), Color.FromHex("#3D8BFF"), Color.FromHex("#FFD23F"), Color.FromHex("#9B5DE5"), Color.FromHex("#F2F2F0") };
         for (var r = 0; r < rows; r++)
         {
             var z = -r * 1.1f;

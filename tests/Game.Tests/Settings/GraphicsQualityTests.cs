@@ -60,11 +60,11 @@ public sealed class GraphicsQualityTests
 
     [Theory]
     [InlineData(3.0, "high")]
-    [InlineData(4.5, "high")]
-    [InlineData(4.8, "medium")]
+    [InlineData(3.5, "high")]
+    [InlineData(4.0, "medium")]
+    [InlineData(7.0, "medium")]
     [InlineData(9.5, "medium")]
-    [InlineData(15.0, "medium")]
-    [InlineData(15.5, "low")]
+    [InlineData(12.0, "medium")]
     [InlineData(20.0, "low")]
     public void TheFirstStartChoosesFromTheMedianFrameOfTheLobby(double frameMs, string expected)
     {
