@@ -23,7 +23,7 @@ public sealed class FirstStartTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    [Fact(Skip = "Fails in about half the runs since the look changes of 24 December: the mouse-driven fight of level one does not find or finish its single enemy within 150 s (seen most at High quality). The flow up to the fight is covered by the other window tests; this one is to be made reliable again.")]
+    [Fact(Skip = "Fails in about half the runs since the look changes of 24 December: the mouse-driven fight of level one does not find or finish its single enemy within 150 s (seen most at High quality). To be made reliable again.")]
     public void A_first_session_plays_level_one_and_ends_with_the_close_button()
     {
         using var x = XServer.Start(1280, 720);
