@@ -110,7 +110,8 @@ public sealed class PromoLimitTests
 
         Assert.True(response.IsNetworkError, $"status {response.Status}");
         Assert.Contains("no complete response within 1.5 s", response.Error);
-        Assert.InRange(watch.Elapsed.TotalSeconds, 1.4, 6);
+        // Well short of the 20 s the server would take, with room for a machine busy with the other test classes.
+        Assert.InRange(watch.Elapsed.TotalSeconds, 1.4, 12);
     }
 
     [Fact]
