@@ -73,48 +73,87 @@ public static class TrafficBuilder
 
     /// <summary>
     /// A small saloon: a rounded lower body with a long bonnet, a glasshouse that leans in to a roof in the body's
-    /// colour on pillars, bumpers, lamps, a grille, dark arches round the wheels and wheels with rims.
+    /// colour on pillars, bumpers, lamps, a grille, dark arches round the wheels and wheels with rims. Every car has
+    /// the same shape, so each colour's pieces are one mesh built once and shared, five draws a car and the wheels.
     /// </summary>
     private static void Bodywork(Scene scene, SceneObject car, Color paint)
     {
-        var dark = Color.FromHex("#23252B");
-        BodyworkParts.Piece(scene, car, "Body", BodyworkMeshes.Shell(
-            new ShellSection(-2.02f, 0.32f, 0.74f, 0.8f, 0.74f, 0.12f),
-            new ShellSection(-1.86f, 0.22f, 0.86f, 0.88f, 0.82f, 0.17f),
-            new ShellSection(-0.95f, 0.2f, 0.98f, 0.9f, 0.84f, 0.2f),
-            new ShellSection(1.62f, 0.2f, 1.0f, 0.9f, 0.84f, 0.2f),
-            new ShellSection(1.94f, 0.24f, 0.94f, 0.85f, 0.79f, 0.16f),
-            new ShellSection(2.02f, 0.32f, 0.84f, 0.77f, 0.71f, 0.11f)), Vector3.Zero, paint, MaterialPalette.Metal);
-        // Glass from the waist up, raked front and back; the roof and the pillars frame it.
-        BodyworkParts.Piece(scene, car, "Windscreen", BodyworkMeshes.Shell(
-            new ShellSection(-0.95f, 0.96f, 1.02f, 0.82f, 0.8f, 0.03f),
-            new ShellSection(-0.32f, 0.96f, 1.5f, 0.82f, 0.66f, 0.08f),
-            new ShellSection(1.12f, 0.96f, 1.5f, 0.82f, 0.66f, 0.08f),
-            new ShellSection(1.62f, 0.96f, 1.02f, 0.82f, 0.8f, 0.03f)), Vector3.Zero, Glass, MaterialPalette.Solid);
-        BodyworkParts.Piece(scene, car, "Cabin", BodyworkMeshes.Shell(
-            new ShellSection(-0.38f, 1.47f, 1.55f, 0.7f, 0.66f, 0.05f),
-            new ShellSection(1.18f, 1.47f, 1.55f, 0.7f, 0.66f, 0.05f)), Vector3.Zero, paint, MaterialPalette.Metal);
-        foreach (var side in new[] { -1f, 1f })
+        BodyworkParts.Piece(scene, car, "Body", SaloonPaint.Value, Vector3.Zero, paint, MaterialPalette.Metal);
+        BodyworkParts.Piece(scene, car, "Windscreen", SaloonGlass.Value, Vector3.Zero, Glass, MaterialPalette.Solid);
+        BodyworkParts.Piece(scene, car, "Trim", SaloonTrim.Value, Vector3.Zero, Color.FromHex("#23252B"), MaterialPalette.Outlined);
+        BodyworkParts.Piece(scene, car, "Headlights", SaloonLamps.Value.Head, Vector3.Zero, Headlight, MaterialPalette.Glow);
+        BodyworkParts.Piece(scene, car, "TailLights", SaloonLamps.Value.Tail, Vector3.Zero, TailLight, MaterialPalette.Glow);
+        foreach (var (x, z) in WheelPlaces)
         {
-            var pillar = paint.Scale(0.9f);
-            BodyworkParts.Tube(scene, car, "Cabin", new Vector3(side * 0.83f, 0.99f, -0.95f), new Vector3(side * 0.68f, 1.5f, -0.34f), 0.07f, pillar, MaterialPalette.Metal);
-            BodyworkParts.Tube(scene, car, "Cabin", new Vector3(side * 0.8f, 0.99f, 0.42f), new Vector3(side * 0.67f, 1.5f, 0.42f), 0.08f, pillar, MaterialPalette.Metal);
-            BodyworkParts.Tube(scene, car, "Cabin", new Vector3(side * 0.83f, 0.99f, 1.62f), new Vector3(side * 0.68f, 1.5f, 1.14f), 0.08f, pillar, MaterialPalette.Metal);
-            // The waist trim under the side windows.
-            BodyworkParts.Tube(scene, car, "Trim", new Vector3(side * 0.855f, 0.975f, -0.95f), new Vector3(side * 0.855f, 0.975f, 1.62f), 0.03f, dark, MaterialPalette.Outlined);
-            BodyworkParts.Piece(scene, car, "Headlight", BodyworkMeshes.RoundedBox(new Vector3(0.34f, 0.13f, 0.06f), 0.035f), new Vector3(side * 0.54f, 0.72f, -2.0f), Headlight, MaterialPalette.Glow);
-            BodyworkParts.Piece(scene, car, "TailLight", BodyworkMeshes.RoundedBox(new Vector3(0.3f, 0.13f, 0.05f), 0.03f), new Vector3(side * 0.58f, 0.78f, 2.01f), TailLight, MaterialPalette.Glow);
-        }
-        BodyworkParts.Piece(scene, car, "Grille", BodyworkMeshes.RoundedBox(new Vector3(0.62f, 0.13f, 0.05f), 0.03f), new Vector3(0, 0.64f, -2.02f), dark, MaterialPalette.Outlined);
-        BodyworkParts.Piece(scene, car, "Bumper", BodyworkMeshes.RoundedBox(new Vector3(1.76f, 0.2f, 0.2f), 0.07f), new Vector3(0, 0.38f, -2.01f), dark, MaterialPalette.Outlined);
-        BodyworkParts.Piece(scene, car, "Bumper", BodyworkMeshes.RoundedBox(new Vector3(1.76f, 0.2f, 0.2f), 0.07f), new Vector3(0, 0.38f, 2.03f), dark, MaterialPalette.Outlined);
-        var arch = BodyworkMeshes.Arch(0.39f, 0.47f, 0.06f, -95f, 95f);
-        foreach (var (x, z) in new[] { (-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.3f), (0.85f, 1.3f) })
-        {
-            BodyworkParts.Piece(scene, car, "Arch", arch, new Vector3(MathF.Sign(x) * 0.9f, 0.35f, z), dark, MaterialPalette.Outlined);
             var wheel = scene.Create("Wheel", car);
             wheel.Transform.LocalPosition = new Vector3(x, 0.35f, z);
             BodyworkParts.Wheel(scene, wheel, 0.35f, 0.24f, Color.FromHex("#B9BDC4"));
         }
     }
+
+    private static readonly (float X, float Z)[] WheelPlaces = [(-0.85f, -1.3f), (0.85f, -1.3f), (-0.85f, 1.3f), (0.85f, 1.3f)];
+
+    private static readonly Lazy<MeshHandle> SaloonPaint = new(() => BodyworkMeshes.Named("saloon:paint", () =>
+    {
+        var parts = new List<(MeshData, Vector3, Quaternion)>
+        {
+            (BodyworkMeshes.BuildShell(
+            [
+                new ShellSection(-2.02f, 0.32f, 0.74f, 0.8f, 0.74f, 0.12f),
+                new ShellSection(-1.86f, 0.22f, 0.86f, 0.88f, 0.82f, 0.17f),
+                new ShellSection(-0.95f, 0.2f, 0.98f, 0.9f, 0.84f, 0.2f),
+                new ShellSection(1.62f, 0.2f, 1.0f, 0.9f, 0.84f, 0.2f),
+                new ShellSection(1.94f, 0.24f, 0.94f, 0.85f, 0.79f, 0.16f),
+                new ShellSection(2.02f, 0.32f, 0.84f, 0.77f, 0.71f, 0.11f),
+            ], 2), Vector3.Zero, Quaternion.Identity),
+            // The roof.
+            (BodyworkMeshes.BuildShell([new ShellSection(-0.38f, 1.47f, 1.55f, 0.7f, 0.66f, 0.05f), new ShellSection(1.18f, 1.47f, 1.55f, 0.7f, 0.66f, 0.05f)], 1),
+                Vector3.Zero, Quaternion.Identity),
+        };
+        foreach (var side in new[] { -1f, 1f })
+        {
+            parts.Add((BodyworkMeshes.BuildBar(new Vector3(side * 0.83f, 0.99f, -0.95f), new Vector3(side * 0.68f, 1.5f, -0.34f), 0.07f), Vector3.Zero, Quaternion.Identity));
+            parts.Add((BodyworkMeshes.BuildBar(new Vector3(side * 0.8f, 0.99f, 0.42f), new Vector3(side * 0.67f, 1.5f, 0.42f), 0.08f), Vector3.Zero, Quaternion.Identity));
+            parts.Add((BodyworkMeshes.BuildBar(new Vector3(side * 0.83f, 0.99f, 1.62f), new Vector3(side * 0.68f, 1.5f, 1.14f), 0.08f), Vector3.Zero, Quaternion.Identity));
+        }
+        return BodyworkMeshes.Merge(parts.ToArray());
+    }));
+
+    // Glass from the waist up, raked front and back; the roof and the pillars frame it.
+    private static readonly Lazy<MeshHandle> SaloonGlass = new(() => BodyworkMeshes.Named("saloon:glass", () => BodyworkMeshes.BuildShell(
+    [
+        new ShellSection(-0.95f, 0.96f, 1.02f, 0.82f, 0.8f, 0.03f),
+        new ShellSection(-0.32f, 0.96f, 1.5f, 0.82f, 0.66f, 0.08f),
+        new ShellSection(1.12f, 0.96f, 1.5f, 0.82f, 0.66f, 0.08f),
+        new ShellSection(1.62f, 0.96f, 1.02f, 0.82f, 0.8f, 0.03f),
+    ], 1)));
+
+    // Bumpers, the grille, the waist trim under the side windows and the arches round the wheels.
+    private static readonly Lazy<MeshHandle> SaloonTrim = new(() => BodyworkMeshes.Named("saloon:trim", () =>
+    {
+        var bumper = BodyworkMeshes.BuildRoundedBox(new Vector3(1.76f, 0.2f, 0.2f), 0.07f, 1);
+        var arch = BodyworkMeshes.BuildArch(0.39f, 0.47f, 0.06f, -95f, 95f, 6);
+        var parts = new List<(MeshData, Vector3, Quaternion)>
+        {
+            (bumper, new Vector3(0, 0.38f, -2.01f), Quaternion.Identity),
+            (bumper, new Vector3(0, 0.38f, 2.03f), Quaternion.Identity),
+            (BodyworkMeshes.BuildRoundedBox(new Vector3(0.62f, 0.13f, 0.05f), 0.03f, 1), new Vector3(0, 0.64f, -2.02f), Quaternion.Identity),
+        };
+        foreach (var side in new[] { -1f, 1f })
+            parts.Add((BodyworkMeshes.BuildBar(new Vector3(side * 0.855f, 0.975f, -0.95f), new Vector3(side * 0.855f, 0.975f, 1.62f), 0.03f), Vector3.Zero, Quaternion.Identity));
+        foreach (var (x, z) in WheelPlaces)
+            parts.Add((arch, new Vector3(MathF.Sign(x) * 0.9f, 0.35f, z), Quaternion.Identity));
+        return BodyworkMeshes.Merge(parts.ToArray());
+    }));
+
+    private static readonly Lazy<(MeshHandle Head, MeshHandle Tail)> SaloonLamps = new(() =>
+    {
+        var head = BodyworkMeshes.BuildRoundedBox(new Vector3(0.34f, 0.13f, 0.06f), 0.035f, 1);
+        var tail = BodyworkMeshes.BuildRoundedBox(new Vector3(0.3f, 0.13f, 0.05f), 0.03f, 1);
+        return (
+            BodyworkMeshes.Named("saloon:headlights", () => BodyworkMeshes.Merge(
+                (head, new Vector3(-0.54f, 0.72f, -2.0f), Quaternion.Identity), (head, new Vector3(0.54f, 0.72f, -2.0f), Quaternion.Identity))),
+            BodyworkMeshes.Named("saloon:taillights", () => BodyworkMeshes.Merge(
+                (tail, new Vector3(-0.58f, 0.78f, 2.01f), Quaternion.Identity), (tail, new Vector3(0.58f, 0.78f, 2.01f), Quaternion.Identity))));
+    });
 }

@@ -20,6 +20,8 @@ public readonly record struct ShellSection(float Z, float Bottom, float Top, flo
 /// and breaks between sections, where the panels change angle;</item>
 /// <item>arches: a thick band bent round a wheel's axis, over a mudguard or round a wheel cut-out.</item>
 /// </list>
+/// Pieces of one colour on one moving part are merged into one mesh (<see cref="Merge"/>, <see cref="Named"/>), so
+/// a vehicle adds only a few draws to the frame's batch.
 /// </summary>
 public static class BodyworkMeshes
 {
@@ -37,19 +39,77 @@ public static class BodyworkMeshes
     /// </summary>
     public static MeshHandle Arch(float inner, float outer, float width, float fromDegrees, float toDegrees) =>
         Cached(FormattableString.Invariant($"arch:{inner}:{outer}:{width}:{fromDegrees}:{toDegrees}"),
-            () => BuildArch(inner, outer, width, fromDegrees, toDegrees, 10));
+            () => BuildArch(inner, outer, width, fromDegrees, toDegrees, 6));
 
     /// <summary>A box with its edges bevelled off by <paramref name="bevel"/>, centred on the origin.</summary>
-    public static MeshHandle RoundedBox(Vector3 size, float bevel)
+    public static MeshHandle RoundedBox(Vector3 size, float bevel) =>
+        Cached(FormattableString.Invariant($"box:{size}:{bevel}"), () => BuildRoundedBox(size, bevel, 2));
+
+    /// <summary>
+    /// A mesh built once under a name of the caller's (a vehicle's merged paintwork, say) and registered; later
+    /// calls with the name get the same handle without building again.
+    /// </summary>
+    public static MeshHandle Named(string name, Func<MeshData> build) => Cached("named:" + name, build);
+
+    /// <summary>A box with its edges bevelled off by <paramref name="bevel"/>, each rounded in <paramref name="steps"/> steps.</summary>
+    public static MeshData BuildRoundedBox(Vector3 size, float bevel, int steps)
     {
         var h = size / 2f;
         var b = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
         // The ends step in by the bevel so the front and back edges are rounded too.
-        return Shell(
+        return BuildShell(
+        [
             new ShellSection(-h.Z, -h.Y + b * 0.6f, h.Y - b * 0.6f, h.X - b * 0.6f, h.X - b * 0.6f, b * 0.4f),
             new ShellSection(-h.Z + b, -h.Y, h.Y, h.X, h.X, b),
             new ShellSection(h.Z - b, -h.Y, h.Y, h.X, h.X, b),
-            new ShellSection(h.Z, -h.Y + b * 0.6f, h.Y - b * 0.6f, h.X - b * 0.6f, h.X - b * 0.6f, b * 0.4f));
+            new ShellSection(h.Z, -h.Y + b * 0.6f, h.Y - b * 0.6f, h.X - b * 0.6f, h.X - b * 0.6f, b * 0.4f),
+        ], steps);
+    }
+
+    /// <summary>A round bar from <paramref name="from"/> to <paramref name="to"/>, eight-sided: a pillar, a roll bar, a trim.</summary>
+    public static MeshData BuildBar(Vector3 from, Vector3 to, float diameter)
+    {
+        var r = diameter / 2f;
+        var length = Vector3.Distance(from, to);
+        // A square with its corners cut off this far is a regular octagon.
+        var cut = r * 2f / (2f + MathF.Sqrt(2f));
+        var bar = BuildShell([new ShellSection(0, -r, r, r, r, cut), new ShellSection(length, -r, r, r, r, cut)], 1);
+        var direction = (to - from) / MathF.Max(length, 1e-6f);
+        return Moved(bar, from, FromForward(direction));
+    }
+
+    /// <summary>Pieces placed and merged into one mesh: each turned by its rotation, then moved by its offset.</summary>
+    public static MeshData Merge(params (MeshData Mesh, Vector3 At, Quaternion Turn)[] parts)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (var (mesh, at, turn) in parts)
+        {
+            var first = positions.Count;
+            foreach (var p in mesh.Positions)
+                positions.Add(Vector3.Transform(p, turn) + at);
+            foreach (var n in mesh.Normals)
+                normals.Add(Vector3.Normalize(Vector3.Transform(n, turn)));
+            foreach (var i in mesh.Indices)
+                indices.Add(first + i);
+        }
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>One piece moved: shorthand for a merge of one.</summary>
+    public static MeshData Moved(MeshData mesh, Vector3 at, Quaternion turn) => Merge((mesh, at, turn));
+
+    /// <summary>The turn that takes +Z (a shell's length) onto <paramref name="direction"/> (a unit vector).</summary>
+    public static Quaternion FromForward(Vector3 direction)
+    {
+        var dot = Vector3.Dot(Vector3.UnitZ, direction);
+        if (dot > 0.9999f)
+            return Quaternion.Identity;
+        if (dot < -0.9999f)
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, direction));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
     private static MeshHandle Cached(string key, Func<MeshData> build)

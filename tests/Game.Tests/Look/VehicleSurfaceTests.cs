@@ -12,9 +12,9 @@ public sealed class VehicleSurfaceTests
 {
     [Theory]
     // vehicle, its painted parts, parts that are not painted metal
-    [InlineData("Buggy", "Tub,Nose,CageTop,Mudguard", "Seat,Bumper,Headlight,Windscreen,Tyre")]
-    [InlineData("Motorbike", "Tank,Tail,Frame,Mudguard", "Seat,Bar,Headlight,Tyre")]
-    [InlineData("Traffic", "Body,Cabin", "Windscreen,Bumper,TailLight,Arch,Tyre")]
+    [InlineData("Buggy", "Tub,Nose,Cage,Engine,Mudguard", "Trim,Headlights,Windscreen,Tyre")]
+    [InlineData("Motorbike", "Tank,Frame,Mudguard", "Seat,Bar,Headlight,Tyre")]
+    [InlineData("Traffic", "Body", "Windscreen,Trim,TailLights,Tyre")]
     public void Bodywork_is_painted_metal(string vehicle, string painted, string plain)
     {
         SceneObject root = null!;

@@ -88,6 +88,39 @@ public sealed class BodyworkMeshTests
         }
     }
 
+    [Theory]
+    // from, to: a slanted pillar, straight up, straight back, and along -Z (the turn's one special case)
+    [InlineData(0.83f, 0.99f, -0.95f, 0.68f, 1.5f, -0.34f)]
+    [InlineData(0.6f, 0.45f, 0.9f, 0.6f, 1.4f, 0.9f)]
+    [InlineData(0f, 1f, -1f, 0f, 1f, 1f)]
+    [InlineData(0f, 1f, 1f, 0f, 1f, -1f)]
+    public void A_bar_runs_from_one_end_to_the_other_at_its_thickness(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        var (from, to) = (new Vector3(ax, ay, az), new Vector3(bx, by, bz));
+        const float diameter = 0.08f;
+        var bar = BodyworkMeshes.BuildBar(from, to, diameter);
+        var axis = Vector3.Normalize(to - from);
+        var length = Vector3.Distance(from, to);
+        var farthestAlong = 0f;
+        var nearestAlong = length;
+        foreach (var p in bar.Positions)
+        {
+            var along = Vector3.Dot(p - from, axis);
+            var off = (p - from - along * axis).Length();
+            Assert.InRange(along, -1e-3f, length + 1e-3f);
+            // The octagon's corners stand a little past the round bar it stands for.
+            Assert.True(off <= diameter / 2 / MathF.Cos(MathF.PI / 8) + 1e-3f, $"{p} is {off:0.000} m off the bar's axis");
+            farthestAlong = MathF.Max(farthestAlong, along);
+            nearestAlong = MathF.Min(nearestAlong, along);
+        }
+        Assert.Equal(0f, nearestAlong, 3);
+        Assert.Equal(length, farthestAlong, 3);
+        AssertClosed(bar, "bar");
+        // Eight sides round, not a square turned on its corner: eight different points at each end.
+        var ends = bar.Positions.Where(p => Vector3.Dot(p - from, axis) < 1e-3f).Select(p => (MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4)));
+        Assert.Equal(8, ends.Distinct().Count(p => Vector3.Distance(new Vector3(p.Item1, p.Item2, p.Item3), from) > 1e-3f));
+    }
+
     [Fact]
     public void The_same_numbers_give_the_same_registered_mesh()
     {
