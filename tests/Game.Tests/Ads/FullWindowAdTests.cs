@@ -166,9 +166,20 @@ public sealed class FullWindowAdTests
         f.StepUntil(() => f.Overlay.BannerStrip.ActiveInHierarchy);
         Assert.Equal("Test ad · banner · strip-unit", f.Overlay.BannerStrip.Find("Label")!.GetComponent<UIText>()!.Text);
 
+        // A click on the strip opens the banner's ad and, back in the game, closes it.
+        var events = new List<string>();
+        banner.OnAdOpening += (_, _) => events.Add("opening");
+        banner.OnAdClosed += (_, _) => events.Add("closed");
+        f.Harness.Click(f.Overlay.BannerStrip.GetComponent<UIButton>()!);
+        f.Advance(0.2);
+        Assert.Equal(["opening", "closed"], events);
+
         banner.Hide();
         f.Step();
         Assert.False(f.Overlay.BannerStrip.ActiveInHierarchy);
+        banner.Click();
+        f.Advance(0.2);
+        Assert.Equal(2, events.Count);
         banner.Show();
         f.Step();
         Assert.True(f.Overlay.BannerStrip.ActiveInHierarchy);
