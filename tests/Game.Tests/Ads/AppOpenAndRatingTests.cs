@@ -307,4 +307,41 @@ public sealed class AppOpenAndRatingTests
         Assert.Equal(1, closed);
         Assert.Equal(1, f.Prefs.GetInt("RatingPopup.Rated"));
     }
+
+    // After a completed level the popup comes up over the complete panel and takes its clicks; the interstitial
+    // of that moment is drawn above the popup, and the popup asks its question under it.
+    [Fact]
+    public void Over_the_complete_panel_the_popup_takes_the_clicks_and_the_interstitial_lies_above_it()
+    {
+        var f = new LevelAdsFixture(new AdNetworkSettings { Seed = 2 }, (Foundation.PrefKeys.ConsentSet, 1),
+            (Foundation.PrefKeys.TutorialLevel1, 1), (Foundation.PrefKeys.SaveLevelValue, 2));
+        var host = f.Level.Host;
+        var popup = (RatingPopup)host.Services.Require<IRatingPopup>();
+        popup.CountEvent();
+        popup.CountEvent();
+        var next = Level.LevelFixture.Button(f.Level.GamePlay.LevelComplete!, "Card/Next");
+
+        f.Level.GamePlay.LevelCompleteAction();
+        f.StepUntil(() => popup.IsShowing && AdOverlay.IsShowingFullScreen(host), 5, "the popup and the interstitial");
+
+        Assert.Contains("reached AdOverlay", f.Harness.TryClick(popup.LaterButton), StringComparison.Ordinal);
+        f.StepUntil(() => AdOverlay.Instance(host)!.CloseButton.CanClick, 10, "the ad's close button");
+        f.Harness.Click(AdOverlay.Instance(host)!.CloseButton);
+        f.Advance(0.2);
+
+        Assert.True(popup.IsShowing);
+        foreach (var name in new[] { "Card/Restart", "Card/Next", "Card/MainMenu" })
+        {
+            var button = Level.LevelFixture.Button(f.Level.GamePlay.LevelComplete!, name);
+            Assert.Contains("reached RatingPopup", f.Harness.TryClick(button), StringComparison.Ordinal);
+        }
+        var box = popup.Owner.Find("Panel/Box")!;
+        Assert.Equal("Enjoying the game?\nRate it in the store!", box.Find("Question")!.GetComponent<Engine.UI.UIText>()!.Text);
+        Assert.Equal(("Rate", "Later"), (popup.RateButton.Label, popup.LaterButton.Label));
+        Assert.Equal(("Rate", "Later"), (box.Find("Rate/Text")!.GetComponent<Engine.UI.UIText>()!.Text,
+            box.Find("Later/Text")!.GetComponent<Engine.UI.UIText>()!.Text));
+        f.Harness.Click(popup.LaterButton);
+        Assert.False(popup.IsShowing);
+        Assert.True(next.CanClick);
+    }
 }
