@@ -134,6 +134,25 @@ public sealed class FullWindowAdTests
         Assert.False(f.Host.InputSuspensions.IsSuspended);
     }
 
+    // The next ad counts from its own start, not from where the last one ended.
+    [Fact]
+    public void Each_ad_counts_down_from_its_own_start()
+    {
+        var f = new AdsFixture();
+        ShowLoaded(f, AdFormat.Rewarded);
+        f.Advance(6);
+        f.Harness.Click(f.Overlay.CloseButton);
+        f.Step();
+
+        ShowLoaded(f, AdFormat.Interstitial);
+        Assert.False(f.Overlay.CloseButton.CanClick);
+        f.Advance(0.5);
+
+        Assert.Equal("You can close the ad in 3 s", f.Overlay.CountdownText);
+        Assert.False(f.Overlay.CloseButton.CanClick);
+        Assert.Equal("Interstitial", TextOf(f, "Title"));
+    }
+
     [Fact]
     public void A_second_full_window_ad_fails_to_show_and_the_first_stays()
     {
