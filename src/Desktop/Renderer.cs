@@ -31,6 +31,7 @@ public sealed class Renderer : IDisposable
     private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
+    private readonly FlatColourShader flatColour = new();
     private readonly Paintball.Engine.Diagnostics.ILog log;
     private LightingShader? surfaceShader;
     private LightingShader? flatShader;
@@ -73,7 +74,7 @@ public sealed class Renderer : IDisposable
         if (shader.IsValid)
             material.Shader = shader.Shader;
         fonts = new FontSet();
-        ui = new UiPainter(fonts, textures);
+        ui = new UiPainter(fonts, textures, flatColour);
         lookup = MaterialOf;
         // The surface patterns are made on the thread pool from the start, so the first textured frame only uploads them.
         surfacesMade = Task.Run(() =>
@@ -134,7 +135,7 @@ public sealed class Renderer : IDisposable
     /// the solid world as a screen quad at the far depth: the depth test keeps it to pixels still at the cleared
     /// depth, so each pixel the world covers is shaded once instead of twice.
     /// </summary>
-    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
+    private void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
     {
         var forward = cam.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(cam.Forward) : -Vector3.UnitZ;
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -144,7 +145,11 @@ public sealed class Renderer : IDisposable
             return;
         // Leaving the 3D mode is the only way back to the screen's own projection and view.
         Raylib.EndMode3D();
+        if (flatColour.IsValid)
+            Raylib.BeginShaderMode(flatColour.Shader);
         DrawSkyQuad(light, width, height, horizon, tint);
+        if (flatColour.IsValid)
+            Raylib.EndShaderMode();
         Raylib.BeginMode3D(camera);
     }
 
@@ -432,6 +437,7 @@ public sealed class Renderer : IDisposable
             set.Dispose();
         blended.Dispose();
         shader.Dispose();
+        flatColour.Dispose();
     }
 }
 
