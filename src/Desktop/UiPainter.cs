@@ -183,7 +183,7 @@ public sealed class UiPainter
         // A see-through picture (a faded-out flash over the whole window) still costs every pixel it covers.
         if (d.Texture is null || d.Fill <= 0 || d.Color.A <= 0)
             return;
-        var tex = textures.Get(d.Texture);
+        var tex = textures.Get(d.Texture, out var visible);
         var fill = Math.Clamp(d.Fill, 0, 1);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = d.Rect;
@@ -194,6 +194,8 @@ public sealed class UiPainter
                 ? new Rectangle(0, 0, tex.Width * fill, tex.Height)
                 : new Rectangle(0, tex.Height * (1 - fill), tex.Width, tex.Height * fill);
         }
-        Raylib.DrawTexturePro(tex, src, new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0, ToRaylib(d.Color));
+        var target = new Rectangle(dst.X, dst.Y, dst.Width, dst.Height);
+        if (PictureCrop.Cut(visible, ref src, ref target))
+            Raylib.DrawTexturePro(tex, src, target, Vector2.Zero, 0, ToRaylib(d.Color));
     }
 }
