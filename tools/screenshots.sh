@@ -294,7 +294,7 @@ shoot_death() {
     session death "$w" "$h" "$d" --level 13 --autoplay
     for i in $(seq 3000); do
       if close_kill "$d"; then
-        shot world-death 0.6
+        shot world-death 0.3
         return 0
       fi
       kill -0 "$gpid" 2>/dev/null || break
