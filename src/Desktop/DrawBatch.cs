@@ -80,48 +80,13 @@ public sealed unsafe class DrawBatch : IDisposable
             return;
         }
         // The eye in the shape's own frame (the lift moves the shape, so the eye moves back by as much).
-        CopyFaces(shape, faces, new SeenFrom(Vector3.Transform(e - shape.Up, inverse), world.GetDeterminant() < 0));
-    }
-
-    /// <summary>
-    /// Copies in only the flat faces of <paramref name="g"/> that <paramref name="take"/> marks (one flag per face
-    /// of <see cref="ShapeGeometry.Faces"/>; the whole shape when it has none): a static patch keeps each facing
-    /// group of its faces in a mesh of its own.
-    /// </summary>
-    public void AppendFaces(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, SurfaceTexture surface, bool[] take)
-    {
-        var shape = new Placement(g, world, color, unlit, outline, 0, surface);
-        if (g.Faces is not { } faces)
-        {
-            Copy(shape, 0, g.VertexCount, 0, g.Indices.Length);
-            return;
-        }
-        CopyFaces(shape, faces, new Marked(take));
-    }
-
-    private interface IFaceFilter
-    {
-        bool Takes(int face, in ShapeFace f);
-    }
-
-    private readonly struct SeenFrom(Vector3 eye, bool mirrored) : IFaceFilter
-    {
-        public bool Takes(int face, in ShapeFace f) => f.Seen(eye, mirrored);
-    }
-
-    private readonly struct Marked(bool[] take) : IFaceFilter
-    {
-        public bool Takes(int face, in ShapeFace f) => take[face];
-    }
-
-    private void CopyFaces<TFilter>(in Placement shape, ShapeFace[] faces, TFilter filter) where TFilter : struct, IFaceFilter
-    {
-        // Neighbouring faces that are both taken go in as one run.
+        var local = Vector3.Transform(e - shape.Up, inverse);
+        var mirrored = world.GetDeterminant() < 0;
+        // Neighbouring faces that are both seen go in as one run.
         int runVertex = 0, runVertices = 0, runIndex = 0, runIndices = 0;
-        for (var i = 0; i < faces.Length; i++)
+        foreach (var f in faces)
         {
-            ref readonly var f = ref faces[i];
-            if (!filter.Takes(i, f))
+            if (!f.Seen(local, mirrored))
                 continue;
             if (runVertices > 0 && f.FirstVertex == runVertex + runVertices && f.FirstIndex == runIndex + runIndices)
             {

@@ -69,7 +69,7 @@ public sealed class Renderer : IDisposable
         shader = new LightingShader();
         if (!shader.IsValid)
             log.Error("lighting shader did not compile; the world is drawn unlit");
-        statics = new StaticGeometry(shapes, byFacing: true);
+        statics = new StaticGeometry(shapes);
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
@@ -285,7 +285,7 @@ public sealed class Renderer : IDisposable
             for (var p = 0; p < pages; p++)
             {
                 BindPage(paged, p);
-                statics.Draw(view, cam.Position, material, translucent: false, page: paged ? p : -1, ground: ground);
+                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground);
                 stats.Calls += statics.Calls;
                 stats.StaticVertices += statics.Vertices;
             }
@@ -301,7 +301,7 @@ public sealed class Renderer : IDisposable
                 material.Shader = lit.Shader;
             lit.SetFrame(light, cam.Position, knobs.Edges, tint);
         }
-        statics.Draw(view, cam.Position, material, translucent: true);
+        statics.Draw(view, material, translucent: true);
         stats.Calls += statics.Calls;
         stats.StaticVertices += statics.Vertices;
         blended.Draw(material);

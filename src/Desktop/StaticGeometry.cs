@@ -22,19 +22,13 @@ public sealed class StaticGeometry : IDisposable
     private bool built;
 
     private readonly Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include;
-    private readonly bool byFacing;
 
     /// <param name="shapes">Where meshes' geometry comes from.</param>
     /// <param name="include">Which draws to merge (all of them when null): the shadow map's casters leave the ground out.</param>
-    /// <param name="byFacing">
-    /// Split each patch by which way its faces look (<see cref="FacingGroup"/>), so the camera's pass can skip the
-    /// groups it sees only from behind; the sun's pass sees the other sides and keeps its patches whole.
-    /// </param>
-    public StaticGeometry(ShapeLibrary shapes, Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include = null, bool byFacing = false)
+    public StaticGeometry(ShapeLibrary shapes, Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include = null)
     {
         this.shapes = shapes;
         this.include = include;
-        this.byFacing = byFacing;
     }
 
     public int ChunkCount => chunks.Count;
@@ -126,91 +120,24 @@ public sealed class StaticGeometry : IDisposable
                 start++;
                 continue;
             }
-            if (byFacing)
-                BuildByFacing(draws, members, start, end, material, page, ground);
-            else
-                BuildWhole(draws, members, start, end, vertices, indices, material, page, ground);
-            start = end;
-        }
-    }
-
-    private void BuildWhole(List<MeshDraw> draws, List<int> members, int start, int end, int vertices, int indices,
-        Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page, bool ground)
-    {
-        var batch = new DrawBatch(vertices, indices, dynamic: false);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var translucent = false;
-        for (var k = start; k < end; k++)
-        {
-            var d = draws[members[k]];
-            var m = material(d.Material);
-            batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
-            Grow(d, ref min, ref max);
-            translucent |= d.Color.A < 1;
-        }
-        batch.Upload();
-        chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground, null));
-    }
-
-    // One mesh per facing group of the members' faces, in the members' order within each.
-    private void BuildByFacing(List<MeshDraw> draws, List<int> members, int start, int end,
-        Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page, bool ground)
-    {
-        var placed = new (ShapeGeometry, Matrix4x4)[end - start];
-        for (var k = start; k < end; k++)
-            placed[k - start] = (Geometry(draws, members[k]), draws[members[k]].World);
-        var (groupOfFace, groups) = FacingGroup.Split(placed);
-        for (var g = 0; g < FacingGroup.Count; g++)
-        {
-            if (groups[g] is not { } group)
-                continue;
-            int vertices = 0, indices = 0;
-            for (var k = 0; k < placed.Length; k++)
-            {
-                var (shape, _) = placed[k];
-                var of = groupOfFace[k];
-                if (of.Length == 0)
-                {
-                    if (g == FacingGroup.Round)
-                        (vertices, indices) = (vertices + shape.VertexCount, indices + shape.Indices.Length);
-                    continue;
-                }
-                for (var f = 0; f < of.Length; f++)
-                {
-                    if (of[f] == g)
-                        (vertices, indices) = (vertices + shape.Faces![f].VertexCount, indices + shape.Faces[f].IndexCount);
-                }
-            }
             var batch = new DrawBatch(vertices, indices, dynamic: false);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             var translucent = false;
             for (var k = start; k < end; k++)
             {
-                var of = groupOfFace[k - start];
-                var round = of.Length == 0;
-                if (round ? g != FacingGroup.Round : Array.IndexOf(of, g) < 0)
-                    continue;
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                var take = new bool[of.Length];
-                for (var f = 0; f < of.Length; f++)
-                    take[f] = of[f] == g;
-                batch.AppendFaces(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, m.Surface, take);
-                Grow(d, ref min, ref max);
+                batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+                var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
+                min = Vector3.Min(min, c - new Vector3(r));
+                max = Vector3.Max(max, c + new Vector3(r));
                 translucent |= d.Color.A < 1;
             }
             batch.Upload();
-            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground, group.Always ? null : group));
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground));
+            start = end;
         }
-    }
-
-    private static void Grow(in MeshDraw d, ref Vector3 min, ref Vector3 max)
-    {
-        var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
-        min = Vector3.Min(min, c - new Vector3(r));
-        max = Vector3.Max(max, c + new Vector3(r));
     }
 
     // Wide ground is cut into pieces: light and fog are worked out at the corners.
@@ -228,17 +155,16 @@ public sealed class StaticGeometry : IDisposable
     /// <summary>
     /// Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for; only those
     /// whose shapes use surface page <paramref name="page"/>, unless it is -1; only grounds, or only the rest, when
-    /// <paramref name="ground"/> says which. A facing group is left out when the <paramref name="eye"/> sees all its
-    /// faces from behind.
+    /// <paramref name="ground"/> says which.
     /// </summary>
-    public void Draw(in ViewFrustum view, Vector3 eye, Material material, bool translucent, int page = -1, bool? ground = null)
+    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1, bool? ground = null)
     {
         Calls = 0;
         Vertices = 0;
         foreach (var c in chunks)
         {
             if (c.Translucent != translucent || (page >= 0 && c.Page != page) || (ground is { } g && c.Ground != g)
-                || !view.Sees(c.Centre, c.Radius) || (c.Facing is { } f && !f.Seen(eye)))
+                || !view.Sees(c.Centre, c.Radius))
                 continue;
             c.Batch.Draw(material);
             Calls++;
@@ -268,5 +194,5 @@ public sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page, bool Ground, FacingGroup? Facing);
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page, bool Ground);
 }
