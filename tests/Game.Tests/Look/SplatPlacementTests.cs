@@ -96,4 +96,30 @@ public sealed class BodySplatTests
         Assert.Same(figure.Bone(bone), PaintSplatter.BoneUnder(enemy.Find(part)));
         Assert.Null(PaintSplatter.BoneUnder(wall));
     }
+
+    // Ground splats are 0.8 to 1.3 across their two axes; on a body they come out at 0.4 of that.
+    [Fact]
+    public void A_splat_on_a_body_is_smaller_than_one_on_the_ground()
+    {
+        Paintball.Engine.Core.SceneObject? enemy = null;
+        Paintball.Kits.Shooter.Projectiles.PaintBall? ball = null;
+        var f = new Paintball.Game.Tests.Kits.Shooter.KitFixture().Load(scene =>
+        {
+            enemy = Paintball.Kits.Shooter.Enemies.EnemyBuilder.Build(scene, null, "Enemy",
+                Paintball.Kits.Shooter.Enemies.DifficultyTable.ForLevel(2), Paintball.Engine.Rendering.Color.Red, Paintball.Engine.Rendering.Color.Yellow);
+            var template = scene.Create("Splash");
+            scene.Create("Drips", scene.Create("splash_Low_Particle", template));
+            template.SetActive(false);
+            scene.Create("Splatter").AddComponent(new PaintSplatter { SplashTemplate = template });
+            ball = scene.Create("ball").AddComponent(new Paintball.Kits.Shooter.Projectiles.PaintBall { Touched = PaintSplatter.OnBallTouched });
+        });
+        var torso = enemy!.Find("Torso")!;
+
+        PaintSplatter.OnBallTouched(ball!, new Paintball.Kits.Shooter.Projectiles.ShotHit(torso, torso.Transform.Position, Vector3.UnitZ, 1f, null));
+        f.Step();
+
+        var splat = PaintSplatter.BoneUnder(torso)!.Owner.Children.Single(c => c.Name.StartsWith("Splash", StringComparison.Ordinal));
+        Assert.InRange(splat.Transform.LossyScale.X, 0.8f * 0.4f - 0.01f, 1.3f * 0.4f + 0.01f);
+        Assert.InRange(splat.Transform.LossyScale.Z, 0.8f * 0.4f - 0.01f, 1.3f * 0.4f + 0.01f);
+    }
 }
