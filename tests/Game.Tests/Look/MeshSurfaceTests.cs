@@ -28,6 +28,7 @@ public sealed class MeshSurfaceTests
     [InlineData(11f, 0.5f, -1f, 0f, 1f, 0f, 11f, 0f, 0f)] // nearest an edge
     [InlineData(9f, 0.5f, 1f, 0f, 1f, 0f, 10f, 0f, 1f)]
     [InlineData(12f, 0.5f, 2f, 0f, 1f, 0f, 11f, 0f, 1f)]
+    [InlineData(11.5f, 0.5f, 1.5f, 0f, 1f, 0f, 11f, 0f, 1f)] // the same point from nearer the middle of the far edge
     public void A_hit_lands_on_the_shape_straight_in_or_at_its_nearest_point(float px, float py, float pz, float nx, float ny, float nz, float ax, float ay, float az)
     {
         MeshSurface.Land(Triangle, World, new Vector3(px, py, pz), new Vector3(nx, ny, nz), out var at, out var normal);
