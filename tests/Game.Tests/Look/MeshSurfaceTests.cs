@@ -63,6 +63,8 @@ public sealed class MeshSurfaceTests
     [InlineData(10.6f, 0.6f, 1f, 0f, 0.2f, 0f)]
     [InlineData(10.6f, 0.6f, 1f, 0f, 2f, 2f)]
     [InlineData(10.6f, 0.6f, 1f, 1f, 0.2f, 0f)] // the axis leans out of the surface: only its part along it counts
+    [InlineData(10.2f, 0.6f, 1f, 0f, 0.5f, 0.5f)] // only the end towards -x hangs past the edge
+    [InlineData(11.6f, 0.2f, 1f, 0f, 0.5f, 0.5f)] // only the end towards +x does
     public void A_flat_splat_stands_off_the_shape_only_where_it_hangs_past_it(float x, float z, float ax, float ay, float reach, float gap) =>
         Assert.Equal(gap, MeshSurface.RimGap(Triangle, World, new Vector3(x, 0f, z), Vector3.UnitY, new Vector3(ax, ay, 0f), reach), 4);
 }
