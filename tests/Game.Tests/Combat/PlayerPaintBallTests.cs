@@ -76,4 +76,31 @@ public sealed class PlayerPaintBallTests
         f.Step();
         Assert.True(ball.IsDestroyed);
     }
+
+    // Looking down at one's own feet the ball's path runs past the legs: it must pass its own shooter and splat on
+    // the ground, not in the air on the player.
+    [Fact]
+    public void A_ball_fired_at_ones_own_feet_splats_on_the_ground()
+    {
+        var f = new CombatFixture(store: (PrefKeys.SaveLevelValue, 0)).StartFight();
+        f.Advance(0.5);
+        f.FreezeEnemies();
+        var look = f.Player.Camera!.Owner.GetComponent<Paintball.Kits.Shooter.Player.PlayerLook>()!;
+        look.Pitch = 85f;
+        f.Step();
+        if (f.Player.Camera.Transform.Forward.Y > 0)
+        {
+            look.Pitch = -85f;
+            f.Step();
+        }
+        Assert.True(f.Player.Camera.Transform.Forward.Y < -0.9f, $"looking along {f.Player.Camera.Transform.Forward}");
+        var splatter = PaintSplatter.Instance(f.Host)!;
+        var before = splatter.Splashes;
+
+        f.Weapon.FireAction();
+        f.StepUntil(() => splatter.Splashes > before, 1.5, "the ball's splash");
+
+        var splash = f.Host.ActiveScene.Roots.Last(r => r.Name == "Splash");
+        Assert.InRange(splash.Transform.Position.Y, -0.05f, 0.05f);
+    }
 }
