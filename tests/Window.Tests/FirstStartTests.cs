@@ -1,3 +1,4 @@
+using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Paintball.Window.Tests;
@@ -13,6 +14,21 @@ public sealed class FirstStartTests : IDisposable
     private const double DegreesPerCount = 0.12;
     private const double FieldOfView = 75;
 
+    /// <summary>
+    /// The enemy marker's tip floats 2.35 m over the enemy's feet, 0.75 m over a standing player's eye (1.6 m); the
+    /// chest is about 0.35 m under the eye.
+    /// </summary>
+    private const double MarkerAboveEye = 0.75, ChestBelowEye = 0.35;
+
+    /// <summary>The fight closes in to this many metres before it stands to shoot.</summary>
+    private const double ApproachTo = 12;
+
+    /// <summary>How long an enemy gone from sight is waited for where it was, in seconds of real time.</summary>
+    private const double WaitForPeek = 3;
+
+    /// <summary>The look-round's step in degrees: well under the view's width, so nobody is stepped over.</summary>
+    private const double SweepStep = 18;
+
     private readonly ITestOutputHelper output;
     private readonly TempFolder temp = new("paintball-window");
 
@@ -23,11 +39,20 @@ public sealed class FirstStartTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    [Fact(Skip = "Fails in about half the runs since the look changes of 24 December: the mouse-driven fight of level one does not find or finish its single enemy within 150 s (seen most at High quality). To be made reliable again.")]
+    [Fact]
     public void A_first_session_plays_level_one_and_ends_with_the_close_button()
     {
         using var x = XServer.Start(1280, 720);
-        using var game = GameWindow.Start(output, x, Path.Combine(temp, "data"));
+        var data = Path.Combine(temp, "data");
+        // The first start measures the machine and picks the graphics quality; PAINTBALL_WINDOW_QUALITY (low,
+        // medium or high) fixes it beforehand instead, to check the fight at each.
+        if (Environment.GetEnvironmentVariable("PAINTBALL_WINDOW_QUALITY") is { Length: > 0 } quality)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\"video.quality\": \"{quality}\"}}");
+            output.WriteLine($"graphics quality fixed at {quality}");
+        }
+        using var game = GameWindow.Start(output, x, data);
 
         // First start: the consent dialog takes one instant click.
         game.InstantClick("ACCEPT", 40);
@@ -128,14 +153,55 @@ public sealed class FirstStartTests : IDisposable
         });
 
     /// <summary>
-    /// Plays the fight as a player does: walks forward, turns to the enemy marker seen on the screen and fires when
-    /// it sits on the crosshair, until the level reports its end.
+    /// Plays the fight as a player does, from the screen alone: looks around for an enemy marker, walks up to the
+    /// enemy while it is far, aims at its chest (the marker floats a known height over its feet, so how far above
+    /// the horizon it shows says how far away it is) and fires while the crosshair is on it. An enemy that ducks
+    /// out of sight is waited for a moment where it was; then the look goes round again.
     /// </summary>
     private void Fight(GameWindow game, double seconds)
     {
-        var focal = game.X.Height / 2.0 / Math.Tan(FieldOfView * Math.PI / 360);
+        var width = game.X.Width;
+        var height = game.X.Height;
+        var focal = height / 2.0 / Math.Tan(FieldOfView * Math.PI / 360);
+        var pitch = 0.0;
         var shots = 0;
-        game.Input.KeyDown("w");
+        var sightings = 0;
+        var walking = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lastSeen = double.NegativeInfinity;
+        var sweepSteps = 0;
+        var walkUntil = 0.0;
+        var trace = new Queue<string>();
+        var recent = new Queue<ImageResult>();
+
+        void Walk(bool on)
+        {
+            if (on == walking)
+                return;
+            walking = on;
+            if (on)
+                game.Input.KeyDown("w");
+            else
+                game.Input.KeyUp("w");
+        }
+
+        void Look(double yawDegrees, double pitchDegrees)
+        {
+            var dx = (int)Math.Round(yawDegrees / DegreesPerCount);
+            // Never further down than an enemy at arm's length needs, nor above the horizon.
+            var dy = (int)Math.Round((Math.Clamp(pitch + pitchDegrees, 0, 25) - pitch) / DegreesPerCount);
+            if (dx != 0 || dy != 0)
+                game.Input.MoveBy(dx, dy);
+            pitch += dy * DegreesPerCount;
+        }
+
+        void Note(string line)
+        {
+            trace.Enqueue($"{clock.Elapsed.TotalSeconds,6:0.0} s {line}");
+            if (trace.Count > 30)
+                trace.Dequeue();
+        }
+
         try
         {
             Poll.Until("the level to be won (\"LevelCompleted\" in analytics.jsonl)", seconds, () =>
@@ -146,29 +212,83 @@ public sealed class FirstStartTests : IDisposable
                     throw new InvalidOperationException("the level was lost before it was won");
                 if (events.Any(e => e.Name == "LevelCompleted"))
                     return true;
-                var marker = EnemyMarker.Find(game.Screenshot());
-                if (marker is not { } m)
+                var looked = clock.Elapsed.TotalSeconds;
+                var shot = game.Screenshot();
+                var took = clock.Elapsed.TotalSeconds - looked;
+                recent.Enqueue(shot);
+                if (recent.Count > 4)
+                    recent.Dequeue();
+                var now = clock.Elapsed.TotalSeconds;
+                if (EnemyMarker.Find(shot) is { } m)
                 {
-                    // Nobody in sight: turn and look again.
-                    game.Input.MoveBy(150, 0);
-                    return false;
+                    sightings++;
+                    lastSeen = now;
+                    sweepSteps = 0;
+                    // Degrees above the eye's horizontal: the screen's centre is `pitch` below it.
+                    var tipUp = Math.Atan((height / 2.0 - m.TipY) / focal) * 180 / Math.PI - pitch;
+                    var distance = tipUp > 0.5 ? Math.Max(1, MarkerAboveEye / Math.Tan(tipUp * Math.PI / 180)) : 60;
+                    var yawOff = Math.Atan((m.X - width / 2.0) / focal) * 180 / Math.PI;
+                    var pitchOff = Math.Atan(ChestBelowEye / distance) * 180 / Math.PI - pitch;
+                    var onTarget = Math.Abs(yawOff) < Math.Max(0.8, Math.Atan(0.22 / distance) * 180 / Math.PI)
+                        && Math.Abs(pitchOff) < Math.Max(0.8, Math.Atan(0.3 / distance) * 180 / Math.PI);
+                    Note($"({took * 1000:0} ms to look) marker at ({m.X:0},{m.TipY:0}), {distance:0.0} m, off {yawOff:0.0}/{pitchOff:0.0} deg{(onTarget ? ", fire" : "")}");
+                    Walk(distance > ApproachTo);
+                    Look(0.8 * yawOff, 0.8 * pitchOff);
+                    if (onTarget)
+                    {
+                        game.Input.HeldClick(0.08);
+                        shots++;
+                    }
                 }
-                var dx = m.X - game.X.Width / 2.0;
-                var counts = (int)Math.Round(0.8 * Math.Atan(dx / focal) * 180 / Math.PI / DegreesPerCount);
-                if (counts != 0)
-                    game.Input.MoveBy(counts, 0);
-                if (Math.Abs(dx) < 12)
+                else if (now - lastSeen < WaitForPeek)
                 {
-                    game.Input.HeldClick(0.08);
-                    shots++;
+                    // Just went behind cover or out of sight: it comes out again near where it was.
+                    Walk(false);
+                }
+                else if (now < walkUntil)
+                {
+                    Walk(true);
+                }
+                else if (sweepSteps * SweepStep >= 360)
+                {
+                    // A whole turn without a marker: walk on a few steps, then look round again.
+                    Note("nobody in sight all round: walking on");
+                    sweepSteps = 0;
+                    walkUntil = now + 2.5;
+                    Look(0, -pitch);
+                    Walk(true);
+                }
+                else
+                {
+                    Walk(false);
+                    Look(SweepStep, -pitch);
+                    sweepSteps++;
                 }
                 return false;
-            }, () => $"{shots} shots fired");
+            }, () => $"{shots} shots fired, the marker seen {sightings} times; last steps:\n{string.Join('\n', trace)}"
+                + $"\nthe last screens: {SaveScreens(recent)}");
         }
         finally
         {
-            game.Input.KeyUp("w");
+            Walk(false);
         }
-        output.WriteLine($"won with {shots} shots");
+        output.WriteLine($"won with {shots} shots, the marker seen {sightings} times in {clock.Elapsed.TotalSeconds:0} s; last steps:");
+        foreach (var line in trace)
+            output.WriteLine(line);
+    }
+
+    /// <summary>The fight's last screens as PPM files in the temporary folder, for a failure to show what was seen.</summary>
+    private static string SaveScreens(IEnumerable<ImageResult> screens)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "paintball-fight-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        var i = 0;
+        foreach (var s in screens)
+        {
+            using var file = File.Create(Path.Combine(folder, $"screen{i++}.ppm"));
+            file.Write(System.Text.Encoding.ASCII.GetBytes($"P6 {s.Width} {s.Height} 255\n"));
+            file.Write(s.Data);
+        }
+        return folder;
     }
 }
