@@ -23,6 +23,9 @@ public sealed class FirstStartTests : IDisposable
     /// <summary>The fight closes in to this many metres before it stands to shoot.</summary>
     private const double ApproachTo = 12;
 
+    /// <summary>The farthest enemy worth a shot, in metres.</summary>
+    private const double FireWithin = 16;
+
     /// <summary>How long an enemy gone from sight is waited for where it was, in seconds of real time.</summary>
     private const double WaitForPeek = 3;
 
@@ -224,12 +227,16 @@ public sealed class FirstStartTests : IDisposable
                     sightings++;
                     lastSeen = now;
                     sweepSteps = 0;
-                    // Degrees above the eye's horizontal: the screen's centre is `pitch` below it.
-                    var tipUp = Math.Atan((height / 2.0 - m.TipY) / focal) * 180 / Math.PI - pitch;
+                    // Degrees above the eye's horizontal: the screen's centre is `pitch` below it. The triangle's
+                    // point is drawn 3 (720-high) pixels above the spot it marks.
+                    var anchor = m.TipY + 3 * height / 720.0;
+                    var tipUp = Math.Atan((height / 2.0 - anchor) / focal) * 180 / Math.PI - pitch;
                     var distance = tipUp > 0.5 ? Math.Max(1, MarkerAboveEye / Math.Tan(tipUp * Math.PI / 180)) : 60;
                     var yawOff = Math.Atan((m.X - width / 2.0) / focal) * 180 / Math.PI;
                     var pitchOff = Math.Atan(ChestBelowEye / distance) * 180 / Math.PI - pitch;
-                    var onTarget = Math.Abs(yawOff) < Math.Max(0.8, Math.Atan(0.22 / distance) * 180 / Math.PI)
+                    // Paint is short (30 balls, a few back at a time once nearly out) and the gun scatters 2°: a
+                    // player does not spend it on an enemy far off.
+                    var onTarget = distance <= FireWithin && Math.Abs(yawOff) < Math.Max(0.8, Math.Atan(0.22 / distance) * 180 / Math.PI)
                         && Math.Abs(pitchOff) < Math.Max(0.8, Math.Atan(0.3 / distance) * 180 / Math.PI);
                     Note($"({took * 1000:0} ms to look) marker at ({m.X:0},{m.TipY:0}), {distance:0.0} m, off {yawOff:0.0}/{pitchOff:0.0} deg{(onTarget ? ", fire" : "")}");
                     Walk(distance > ApproachTo);
