@@ -23,6 +23,11 @@ public sealed class FirstStartTests : IDisposable
     /// <summary>The fight closes in to this many metres before it stands to shoot.</summary>
     private const double ApproachTo = 12;
 
+    /// <summary>
+    /// Nearer than this (metres) the marker and the chest soon no longer fit in the view together: the fight backs off.
+    /// </summary>
+    private const double BackOffWithin = 3.5;
+
     /// <summary>The farthest enemy worth a shot, in metres.</summary>
     private const double FireWithin = 16;
 
@@ -169,7 +174,8 @@ public sealed class FirstStartTests : IDisposable
         var pitch = 0.0;
         var shots = 0;
         var sightings = 0;
-        var walking = false;
+        var walking = 0;
+        var lastDistance = 60.0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var lastSeen = double.NegativeInfinity;
         var sweepSteps = 0;
@@ -177,15 +183,16 @@ public sealed class FirstStartTests : IDisposable
         var trace = new Queue<string>();
         var recent = new Queue<ImageResult>();
 
-        void Walk(bool on)
+        // 1 walks forward (W held), -1 backs off (S held), 0 stands.
+        void Walk(int way)
         {
-            if (on == walking)
+            if (way == walking)
                 return;
-            walking = on;
-            if (on)
-                game.Input.KeyDown("w");
-            else
-                game.Input.KeyUp("w");
+            if (walking != 0)
+                game.Input.KeyUp(walking > 0 ? "w" : "s");
+            walking = way;
+            if (way != 0)
+                game.Input.KeyDown(way > 0 ? "w" : "s");
         }
 
         void Look(double yawDegrees, double pitchDegrees)
@@ -239,7 +246,8 @@ public sealed class FirstStartTests : IDisposable
                     var onTarget = distance <= FireWithin && Math.Abs(yawOff) < Math.Max(0.8, Math.Atan(0.22 / distance) * 180 / Math.PI)
                         && Math.Abs(pitchOff) < Math.Max(0.8, Math.Atan(0.3 / distance) * 180 / Math.PI);
                     Note($"({took * 1000:0} ms to look) marker at ({m.X:0},{m.TipY:0}), {distance:0.0} m, off {yawOff:0.0}/{pitchOff:0.0} deg{(onTarget ? ", fire" : "")}");
-                    Walk(distance > ApproachTo);
+                    lastDistance = distance;
+                    Walk(distance > ApproachTo ? 1 : distance < BackOffWithin ? -1 : 0);
                     Look(0.8 * yawOff, 0.8 * pitchOff);
                     if (onTarget)
                     {
@@ -247,14 +255,20 @@ public sealed class FirstStartTests : IDisposable
                         shots++;
                     }
                 }
+                else if (now - lastSeen < WaitForPeek && lastDistance < BackOffWithin)
+                {
+                    // So close that aiming at the chest took the marker off the top of the view: look up and back off.
+                    Walk(-1);
+                    Look(0, -pitch);
+                }
                 else if (now - lastSeen < WaitForPeek)
                 {
                     // Just went behind cover or out of sight: it comes out again near where it was.
-                    Walk(false);
+                    Walk(0);
                 }
                 else if (now < walkUntil)
                 {
-                    Walk(true);
+                    Walk(1);
                 }
                 else if (sweepSteps * SweepStep >= 360)
                 {
@@ -263,11 +277,11 @@ public sealed class FirstStartTests : IDisposable
                     sweepSteps = 0;
                     walkUntil = now + 2.5;
                     Look(0, -pitch);
-                    Walk(true);
+                    Walk(1);
                 }
                 else
                 {
-                    Walk(false);
+                    Walk(0);
                     Look(SweepStep, -pitch);
                     sweepSteps++;
                 }
@@ -277,7 +291,7 @@ public sealed class FirstStartTests : IDisposable
         }
         finally
         {
-            Walk(false);
+            Walk(0);
         }
         output.WriteLine($"won with {shots} shots, the marker seen {sightings} times in {clock.Elapsed.TotalSeconds:0} s; last steps:");
         foreach (var line in trace)
