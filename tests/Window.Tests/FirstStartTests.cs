@@ -176,6 +176,8 @@ public sealed class FirstStartTests : IDisposable
         var sightings = 0;
         var walking = 0;
         var lastDistance = 60.0;
+        EnemyMarker.Sighting? previous = null;
+        var turned = false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var lastSeen = double.NegativeInfinity;
         var sweepSteps = 0;
@@ -229,7 +231,17 @@ public sealed class FirstStartTests : IDisposable
                 if (recent.Count > 4)
                     recent.Dequeue();
                 var now = clock.Elapsed.TotalSeconds;
-                if (EnemyMarker.Find(shot) is { } m)
+                var sighting = EnemyMarker.Find(shot);
+                // On a busy machine the game may not have drawn a frame since the last look: the same marker on the
+                // same pixel after a turn is an old frame, and turning for it again would overshoot.
+                var stale = turned && sighting is { } same && previous is { } before && same.X == before.X && same.TipY == before.TipY;
+                previous = sighting;
+                turned = false;
+                if (stale)
+                {
+                    Note("the same frame again: waiting for the turn to show");
+                }
+                else if (sighting is { } m)
                 {
                     sightings++;
                     lastSeen = now;
@@ -249,6 +261,7 @@ public sealed class FirstStartTests : IDisposable
                     lastDistance = distance;
                     Walk(distance > ApproachTo ? 1 : distance < BackOffWithin ? -1 : 0);
                     Look(0.8 * yawOff, 0.8 * pitchOff);
+                    turned = true;
                     if (onTarget)
                     {
                         game.Input.HeldClick(0.08);
