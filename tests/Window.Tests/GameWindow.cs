@@ -220,11 +220,23 @@ public sealed class GameWindow : IDisposable
         return list;
     }
 
-    /// <summary>The whole X screen as RGB, read from outside the game (ImageMagick's import).</summary>
+    /// <summary>
+    /// The whole X screen as RGB, read from outside the game (ImageMagick's import). Raw pixels rather than PNG:
+    /// the fight looks many times a second and compressing each screen was most of a look's time.
+    /// </summary>
     public ImageResult Screenshot()
     {
-        var png = Tools.Run("import", ["-window", "root", "png:-"], X.Display);
-        return ImageResult.FromMemory(png, ColorComponents.RedGreenBlue);
+        var rgb = Tools.Run("import", ["-window", "root", "-depth", "8", "rgb:-"], X.Display);
+        if (rgb.Length != X.Width * X.Height * 3)
+            throw new InvalidOperationException($"import gave {rgb.Length} bytes for a {X.Width}x{X.Height} screen");
+        return new ImageResult
+        {
+            Width = X.Width,
+            Height = X.Height,
+            Comp = ColorComponents.RedGreenBlue,
+            SourceComp = ColorComponents.RedGreenBlue,
+            Data = rgb,
+        };
     }
 
     /// <summary>Asks the window to close, as the title bar's close button does.</summary>
