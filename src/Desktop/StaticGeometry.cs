@@ -36,6 +36,9 @@ public sealed class StaticGeometry : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int Calls { get; private set; }
 
+    /// <summary>Vertices of the last frame's draws.</summary>
+    public int Vertices { get; private set; }
+
     /// <summary>Rebuilds when the list's static meshes differ from those merged last; true when it did.</summary>
     public bool Update(List<MeshDraw> draws, ulong listSignature, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
     {
@@ -149,12 +152,14 @@ public sealed class StaticGeometry : IDisposable
     public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1)
     {
         Calls = 0;
+        Vertices = 0;
         foreach (var c in chunks)
         {
             if (c.Translucent != translucent || (page >= 0 && c.Page != page) || !view.Sees(c.Centre, c.Radius))
                 continue;
             c.Batch.Draw(material);
             Calls++;
+            Vertices += c.Batch.Vertices;
         }
     }
 
