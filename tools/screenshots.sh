@@ -277,13 +277,13 @@ shoot_fight() {
   shot world-fight 0.1
 }
 
-# Whether the bot's log (DATA_DIR/game.log) has a kill closer than 7 m yet: it notes how far off each one was.
+# Whether the bot's log (DATA_DIR/game.log) has a kill closer than 8 m yet: it notes how far off each one was.
 close_kill() {
-  grep -o 'autoplay: kill [0-9]*, [0-9.]* m away' "$1/game.log" 2>/dev/null | awk '$4 + 0 < 7 { found = 1 } END { exit !found }'
+  grep -o 'autoplay: kill [0-9]*, [0-9.]* m away' "$1/game.log" 2>/dev/null | awk '$4 + 0 < 8 { found = 1 } END { exit !found }'
 }
 
 # A close tagging-out in the night arena at High, as the bot plays level 14 (fifteen enemies, coming in from
-# every side): the body falling a moment after it went down within 7 m of the camera, with the paint on it. A run
+# every side): the body falling a moment after it went down within 8 m of the camera, with the paint on it. A run
 # that ends before such a kill is played again, up to three times.
 shoot_death() {
   local attempt d i
@@ -294,13 +294,13 @@ shoot_death() {
     session death "$w" "$h" "$d" --level 13 --autoplay
     for i in $(seq 3000); do
       if close_kill "$d"; then
-        shot world-death 0.6
+        shot world-death 0.3
         return 0
       fi
       kill -0 "$gpid" 2>/dev/null || break
       sleep 0.1
     done
-    echo "  (death: no kill within 7 m in attempt $attempt)"
+    echo "  (death: no kill within 8 m in attempt $attempt)"
     end_session
   done
   return 1

@@ -279,12 +279,16 @@ public sealed class Renderer : IDisposable
             stats.Calls += opaque[p].Calls;
             stats.MovingVertices += opaque[p].Vertices;
         }
-        for (var p = 0; p < pages; p++)
+        // Props of every page before the grounds of any: the ground behind a prop then fails the depth test.
+        foreach (var ground in (ReadOnlySpan<bool>)[false, true])
         {
-            BindPage(paged, p);
-            statics.Draw(view, material, translucent: false, page: paged ? p : -1);
-            stats.Calls += statics.Calls;
-            stats.StaticVertices += statics.Vertices;
+            for (var p = 0; p < pages; p++)
+            {
+                BindPage(paged, p);
+                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground);
+                stats.Calls += statics.Calls;
+                stats.StaticVertices += statics.Vertices;
+            }
         }
         DrawSky(cam, light, width, height, camera, tint);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
