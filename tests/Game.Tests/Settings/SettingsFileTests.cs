@@ -1,7 +1,12 @@
+using Paintball.Engine.Core;
+using Paintball.Engine.Device;
 using Paintball.Engine.Diagnostics;
 using Paintball.Engine.Input;
 using Paintball.Engine.Settings;
+using Paintball.Engine.Storage;
+using Paintball.Engine.Time;
 using Paintball.Game.Platform;
+using Paintball.Kits.Controls;
 
 namespace Paintball.Game.Tests.Settings;
 
@@ -114,6 +119,22 @@ public class SettingsFileTests
         var setting = GameSettings.All.Single(x => x.Key == key);
         Assert.Equal(expected, s.Store.Get(setting));
         Assert.Empty(log.Lines);
+    }
+
+    // The stored on-screen controls choice is what the controls do from the start: "on" always shows them, "off"
+    // never, "auto" once a touch is seen.
+    [Theory]
+    [InlineData("on", OnScreenControlsMode.On)]
+    [InlineData("off", OnScreenControlsMode.Off)]
+    [InlineData("auto", OnScreenControlsMode.Auto)]
+    public void TheStoredOnScreenControlsChoiceIsApplied(string stored, OnScreenControlsMode mode)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, SettingsService.FileName), $"{{ \"controls.onScreen\": \"{stored}\" }}");
+        var host = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), new MemoryLog(), new FakeDevice()));
+        var controls = ControlsInput.Install(host);
+        Fresh(dir.Path).Attach(host);
+        Assert.Equal(mode, controls.OnScreenMode);
     }
 
     [Theory]

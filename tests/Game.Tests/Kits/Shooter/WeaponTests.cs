@@ -113,4 +113,68 @@ public sealed class WeaponTests
         f.Advance(0.1);
         Assert.Equal(2, target.Damage.Count);
     }
+
+    // Shots go from and along the aim (the player's camera), not from where the gun model sits or faces.
+    [Fact]
+    public void Shots_go_along_the_aim_not_the_way_the_gun_faces()
+    {
+        var (f, weapon, target) = Range(GunCatalog.Default[0] with { SpreadDegrees = 0 });
+        // The gun turned away from the board and set off to the side; the aim looks straight at the board.
+        weapon.Transform.LocalPosition = new Vector3(20, 0, 0);
+        weapon.Transform.LocalRotation = Transform.Euler(0, 90, 0);
+        weapon.AimOrigin = f.Scene.Create("Aim").Transform;
+        weapon.FireAction();
+        Assert.Single(target.Damage);
+        Assert.Equal(-9.5f, weapon.LastShotEnd.Z, 1);
+    }
+
+    // Every shot is reported to its listeners (the hit marker): with what it hit, or nothing for a miss.
+    [Fact]
+    public void Every_shot_is_reported_with_its_hit_or_as_a_miss()
+    {
+        var (f, weapon, _) = Range(GunCatalog.Default[0] with { SpreadDegrees = 0 });
+        var reports = new List<string?>();
+        weapon.Fired = (w, hit) => reports.Add(hit?.Object.Name);
+        weapon.FireAction();
+        weapon.Transform.LocalRotation = Transform.Euler(0, 180, 0);
+        f.Advance(0.5);
+        weapon.FireAction();
+        Assert.Equal(["Wall", null], reports);
+    }
+
+    // The spread is the gun's, in degrees: 3.5 degrees at 10 m scatters the shots up to 61 cm from the aim point,
+    // and they do use most of that disc.
+    [Fact]
+    public void Shots_scatter_inside_the_guns_spread_and_fill_it()
+    {
+        var (f, weapon, _) = Range(GunCatalog.Default[2] with { SpreadDegrees = 3.5f });
+        var offsets = new List<float>();
+        for (var i = 0; i < 200; i++)
+        {
+            weapon.bulletsLeft = 10;
+            weapon.FireAction();
+            var end = weapon.LastShotEnd;
+            offsets.Add(new Vector2(end.X, end.Y).Length() * 10f / MathF.Abs(end.Z));
+            f.Advance(0.2);
+        }
+        Assert.True(offsets.Max() <= 0.612f, $"a shot landed {offsets.Max()} m from the aim point at 10 m");
+        Assert.True(offsets.Max() > 0.45f, $"the widest shot landed only {offsets.Max()} m from the aim point at 10 m");
+    }
+
+    // The last round out of the magazine, fired with the last of the paint (the game's shot hook spends it), starts
+    // no reload: there is nothing to load.
+    [Fact]
+    public void The_last_round_with_the_last_paint_starts_no_reload()
+    {
+        var (f, weapon, target) = Range(GunCatalog.Default[0] with { MagazineSize = 2, SpreadDegrees = 0 });
+        f.World.Hooks.WeaponShot = w => w.ammo--;
+        weapon.ammo = 2;
+        weapon.FireAction();
+        f.Advance(0.5);
+        weapon.FireAction();
+        Assert.Equal(2, target.Damage.Count);
+        Assert.Equal(0, weapon.ammo);
+        Assert.Equal(0, weapon.bulletsLeft);
+        Assert.False(weapon.IsReloading);
+    }
 }
