@@ -56,6 +56,38 @@ public static class GameProcess
         return new Result(exited ? p.ExitCode : -1, stdout.Result, stderr.Result, !exited);
     }
 
+    /// <summary>
+    /// Starts the program and kills it (SIGKILL, the whole tree) as soon as <paramref name="killWhen"/> holds, checked
+    /// every 50 ms of real time; a process still running at the bound is killed too, which the caller sees as a kill
+    /// whose condition never held.
+    /// </summary>
+    public static (Result Result, bool ConditionMet) RunUntil(string program, IEnumerable<string> args, Func<bool> killWhen, double boundSeconds)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        var met = false;
+        var exited = false;
+        while (!exited && !met && clock.Elapsed.TotalSeconds < boundSeconds)
+        {
+            exited = p.WaitForExit(50);
+            met = !exited && killWhen();
+        }
+        if (!exited)
+            p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (new Result(exited ? p.ExitCode : -1, stdout.Result, stderr.Result, !exited), met);
+    }
+
     public static Result RunGame(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null) =>
         Run("dotnet", new[] { GameDll() }.Concat(args), env);
 }

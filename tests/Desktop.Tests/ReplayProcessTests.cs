@@ -74,12 +74,23 @@ public sealed class ReplayProcessTests : IDisposable
     [Fact]
     public void A_killed_run_replays_up_to_where_its_recording_ends()
     {
-        // A run of the menu for far more frames than the process is given time for: it is killed (SIGKILL).
+        // A run of the menu for far more frames than it gets: it is killed (SIGKILL) once its recording has grown
+        // twice on disk, so at least one whole block is written however slowly a busy machine starts the process.
         var data = Folder("killed");
-        var killed = GameProcess.Run("dotnet", new[] { GameProcess.GameDll(), "--headless", "--frames", "100000000", "--data-dir", data },
-            timeoutSeconds: 4);
+        var folder = Path.Combine(data, RunRecording.FolderName);
+        var lengths = new HashSet<long>();
+        bool GrownTwice()
+        {
+            var files = Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+            if (files.Length == 1 && new FileInfo(files[0]).Length is > 0 and var length)
+                lengths.Add(length);
+            return lengths.Count >= 2;
+        }
+        var (killed, grown) = GameProcess.RunUntil("dotnet", new[] { GameProcess.GameDll(), "--headless", "--frames", "100000000", "--data-dir", data },
+            GrownTwice, boundSeconds: 90);
         Assert.True(killed.TimedOut, "the run ended before it was killed");
-        var recording = Assert.Single(Directory.GetFiles(Path.Combine(data, RunRecording.FolderName)));
+        Assert.True(grown, "the recording did not grow twice within 90 s");
+        var recording = Assert.Single(Directory.GetFiles(folder));
 
         var replay = GameProcess.RunGame(new[] { "--replay", recording, "--headless", "--data-dir", Folder("replay-killed") });
 

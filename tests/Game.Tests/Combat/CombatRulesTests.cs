@@ -247,6 +247,19 @@ public sealed class CombatRulesTests
         Assert.True(f.Weapon.haveWeapon);
     }
 
+    // The manager's switch to the bought gun takes a moment; the models are right from the weapons' first frame.
+    [Theory]
+    [InlineData(1, "Gun2")]
+    [InlineData(2, "Gun3")]
+    [InlineData(3, "Gun4")]
+    public void From_the_weapons_first_frame_only_the_bought_gun_shows(int unlockGun, string shown)
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SaveLevelValue, 0), (PrefKeys.UnlockGun, unlockGun)]).Load();
+        f.StepUntil(() => Paintball.Kits.Shooter.Weapons.WeaponManager.Instance(f.Host)?.weapons.Any(w => w.haveWeapon) == true, 12, "the weapons' start");
+        var guns = new[] { f.GamePlay.Gun1, f.GamePlay.Gun2, f.GamePlay.Gun3, f.GamePlay.Gun4 };
+        Assert.Equal(guns.Select(g => g!.Name == shown), guns.Select(g => g!.ActiveSelf));
+    }
+
     [Fact]
     public void An_unknown_gun_changes_no_model_and_selects_no_slot()
     {
@@ -409,6 +422,14 @@ public sealed class CombatRulesTests
         torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: true, isExplosion: false);
         Assert.Equal(before - 10f, enemy.hitPoints);
         Assert.Contains(LocationDamage.MissingAiLine, f.Log.InfoLines);
+
+        // The same for a part whose enemy has lost its damage component.
+        var ai = enemy.AI!;
+        torso.AIComponent = ai;
+        ai.Health = null;
+        torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: true, isExplosion: false);
+        Assert.Equal(before - 10f, enemy.hitPoints);
+        Assert.Equal(2, f.Log.InfoLines.Count(l => l == LocationDamage.MissingAiLine));
     }
 
     [Fact]

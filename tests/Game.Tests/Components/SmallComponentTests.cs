@@ -111,6 +111,32 @@ public sealed class SmallComponentTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, turning.Transform.Rotation)) > 0.999f);
     }
 
+    // One second (of real time) at the default 20 m/s and 30 degrees a second of game time; a push right on the
+    // horizontal axis turns right. Full pushes, clear of the stick's dead zone.
+    [Theory]
+    [InlineData(1f, 0f, 1f, 20f, 0f)]
+    [InlineData(-1f, 0f, 1f, -20f, 0f)]
+    [InlineData(1f, 0f, 0.5f, 10f, 0f)] // half speed: scaled time
+    [InlineData(0f, 1f, 1f, 0f, 30f)]
+    [InlineData(0f, -1f, 0.5f, 0f, -15f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f)]
+    public void Player_moves_along_its_forward_and_turns_by_the_touch_axes(float vertical, float horizontal, float timeScale, float metres, float degreesRight)
+    {
+        Player body = null!;
+        Load(s => body = s.Create("body").AddComponent<Player>());
+        var controls = Paintball.Kits.Controls.ControlsInput.Install(host);
+        var (start, forward, right) = (body.Transform.Position, body.Transform.Forward, body.Transform.Right);
+        controls.SetBotAxes(new Vector2(horizontal, vertical), Vector2.Zero);
+        host.TimeScale = timeScale;
+
+        Advance(1);
+
+        Assert.Equal(metres, Vector3.Dot(body.Transform.Position - start, forward), 3);
+        var now = body.Transform.Forward;
+        var turned = MathF.Atan2(Vector3.Dot(now, right), Vector3.Dot(now, forward)) * 180f / MathF.PI;
+        Assert.Equal(degreesRight, turned, 2);
+    }
+
     [Fact]
     public void Safe_area_panels_fit_their_anchors_and_only_enabled_panels_follow_changes()
     {

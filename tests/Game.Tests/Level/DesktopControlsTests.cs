@@ -22,6 +22,26 @@ public sealed class DesktopControlsTests
 
     private static TutorialPrompt Prompt(LevelFixture f) => f.Host.ActiveScene.FindComponent<TutorialPrompt>(includeHidden: true)!;
 
+    // What the prompt's picture shows: the keys, the mouse with its arrows or its lit button, the stick and its
+    // letter, or the trigger; each alone.
+    private static string Picture(TutorialPrompt p)
+    {
+        var parts = new List<string>();
+        if (p.Keys!.ActiveInHierarchy)
+            parts.Add("keys " + string.Join(" ", p.KeyCaps.Select(c => c!.Text)));
+        if (p.Mouse!.ActiveInHierarchy)
+            parts.Add("mouse");
+        if (p.MouseArrows!.ActiveInHierarchy)
+            parts.Add("arrows");
+        if (p.MouseLeftButton!.ActiveInHierarchy)
+            parts.Add("left button");
+        if (p.Stick!.ActiveInHierarchy)
+            parts.Add("stick " + p.StickLetter!.Text);
+        if (p.Trigger!.ActiveInHierarchy)
+            parts.Add("trigger");
+        return string.Join(", ", parts);
+    }
+
     /// <summary>A returning player past the objectives popup, playing with the mouse captured.</summary>
     private static LevelFixture Playing()
     {
@@ -35,10 +55,10 @@ public sealed class DesktopControlsTests
     }
 
     [Theory]
-    [InlineData(false, "Walk with W A S D", "Turn by moving the mouse", "Shoot with the left mouse button")]
-    [InlineData(true, "Walk with the left stick", "Turn with the right stick", "Shoot with the right trigger")]
+    [InlineData(false, "Walk with W A S D", "Turn by moving the mouse", "Shoot with the left mouse button", "keys W A S D", "mouse, arrows", "mouse, left button")]
+    [InlineData(true, "Walk with the left stick", "Turn with the right stick", "Shoot with the right trigger", "stick L", "stick R", "trigger")]
     public void The_first_run_prompts_name_the_real_input_and_looking_or_firing_early_does_not_skip_a_step(
-        bool gamepad, string move, string look, string fire)
+        bool gamepad, string move, string look, string fire, string movePicture, string lookPicture, string firePicture)
     {
         var f = new LevelFixture().Load();
         var input = f.Host.Input;
@@ -50,6 +70,7 @@ public sealed class DesktopControlsTests
         Assert.Equal(TutorialStep.Move, prompt.Showing);
         Assert.Equal(("MOVE", move), (prompt.Title!.Text, prompt.Body!.Text));
         f.AssertShown(gamepad ? prompt.Stick : prompt.Keys);
+        Assert.Equal(movePicture, Picture(prompt));
 
         void Look()
         {
@@ -93,6 +114,7 @@ public sealed class DesktopControlsTests
         Assert.Equal(0, f.Pref(Dragging));
         Assert.Equal(("LOOK AROUND", look), (prompt.Title.Text, prompt.Body.Text));
         f.AssertShown(gamepad ? prompt.Stick : prompt.MouseArrows);
+        Assert.Equal(lookPicture, Picture(prompt));
 
         Fire();
         Assert.Equal(0, f.Pref(FirstTimeFire));
@@ -101,6 +123,7 @@ public sealed class DesktopControlsTests
         f.Advance(2.1);
         Assert.Equal(("FIRE", fire), (prompt.Title.Text, prompt.Body.Text));
         f.AssertShown(gamepad ? prompt.Trigger : prompt.MouseLeftButton);
+        Assert.Equal(firePicture, Picture(prompt));
 
         Fire();
         Assert.Equal(1, f.Pref(FirstTimeFire));
@@ -120,6 +143,32 @@ public sealed class DesktopControlsTests
         f.FinishIntro();
         f.Step();
         Assert.Equal("Walk with Up J S D", Prompt(f).Body!.Text);
+    }
+
+    // Keys rebound or a pad plugged in while a step is shown change the prompt on the next frame; a key cap holds
+    // three letters at most.
+    [Fact]
+    public void The_prompt_follows_keys_rebound_and_a_pad_connected_during_its_step()
+    {
+        var f = new LevelFixture().Load();
+        f.FinishIntro();
+        f.Step();
+        var prompt = Prompt(f);
+        Assert.Equal("keys W A S D", Picture(prompt));
+
+        var keys = SettingsService.Of(f.Host).Keys;
+        keys.BindSwapping("MoveForward", Key.Up);
+        keys.BindSwapping("MoveLeft", Key.J);
+        keys.BindSwapping("MoveBack", Key.LeftShift);
+        keys.BindSwapping("MoveRight", Key.L);
+        f.Step();
+        Assert.Equal("Walk with Up J Left Shift L", prompt.Body!.Text);
+        Assert.Equal("keys Up J Lef L", Picture(prompt));
+
+        f.Host.Input.GamepadConnected = true;
+        f.Step();
+        Assert.Equal("Walk with the left stick", prompt.Body.Text);
+        Assert.Equal("stick L", Picture(prompt));
     }
 
     [Theory]
@@ -165,6 +214,8 @@ public sealed class DesktopControlsTests
         f.AssertShown(f.GamePlay.PausePanel);
         Assert.Equal(0f, f.Host.TimeScale);
         Assert.False(f.Host.Input.WantsMouseCaptured);
+        // The log says why the level paused by itself.
+        Assert.Single(f.Log.InfoLines, l => l == "window lost focus: level paused");
         // Coming back leaves the game paused until the player resumes.
         f.Host.SetFocus(true);
         f.Advance(1);
@@ -192,6 +243,21 @@ public sealed class DesktopControlsTests
         f.Host.SetFocus(false);
         f.Step();
         f.AssertHidden(f.GamePlay.PausePanel);
+    }
+
+    [Fact]
+    public void Coming_back_to_a_window_left_during_the_intro_does_not_pause_the_fight()
+    {
+        var f = new LevelFixture((TutorialLevel1, 1)).Load();
+        f.Advance(3);
+        f.Host.SetFocus(false);
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.1);
+        f.Host.SetFocus(true);
+        f.Step();
+        f.AssertHidden(f.GamePlay.PausePanel);
+        Assert.Equal(1f, f.Host.TimeScale);
     }
 
     /// <summary>Esc, screen by screen: what is up before, and what is up after.</summary>

@@ -16,6 +16,8 @@ public sealed class CrowdWaveTests
         {
             var (previous, _) = CrowdWave.Pose(0f, phase);
             var cheering = 0;
+            var bobPeaks = 0;
+            var rising = false;
             const int steps = 13000;
             for (var i = 1; i <= steps; i++)
             {
@@ -26,9 +28,14 @@ public sealed class CrowdWaveTests
                     Assert.InRange(lift, 0f, CrowdWave.BobHeight);
                 // A hop rises 0.16 m in 0.15 s, so no 1 ms step may move more than about 4 mm.
                 Assert.True(MathF.Abs(lift - previous) < 0.005f, $"lift jumped from {previous} to {lift} at {i} ms, phase {phase}");
+                if (!cheer && rising && lift < previous)
+                    bobPeaks++;
+                rising = lift > previous;
                 previous = lift;
                 cheering += cheer ? 1 : 0;
             }
+            // About twice a second between cheers: eleven bobs in each 5.3 s between two cheers.
+            Assert.InRange(bobPeaks, 21, 23);
             Assert.InRange(cheering / (float)steps, CrowdWave.CheerLength / CrowdWave.CheerEvery - 0.01f, CrowdWave.CheerLength / CrowdWave.CheerEvery + 0.01f);
         }
     }
@@ -48,8 +55,10 @@ public sealed class CrowdWaveTests
             EnvironmentSets.Build(scene, root, Paintball.Game.Level.GamePlay.EnvironmentSetFor(12));
         }));
         fixture.Host.Scenes.LoadNow("Night");
-        fixture.Step();
         var groups = Find(root, o => o.GetComponent<CrowdWave>() is not null).ToList();
+        // Settled before the first frame: Low's merged geometry is built with the crowd already in it.
+        Assert.All(groups.SelectMany(g => g.GetComponent<CrowdWave>()!.Parts), r => Assert.Equal(!moves, r.IsStatic));
+        fixture.Step();
         // Two stands, five shirt colours each.
         Assert.Equal(10, groups.Count);
         // Every seat of the six rows of twelve is in some group's shirts, each fan three boxes of 24 corners.
@@ -63,12 +72,13 @@ public sealed class CrowdWaveTests
 
         var heights = new List<float[]>();
         var cheered = new HashSet<SceneObject>();
+        var calm = new HashSet<SceneObject>();
         for (var i = 0; i < 40; i++)
         {
             fixture.Advance(0.2);
             heights.Add(groups.Select(g => g.Transform.LocalPosition.Y).ToArray());
-            foreach (var g in groups.Where(g => g.GetComponent<CrowdWave>()!.Shirts!.Mesh == g.GetComponent<CrowdWave>()!.Cheer))
-                cheered.Add(g);
+            foreach (var g in groups)
+                (g.GetComponent<CrowdWave>()!.Shirts!.Mesh == g.GetComponent<CrowdWave>()!.Cheer ? cheered : calm).Add(g);
         }
         if (!moves)
         {
@@ -76,11 +86,38 @@ public sealed class CrowdWaveTests
             Assert.Empty(cheered);
             return;
         }
+        Assert.Equal(groups.Count, calm.Count);
         // Over 8 s every group rose and cheered, and not all at once: at some moment the groups stand at different heights.
         for (var g = 0; g < groups.Count; g++)
             Assert.Contains(heights, h => h[g] > 0.01f);
         Assert.Equal(groups.Count, cheered.Count);
         Assert.Contains(heights, h => h.Max() - h.Min() > 0.05f);
+    }
+
+    [Fact]
+    public void Turning_the_quality_down_to_Low_mid_cheer_seats_every_fan_with_arms_down()
+    {
+        var fixture = new KitFixture();
+        fixture.Host.Screen.Quality = RenderQuality.High;
+        SceneObject root = null!;
+        fixture.Host.Scenes.Register(new SceneDefinition("Night", scene =>
+        {
+            root = scene.Create("Root");
+            EnvironmentSets.Build(scene, root, Paintball.Game.Level.GamePlay.EnvironmentSetFor(12));
+        }));
+        fixture.Host.Scenes.LoadNow("Night");
+        var waves = Find(root, o => o.GetComponent<CrowdWave>() is not null).Select(g => g.GetComponent<CrowdWave>()!).ToList();
+        var seats = waves.Select(w => w.Transform.LocalPosition).ToList();
+        fixture.AdvanceUntil(() => waves.Any(w => w.Shirts!.Mesh == w.Cheer && w.Transform.LocalPosition.Y > 0.05f), 8, "a group up in a cheer");
+
+        fixture.Host.Screen.Quality = RenderQuality.Low;
+        fixture.Step();
+        for (var i = 0; i < waves.Count; i++)
+        {
+            Assert.Equal(seats[i], waves[i].Transform.LocalPosition);
+            Assert.Equal(waves[i].Calm, waves[i].Shirts!.Mesh);
+            Assert.All(waves[i].Parts, r => Assert.True(r.IsStatic));
+        }
     }
 
     private static IEnumerable<SceneObject> Find(SceneObject o, Func<SceneObject, bool> match)

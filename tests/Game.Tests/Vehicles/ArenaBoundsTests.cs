@@ -126,6 +126,7 @@ public sealed class ArenaBoundsTests
     {
         { "in the north fence", 0f, -Edge - 0.2f, true },
         { "in the east rail", Edge + 0.2f, -10f, true },
+        { "in the east rail south of the gate", Edge + 0.2f, 10f, true },
         { "in the gate", Edge + 0.2f, EnvironmentSets.GateZ, false },
         { "in a container", 0f, -Edge - 4f, true },
         { "on the open field", 0f, 8f, false },

@@ -70,6 +70,31 @@ public sealed class TrafficTests
         Assert.Equal(0f, car.Speed);
     }
 
+    // The gap is measured from the car's nose to the obstacle's near face; the look-ahead reaches about 15.4 m past
+    // the nose (the 14 m sweep of a 0.7 m ball that starts just ahead of it), and nothing further is seen.
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(9f, true)]
+    [InlineData(15f, true)]
+    [InlineData(16f, false)]
+    public void A_standing_car_sees_an_obstacle_at_its_gap_from_the_nose_within_its_look_ahead(float gap, bool seen)
+    {
+        var road = new RoadFixture(cars: 0);
+        var car = road.AddCar(0.2f);
+        car.CruiseSpeed = 0f;
+        var obstacle = road.Kit.Scene.Create("Obstacle");
+        obstacle.Transform.Position = road.AheadOf(car, car.HalfLength + gap + 0.5f) + new Vector3(0, 1, 0);
+        obstacle.Transform.Rotation = car.Transform.Rotation;
+        obstacle.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 1) });
+
+        road.Kit.Step();
+
+        if (seen)
+            Assert.Equal(gap, car.ObstacleDistance!.Value, 0.05f);
+        else
+            Assert.Null(car.ObstacleDistance);
+    }
+
     [Fact]
     public void A_car_queues_behind_a_stopped_car_instead_of_driving_into_it()
     {

@@ -100,6 +100,40 @@ public sealed class VehicleDrivingTests
         Assert.NotEqual(-1, drive.Vehicle.Gear);
     }
 
+    // Left by its driver at speed, a vehicle brakes on its own and then holds where it stopped.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void A_vehicle_left_at_speed_stops_on_its_parking_brake_and_stays(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Vehicle.Input = null;
+
+        drive.AdvanceUntil(() => MathF.Abs(drive.Speed) < 0.05f, 3, "stopping with nobody driving");
+        var stoppedAt = drive.Position;
+        drive.Advance(2.0);
+
+        Assert.True(Vector3.Distance(stoppedAt, drive.Position) < 0.05f, "rolled on after stopping");
+    }
+
+    // The steered wheels turn at 120° a second up to the lock, right positive: 32° on the buggy, 28° on the bike.
+    [Theory]
+    [InlineData("Buggy", 1f, 0.1, 12f)]
+    [InlineData("Buggy", 1f, 0.5, 32f)]
+    [InlineData("Buggy", -1f, 0.5, -32f)]
+    [InlineData("Buggy", 0.5f, 0.5, 16f)]
+    [InlineData("Motorbike", 1f, 0.5, 28f)]
+    [InlineData("Motorbike", -0.5f, 0.5, -14f)]
+    public void Standing_still_the_steering_turns_at_its_rate_to_the_lock(string kind, float steer, double seconds, float angle)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(steer: steer);
+
+        drive.Advance(seconds);
+
+        Assert.Equal(angle, drive.Vehicle.SteerAngle, 0.1f);
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Reverse_throttle_brakes_first_then_backs_up_at_a_limited_speed(string kind)
