@@ -182,6 +182,44 @@ public sealed class VehicleDrivingTests
         Assert.True(drive.Vehicle.LeanNode!.Transform.Right.Y < -0.05f, "the frame tips to the right");
     }
 
+    // What the player sees of the wheels: the tyres stand on the ground, the steered ones point the way they are
+    // steered, and a wheel rolling forward turns its top forward.
+    [Theory]
+    [InlineData("Buggy", 1f)]
+    [InlineData("Buggy", -1f)]
+    [InlineData("Motorbike", 1f)]
+    [InlineData("Motorbike", -1f)]
+    public void The_drawn_wheels_stand_on_the_ground_steer_the_way_steered_and_roll_forward(string kind, float steer)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Advance(0.1);
+        Assert.All(drive.Vehicle.Wheels, w =>
+            Assert.Equal(w.Data.Radius, w.Spinner!.Transform.Position.Y, 0.03f));
+
+        drive.Hold(steer: steer);
+        drive.Advance(0.5);
+        Assert.All(drive.Vehicle.Wheels.Where(w => w.Data.Steers), w =>
+            Assert.True(w.Pivot!.Transform.Forward.X * steer > 0.3f, $"{w.Data.Name} points {w.Pivot.Transform.Forward}"));
+
+        drive.Hold(throttle: 1f);
+        drive.AdvanceUntil(() => drive.Speed > 0.3f, 2, "rolling off");
+        Assert.All(drive.Vehicle.Wheels.Where(w => !w.Data.Steers), w =>
+            Assert.True(w.Spinner!.Transform.Up.Z < 0f, $"{w.Data.Name}'s top turned to {w.Spinner.Transform.Up}"));
+    }
+
+    // Hard cornering at speed would balance at more than 40°; the bike stops at its 35° lean.
+    [Fact]
+    public void The_bike_leans_no_further_than_its_lean_limit()
+    {
+        var drive = new DrivingFixture("Motorbike");
+        drive.RunUpTo(25f);
+        drive.Hold(throttle: 1f, steer: 1f);
+
+        var most = drive.MaxOver(3.0, () => drive.Vehicle.Lean);
+
+        Assert.InRange(most, 30f, 35f);
+    }
+
     [Fact]
     public void Frozen_game_time_stops_the_vehicle_where_it_is()
     {
