@@ -39,6 +39,41 @@ public sealed class VehicleDrivingTests
         Assert.InRange(drive.Vehicle.Rpm, drive.Vehicle.Data.IdleRpm, drive.Vehicle.Data.MaxRpm);
     }
 
+    // Flat out from a standstill: each shift up comes once the engine passes 5500 rpm, and the engine never passes
+    // its 6500 rpm. For the first 0.2 s of each shift the clutch is out and the pull is weaker than just after.
+    [Theory]
+    [InlineData("Buggy", 4)]
+    [InlineData("Motorbike", 5)]
+    public void Flat_out_the_gearbox_shifts_up_past_5500_rpm_into_the_top_gear(string kind, int topGear)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        var gear = drive.Vehicle.Gear;
+        // The reading of the step that shifts is the engine's speed in the old gear.
+        var shifts = new List<(int Gear, float RpmBefore, int Frame)>();
+        var speeds = new List<float>();
+        var most = 0f;
+        for (var i = drive.Kit.Harness.FramesFor(30.0); i > 0 && drive.Vehicle.Gear < topGear; i--)
+        {
+            drive.Kit.Step();
+            speeds.Add(drive.Speed);
+            most = MathF.Max(most, drive.Vehicle.Rpm);
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, drive.Vehicle.Rpm, speeds.Count - 1));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(Enumerable.Range(2, topGear - 1), shifts.Select(s => s.Gear));
+        Assert.All(shifts, s => Assert.InRange(s.RpmBefore, 5500f, 6500f));
+        Assert.True(most <= 6500f, $"revved to {most}");
+        // Ten frames of 1/50 s are 0.2 s: the gain with the clutch out against the gain of the next 0.2 s.
+        var (second, _, at) = shifts[0];
+        Assert.True(at + 20 < speeds.Count, "the run ended before the first shift was over");
+        var clutchOut = speeds[at + 10] - speeds[at];
+        var engaged = speeds[at + 20] - speeds[at + 10];
+        Assert.True(clutchOut < 0.6f * engaged, $"into gear {second}: {clutchOut} m/s with the clutch out, {engaged} m/s after");
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
