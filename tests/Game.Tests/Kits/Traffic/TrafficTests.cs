@@ -132,7 +132,9 @@ public sealed class TrafficTests
             Assert.True(strip!.LocalScale.Z <= Vector3.Distance(a, b) + 5f, $"strip {i} reaches past its corners");
             var top = strip.Position.Y + strip.LocalScale.Y / 2f;
             Assert.InRange(top, 0.01f, 0.1f);
-            Assert.Contains(lines, l => Over(l, Vector3.Lerp(a, b, 0.5f)) && l.Position.Y > top);
+            var line = lines.Single(l => Over(l, Vector3.Lerp(a, b, 0.5f)));
+            Assert.True(line.Position.Y > top, $"line {i} under the asphalt");
+            Assert.True(Over(strip, line.TransformPoint(new Vector3(0, 0, 0.5f))) && Over(strip, line.TransformPoint(new Vector3(0, 0, -0.5f))), $"line {i} runs off its strip");
         }
     }
 

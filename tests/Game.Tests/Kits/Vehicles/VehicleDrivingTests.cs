@@ -181,6 +181,12 @@ public sealed class VehicleDrivingTests
         Assert.Equal(-1, drive.Vehicle.Gear);
         var fastest = -drive.MaxOver(5.0, () => -drive.Speed);
         Assert.InRange(-fastest, 2f, 9f);
+
+        // The readout's km/h is the ground covered: 3.6 km/h for each metre a second.
+        var from = drive.Position;
+        var kmh = drive.Vehicle.SpeedKmh;
+        drive.Advance(0.5);
+        Assert.Equal(kmh / 3.6f * 0.5f, Vector3.Distance(from, drive.Position), 0.2f);
     }
 
     [Fact]
