@@ -207,6 +207,36 @@ public sealed class VehicleDrivingTests
         Assert.True(sliding.Vehicle.Wheels[0].SpinRate != 0f, "front wheels keep rolling");
     }
 
+    // The hand-brake alone, straight ahead, drags the speed down; it never pushes.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void The_hand_brake_alone_slows_the_vehicle(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(handbrake: true);
+
+        var fastest = drive.MaxOver(1.0, () => drive.Speed);
+
+        Assert.True(fastest <= 15.5f, $"sped up to {fastest} m/s");
+        Assert.True(drive.Speed < 13f, $"still at {drive.Speed} m/s after a second");
+    }
+
+    // Forward throttle while backing up brakes first, then drives forward.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Forward_throttle_while_backing_up_brakes_then_drives_forward(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: -1f);
+        drive.AdvanceUntil(() => drive.Speed < -5f, 10, "backing up");
+        drive.Hold(throttle: 1f);
+
+        drive.AdvanceUntil(() => drive.Speed > -1f, 2, "braking the backward roll");
+        drive.AdvanceUntil(() => drive.Speed > 2f, 5, "driving forward");
+        Assert.Equal(1, drive.Vehicle.Gear);
+    }
+
     [Fact]
     public void Wheels_roll_and_steer_and_the_bike_leans_into_the_turn()
     {
