@@ -177,36 +177,50 @@ shoot_tutorial() {
   shot tutorial 1
 }
 
-# The result panels come after 6 s of play: a burst of paint at the field first, so their figures are a fight's.
-fire_burst() {
-  wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40
-  xdotool mousemove_relative -- 0 12
-  xdotool mousedown 1
-  sleep 2.5
-  xdotool mouseup 1
+# A result panel as a real run ends, played by the built-in bot with the player's own controls: the dusk yard's
+# level 6 won inside its countdown, the night arena's level 14 (fifteen tags, no countdown) lost by being tagged
+# out. The bot's run can end the other way: then the level is played again, up to three times.
+result_panel_session() {
+  local panel=$1 level=$2 wanted=$3 other=$4 attempt
+  for attempt in 1 2 3; do
+    seed_progress "$work/$panel-$w-$attempt"
+    session "$panel" "$w" "$h" "$work/$panel-$w-$attempt" --level "$level" --show-panel "$panel" --autoplay
+    wait_for "($(button_shown "$wanted")) or ($(button_shown "$other"))" 300
+    appears "$(button_shown "$wanted")" 1 && return 0
+    echo "  ($panel: the bot's run ended the other way, attempt $attempt)"
+    end_session
+  done
+  return 1
 }
 
 # One of the level's panels, straight after the intro of level 6 (timed, with a buggy to drive).
 shoot_panel() {
   local panel=$1
-  seed_progress "$work/$panel-$w"
-  session "$panel" "$w" "$h" "$work/$panel-$w" --level 5 --show-panel "$panel"
+  case $panel in
+    complete) result_panel_session complete 5 'NEXT LEVEL' 'REVIVE (AD)' ;;
+    failed) result_panel_session failed 13 'REVIVE (AD)' 'NEXT LEVEL' ;;
+    *)
+      seed_progress "$work/$panel-$w"
+      session "$panel" "$w" "$h" "$work/$panel-$w" --level 5 --show-panel "$panel"
+      ;;
+  esac
   case $panel in
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
     pause) wait_for "$(button_shown RESUME)" 40 ;;
-    complete) fire_burst; wait_for "$(button_shown 'NEXT LEVEL')" 40 ;;
-    failed) fire_burst; wait_for "$(button_shown 'REVIVE (AD)')" 40 ;;
+    complete | failed) ;;
     drive) wait_for "$(button_shown 'LEAVE  (E)')" 40; sleep 1 ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac
-  # Pausing and a level's end bring an interstitial half a second later; the panel is under it once it is closed.
+  # Pausing and a level's end bring an interstitial half a second later; the panel is under it once it is closed
+  # (after a level's end the bot closes it, as soon as it can be).
   if [ "$panel" = pause ] || [ "$panel" = complete ] || [ "$panel" = failed ]; then
     if appears "$(button_shown 'Close ad')" 4; then
       shot "ad-interstitial-$panel" 0.2
-      click "Close ad" 15
+      if [ "$panel" = pause ]; then click "Close ad" 15; else wait_for "($(button_shown 'Close ad')) | not" 15; fi
     fi
   fi
-  shot "$panel" 1
+  # The coins count up as the complete panel comes in: the picture once they have landed.
+  shot "$panel" 2
   case $panel in
     pause)
       click SETTINGS
@@ -249,9 +263,8 @@ shoot_quality() {
 }
 
 # A fight on the sunny field at High, as the built-in bot plays level 5 with the player's own controls (it aims
-# and fires through the same input as a person): the first enemy tagged out, its body falling with the paint on
-# it (death), the next ones coming on between the bunkers (figures), and paint flying as the second one is hit
-# (fight).
+# and fires through the same input as a person): the next enemies coming on between the bunkers after the first
+# one is tagged out (figures), and paint flying as the second one is hit (fight).
 shoot_fight() {
   local d="$work/fight-$w"
   seed_progress "$d"
@@ -259,10 +272,38 @@ shoot_fight() {
   session fight "$w" "$h" "$d" --level 4 --autoplay
   wait_for "$(text_shown '0 / 4')" 60
   wait_for "$(text_shown '1 / 4')" 60
-  shot world-death 0.15
-  shot world-figures 1.2
+  shot world-figures 1.35
   wait_for "$(text_shown '2 / 4')" 60
   shot world-fight 0.1
+}
+
+# Whether the bot's log (DATA_DIR/game.log) has a kill closer than 8 m yet: it notes how far off each one was.
+close_kill() {
+  grep -o 'autoplay: kill [0-9]*, [0-9.]* m away' "$1/game.log" 2>/dev/null | awk '$4 + 0 < 8 { found = 1 } END { exit !found }'
+}
+
+# A close tagging-out in the night arena at High, as the bot plays level 14 (fifteen enemies, coming in from
+# every side): the body falling a moment after it went down within 8 m of the camera, with the paint on it. A run
+# that ends before such a kill is played again, up to three times.
+shoot_death() {
+  local attempt d i
+  for attempt in 1 2 3; do
+    d="$work/death-$w-$attempt"
+    seed_progress "$d"
+    quality "$d" high
+    session death "$w" "$h" "$d" --level 13 --autoplay
+    for i in $(seq 3000); do
+      if close_kill "$d"; then
+        shot world-death 0.3
+        return 0
+      fi
+      kill -0 "$gpid" 2>/dev/null || break
+      sleep 0.1
+    done
+    echo "  (death: no kill within 8 m in attempt $attempt)"
+    end_session
+  done
+  return 1
 }
 
 # The first-person view on the sunny field at High, standing still after a few steps.
@@ -283,7 +324,7 @@ shoot_size() {
   local failed=0 job
   for job in shoot_first shoot_settings "shoot_page levels" "shoot_page shop" "shoot_page vehicles" shoot_tutorial \
     "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive" \
-    "shoot_world sunny" "shoot_world dusk" "shoot_world night" shoot_fight shoot_first_person \
+    "shoot_world sunny" "shoot_world dusk" "shoot_world night" shoot_fight shoot_death shoot_first_person \
     "shoot_quality sunny low" "shoot_quality sunny medium" "shoot_quality sunny high" \
     "shoot_quality dusk low" "shoot_quality dusk medium" "shoot_quality dusk high" \
     "shoot_quality night low" "shoot_quality night medium" "shoot_quality night high"; do

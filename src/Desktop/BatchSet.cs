@@ -18,6 +18,9 @@ public sealed class BatchSet : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> made.</summary>
     public int Calls { get; private set; }
 
+    /// <summary>Vertices the last <see cref="Draw"/> sent.</summary>
+    public int Vertices { get; private set; }
+
     private bool surfaces = true;
     private bool uploaded;
 
@@ -35,7 +38,7 @@ public sealed class BatchSet : IDisposable
     }
 
     public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0,
-        Paintball.Engine.Rendering.SurfaceTexture surface = Paintball.Engine.Rendering.SurfaceTexture.None)
+        Paintball.Engine.Rendering.SurfaceTexture surface = Paintball.Engine.Rendering.SurfaceTexture.None, Vector3? eye = null)
     {
         if (batches.Count == 0)
             batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true) { Surfaces = surfaces });
@@ -48,13 +51,14 @@ public sealed class BatchSet : IDisposable
             if (current == batches.Count)
                 batches.Add(new DrawBatch(DrawBatch.MaxVertices, IndexCapacity, dynamic: true) { Surfaces = surfaces });
         }
-        batches[current].Append(g, world, color, unlit, outline, lift, surface);
+        batches[current].Append(g, world, color, unlit, outline, lift, surface, eye);
     }
 
     /// <summary>Draws the frame's batches, sending them to the driver the first time in the frame (the shadow pass draws them too).</summary>
     public void Draw(Material material)
     {
         Calls = 0;
+        Vertices = 0;
         var upload = !uploaded;
         uploaded = true;
         for (var i = 0; i <= current && i < batches.Count; i++)
@@ -66,6 +70,7 @@ public sealed class BatchSet : IDisposable
                 b.Upload();
             b.Draw(material);
             Calls++;
+            Vertices += b.Vertices;
         }
     }
 

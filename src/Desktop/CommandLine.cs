@@ -30,7 +30,7 @@ public static class CommandLine
           --ads-fill R        share of ad loads that fill, 0-1 (also --ads-load-delay S, --ads-seed N,
                               --ads-fail-loads, --ads-fail-shows; defaults from ads.json in the data folder)
           --show-panel NAME   after the intro, bring up popup, hud, pause, complete, failed or drive (for screenshots;
-                              complete and failed after 6 s of play)
+                              complete and failed play on to the level's real end and stay on its panel)
           --max-levels K      with --autoplay: quit after K finished levels (with --level N, K tries of level N)
           --soak SECONDS      headless: the bot plays every level and survival for SECONDS of game time (at least
                               3600) with ad failures and network loss toggled at random, then checks itself

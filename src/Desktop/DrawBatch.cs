@@ -66,53 +66,110 @@ public sealed unsafe class DrawBatch : IDisposable
     /// Copies a shape in under a world matrix (row-vector form). <paramref name="outline"/> asks for box edges (or
     /// a dark rim on round shapes); <paramref name="unlit"/> is marked by a zero normal; <paramref name="lift"/>
     /// moves it along its own up axis, in metres, so a mark sits just above the surface it lies on;
-    /// <paramref name="surface"/> names the texture a lit shape is drawn with.
+    /// <paramref name="surface"/> names the texture a lit shape is drawn with. Given the <paramref name="eye"/>
+    /// the batch is drawn from, the flat faces it cannot see the front of are left out: the driver would cull them
+    /// after paying for their corners.
     /// </summary>
     public void Append(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift = 0,
-        SurfaceTexture surface = SurfaceTexture.None)
+        SurfaceTexture surface = SurfaceTexture.None, Vector3? eye = null)
     {
+        var shape = new Placement(g, world, color, unlit, outline, lift, surface);
+        if (eye is not { } e || g.Faces is not { } faces || !Matrix4x4.Invert(world, out var inverse))
+        {
+            Copy(shape, 0, g.VertexCount, 0, g.Indices.Length);
+            return;
+        }
+        // The eye in the shape's own frame (the lift moves the shape, so the eye moves back by as much).
+        var local = Vector3.Transform(e - shape.Up, inverse);
+        var mirrored = world.GetDeterminant() < 0;
+        // Neighbouring faces that are both seen go in as one run.
+        int runVertex = 0, runVertices = 0, runIndex = 0, runIndices = 0;
+        foreach (var f in faces)
+        {
+            if (!f.Seen(local, mirrored))
+                continue;
+            if (runVertices > 0 && f.FirstVertex == runVertex + runVertices && f.FirstIndex == runIndex + runIndices)
+            {
+                runVertices += f.VertexCount;
+                runIndices += f.IndexCount;
+                continue;
+            }
+            if (runVertices > 0)
+                Copy(shape, runVertex, runVertices, runIndex, runIndices);
+            (runVertex, runVertices, runIndex, runIndices) = (f.FirstVertex, f.VertexCount, f.FirstIndex, f.IndexCount);
+        }
+        if (runVertices > 0)
+            Copy(shape, runVertex, runVertices, runIndex, runIndices);
+    }
+
+    // What one appended shape shares between its runs of faces.
+    private readonly ref struct Placement
+    {
+        public readonly ShapeGeometry Geometry;
+        public readonly Matrix4x4 World;
+        public readonly Matrix4x4 NormalMatrix;
+        public readonly Vector3 Up;
+        public readonly Vector3 Scale;
+        public readonly byte R, G, B, A;
+        public readonly bool Unlit, Edges, Rim;
+        public readonly SurfaceTexture Surface;
+
+        public Placement(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, float lift, SurfaceTexture surface)
+        {
+            Geometry = g;
+            World = world;
+            R = Byte(color.R);
+            G = Byte(color.G);
+            B = Byte(color.B);
+            A = Byte(color.A);
+            NormalMatrix = Matrix4x4.Identity;
+            if (!unlit && Matrix4x4.Invert(world, out var inverse))
+                NormalMatrix = Matrix4x4.Transpose(inverse);
+            Up = Vector3.Zero;
+            if (lift != 0)
+            {
+                var axis = new Vector3(world.M21, world.M22, world.M23);
+                if (axis.LengthSquared() > 1e-12f)
+                    Up = Vector3.Normalize(axis) * lift;
+            }
+            Scale = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
+            Unlit = unlit;
+            Edges = outline && g.HasEdges;
+            Rim = outline && !g.HasEdges && !unlit;
+            Surface = unlit ? SurfaceTexture.None : surface;
+        }
+    }
+
+    private void Copy(in Placement shape, int firstVertex, int vertexCount, int firstIndex, int indexCount)
+    {
+        var g = shape.Geometry;
         var v0 = Vertices;
         var pos = mesh.Vertices + v0 * 3;
         var nrm = mesh.Normals + v0 * 3;
         var uv = mesh.TexCoords + v0 * 2;
         var size = mesh.TexCoords2 + v0 * 2;
         var col = mesh.Colors + v0 * 4;
-        var r = Byte(color.R);
-        var gr = Byte(color.G);
-        var b = Byte(color.B);
-        var a = Byte(color.A);
-        var normalMatrix = Matrix4x4.Identity;
-        if (!unlit && Matrix4x4.Invert(world, out var inverse))
-            normalMatrix = Matrix4x4.Transpose(inverse);
-        var up = Vector3.Zero;
-        if (lift != 0)
-        {
-            var axis = new Vector3(world.M21, world.M22, world.M23);
-            if (axis.LengthSquared() > 1e-12f)
-                up = Vector3.Normalize(axis) * lift;
-        }
-        Span<float> scale = stackalloc float[3];
-        scale[0] = new Vector3(world.M11, world.M12, world.M13).Length();
-        scale[1] = new Vector3(world.M21, world.M22, world.M23).Length();
-        scale[2] = new Vector3(world.M31, world.M32, world.M33).Length();
-        var edges = outline && g.HasEdges;
-        var rim = outline && !g.HasEdges && !unlit;
+        Span<float> scale = [shape.Scale.X, shape.Scale.Y, shape.Scale.Z];
         var positions = g.Positions;
         var normals = g.Normals;
-        for (var i = 0; i < positions.Length; i++)
+        var end = firstVertex + vertexCount;
+        for (var i = firstVertex; i < end; i++)
         {
-            var p = Vector3.Transform(positions[i], world) + up;
+            var p = Vector3.Transform(positions[i], shape.World) + shape.Up;
             pos[0] = p.X;
             pos[1] = p.Y;
             pos[2] = p.Z;
             pos += 3;
-            if (unlit)
+            if (shape.Unlit)
             {
                 nrm[0] = nrm[1] = nrm[2] = 0;
             }
             else
             {
-                var n = Vector3.TransformNormal(normals[i], normalMatrix);
+                var n = Vector3.TransformNormal(normals[i], shape.NormalMatrix);
                 var len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.UnitY;
                 nrm[0] = n.X;
@@ -120,7 +177,7 @@ public sealed unsafe class DrawBatch : IDisposable
                 nrm[2] = n.Z;
             }
             nrm += 3;
-            if (edges)
+            if (shape.Edges)
             {
                 var su = scale[g.AxisU![i]];
                 var sv = scale[g.AxisV![i]];
@@ -133,24 +190,25 @@ public sealed unsafe class DrawBatch : IDisposable
             else
             {
                 uv[0] = uv[1] = 0;
-                size[0] = size[1] = rim ? -1 : 0;
+                size[0] = size[1] = shape.Rim ? -1 : 0;
             }
             uv += 2;
             size += 2;
-            col[0] = r;
-            col[1] = gr;
-            col[2] = b;
-            col[3] = a;
+            col[0] = shape.R;
+            col[1] = shape.G;
+            col[2] = shape.B;
+            col[3] = shape.A;
             col += 4;
         }
         if (Surfaces)
-            WriteSurface(g, scale, unlit ? SurfaceTexture.None : surface, mesh.Tangents + v0 * 4);
+            WriteSurface(g, scale, shape.Surface, mesh.Tangents + v0 * 4, firstVertex, vertexCount);
         var idx = mesh.Indices + Indices;
         var src = g.Indices;
-        for (var i = 0; i < src.Length; i++)
-            idx[i] = (ushort)(src[i] + v0);
-        Vertices += positions.Length;
-        Indices += src.Length;
+        var shift = v0 - firstVertex;
+        for (var i = 0; i < indexCount; i++)
+            idx[i] = (ushort)(src[firstIndex + i] + shift);
+        Vertices += vertexCount;
+        Indices += indexCount;
     }
 
     /// <summary>
@@ -159,18 +217,19 @@ public sealed unsafe class DrawBatch : IDisposable
     /// boards lie flat and ribs stand up). Fixed to the shape, so a moving thing's texture moves with it. The
     /// fourth stream's third value names the texture (0: none).
     /// </summary>
-    private static void WriteSurface(ShapeGeometry g, ReadOnlySpan<float> scale, SurfaceTexture surface, float* tan)
+    private static void WriteSurface(ShapeGeometry g, ReadOnlySpan<float> scale, SurfaceTexture surface, float* tan, int firstVertex, int vertexCount)
     {
         var positions = g.Positions;
         var normals = g.Normals;
         if (surface == SurfaceTexture.None)
         {
-            new Span<float>(tan, positions.Length * 4).Clear();
+            new Span<float>(tan, vertexCount * 4).Clear();
             return;
         }
         var perMetre = 1f / SurfaceTextures.RepeatMetres(surface);
         var layer = (float)surface;
-        for (var i = 0; i < positions.Length; i++)
+        var end = firstVertex + vertexCount;
+        for (var i = firstVertex; i < end; i++)
         {
             var p = positions[i];
             var x = p.X * scale[0] * perMetre;

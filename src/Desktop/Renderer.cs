@@ -31,6 +31,7 @@ public sealed class Renderer : IDisposable
     private const float SkyDepth = -1f;
 
     private readonly LightingShader shader;
+    private readonly FlatColourShader flatColour = new();
     private readonly Paintball.Engine.Diagnostics.ILog log;
     private LightingShader? surfaceShader;
     private LightingShader? flatShader;
@@ -73,7 +74,7 @@ public sealed class Renderer : IDisposable
         if (shader.IsValid)
             material.Shader = shader.Shader;
         fonts = new FontSet();
-        ui = new UiPainter(fonts, textures);
+        ui = new UiPainter(fonts, textures, flatColour);
         lookup = MaterialOf;
         // The surface patterns are made on the thread pool from the start, so the first textured frame only uploads them.
         surfacesMade = Task.Run(() =>
@@ -134,7 +135,7 @@ public sealed class Renderer : IDisposable
     /// the solid world as a screen quad at the far depth: the depth test keeps it to pixels still at the cleared
     /// depth, so each pixel the world covers is shaded once instead of twice.
     /// </summary>
-    private static void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
+    private void DrawSky(in CameraView cam, SceneLighting light, int width, int height, Camera3D camera, ScreenTint tint)
     {
         var forward = cam.Forward.LengthSquared() > 1e-8f ? Vector3.Normalize(cam.Forward) : -Vector3.UnitZ;
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
@@ -144,7 +145,11 @@ public sealed class Renderer : IDisposable
             return;
         // Leaving the 3D mode is the only way back to the screen's own projection and view.
         Raylib.EndMode3D();
+        if (flatColour.IsValid)
+            Raylib.BeginShaderMode(flatColour.Shader);
         DrawSkyQuad(light, width, height, horizon, tint);
+        if (flatColour.IsValid)
+            Raylib.EndShaderMode();
         Raylib.BeginMode3D(camera);
     }
 
@@ -232,7 +237,10 @@ public sealed class Renderer : IDisposable
             var batch = d.Color.A < 1 ? blended
                 : map is not null && Vector3.Distance(centre, cam.Position) < NoShadowWithin + radius ? atLens[page]
                 : opaque[page];
-            batch.Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+            // Faces turned away from the eye are left out, except where the sun's pass draws the same batch: its
+            // view sees the other sides.
+            var eye = batch == opaque[page] && map is not null ? (Vector3?)null : cam.Position;
+            batch.Append(g, d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface, eye: eye);
         }
         var decals = list.Decals;
         for (var i = 0; i < decals.Count; i++)
@@ -248,7 +256,7 @@ public sealed class Renderer : IDisposable
                 continue;
             }
             if (shapes.Get(d.Mesh, far: view.PixelRadius(centre, radius) < SimpleBelowPixels) is { } g)
-                blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift);
+                blended.Append(g, d.World, d.Color, unlit: true, outline: false, lift: DecalLift, eye: cam.Position);
         }
 
         // The sun's pass comes before anything touches the window's buffers, and the world's target is cleared
@@ -266,14 +274,21 @@ public sealed class Renderer : IDisposable
             BindPage(paged, p);
             atLens[p].Draw(material);
             stats.Calls += atLens[p].Calls;
+            stats.MovingVertices += atLens[p].Vertices;
             opaque[p].Draw(material);
             stats.Calls += opaque[p].Calls;
+            stats.MovingVertices += opaque[p].Vertices;
         }
-        for (var p = 0; p < pages; p++)
+        // Props of every page before the grounds of any: the ground behind a prop then fails the depth test.
+        foreach (var ground in (ReadOnlySpan<bool>)[false, true])
         {
-            BindPage(paged, p);
-            statics.Draw(view, material, translucent: false, page: paged ? p : -1);
-            stats.Calls += statics.Calls;
+            for (var p = 0; p < pages; p++)
+            {
+                BindPage(paged, p);
+                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground);
+                stats.Calls += statics.Calls;
+                stats.StaticVertices += statics.Vertices;
+            }
         }
         DrawSky(cam, light, width, height, camera, tint);
         // Marks and see-through shapes after the solid world, without writing depth, so they never hide each other.
@@ -288,8 +303,10 @@ public sealed class Renderer : IDisposable
         }
         statics.Draw(view, material, translucent: true);
         stats.Calls += statics.Calls;
+        stats.StaticVertices += statics.Vertices;
         blended.Draw(material);
         stats.Calls += blended.Calls;
+        stats.BlendedVertices = blended.Vertices;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -424,6 +441,7 @@ public sealed class Renderer : IDisposable
             set.Dispose();
         blended.Dispose();
         shader.Dispose();
+        flatColour.Dispose();
     }
 }
 
@@ -436,4 +454,9 @@ public struct FrameStats
     public int Calls;
     public int StaticChunks;
     public bool StaticRebuilt;
+
+    /// <summary>Vertices sent to the driver for the camera's view (the sun's pass not counted): merged static patches, the moving batches, the blended batch.</summary>
+    public int StaticVertices;
+    public int MovingVertices;
+    public int BlendedVertices;
 }

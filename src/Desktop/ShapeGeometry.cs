@@ -18,7 +18,14 @@ public sealed class ShapeGeometry
         AxisU = axisU;
         AxisV = axisV;
         FixWinding();
+        Faces = FindFaces();
     }
+
+    /// <summary>
+    /// The shape's flat faces in order, each with vertices of its own (boxes, grounds, discs); null when faces share
+    /// vertices (round shapes), where leaving a face out would leave its neighbours' corners behind.
+    /// </summary>
+    public ShapeFace[]? Faces { get; }
 
     public Vector3[] Positions { get; }
 
@@ -50,6 +57,48 @@ public sealed class ShapeGeometry
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0)
                 (Indices[i + 1], Indices[i + 2]) = (Indices[i + 2], Indices[i + 1]);
         }
+    }
+
+    // Consecutive triangles in one plane make a face; the shape is split only if every face's vertices follow
+    // on from the last face's and no triangle reaches outside its own face's vertices.
+    private ShapeFace[]? FindFaces()
+    {
+        var faces = new List<ShapeFace>();
+        int first = 0, firstIndex = 0, last = -1;
+        var normal = Vector3.Zero;
+        var offset = 0f;
+        for (var i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            var a = Positions[Indices[i]];
+            var cross = Vector3.Cross(Positions[Indices[i + 1]] - a, Positions[Indices[i + 2]] - a);
+            if (cross.LengthSquared() < 1e-20f)
+                return null;
+            var n = Vector3.Normalize(cross);
+            var lo = Math.Min(Indices[i], Math.Min(Indices[i + 1], Indices[i + 2]));
+            var hi = Math.Max(Indices[i], Math.Max(Indices[i + 1], Indices[i + 2]));
+            var samePlane = i > 0 && Vector3.Dot(n, normal) > 0.99999f && MathF.Abs(Vector3.Dot(n, a) - offset) < 1e-4f;
+            if (!samePlane)
+            {
+                if (i > 0)
+                    faces.Add(new ShapeFace(normal, offset, first, last + 1 - first, firstIndex, i - firstIndex));
+                // A new face must start right after the vertices the faces before it used.
+                if (lo != last + 1)
+                    return null;
+                first = lo;
+                firstIndex = i;
+                normal = n;
+                offset = Vector3.Dot(n, a);
+            }
+            else if (lo < first)
+            {
+                return null;
+            }
+            last = Math.Max(last, hi);
+        }
+        if (Indices.Length < 3 || last != Positions.Length - 1)
+            return null;
+        faces.Add(new ShapeFace(normal, offset, first, last + 1 - first, firstIndex, Indices.Length - firstIndex));
+        return faces.ToArray();
     }
 
     public static ShapeGeometry Cube()

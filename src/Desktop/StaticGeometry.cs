@@ -15,7 +15,7 @@ public sealed class StaticGeometry : IDisposable
 
     private readonly ShapeLibrary shapes;
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<(int, int, bool, int), List<int>> cells = new();
+    private readonly Dictionary<(int, int, bool, int, bool), List<int>> cells = new();
     private ulong signature;
     // Grounds merged with the part another ground covers left out, by draw index; made at each merge.
     private readonly Dictionary<int, ShapeGeometry> holed = new();
@@ -35,6 +35,9 @@ public sealed class StaticGeometry : IDisposable
 
     /// <summary>Draw calls of the last frame.</summary>
     public int Calls { get; private set; }
+
+    /// <summary>Vertices of the last frame's draws.</summary>
+    public int Vertices { get; private set; }
 
     /// <summary>Rebuilds when the list's static meshes differ from those merged last; true when it did.</summary>
     public bool Update(List<MeshDraw> draws, ulong listSignature, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material)
@@ -64,17 +67,24 @@ public sealed class StaticGeometry : IDisposable
             }
             var (centre, _) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
             // See-through shapes get patches of their own: a patch drawn blended writes no depth.
-            // And each surface page too, so a textured draw binds only the page its shapes use.
+            // And each surface page too, so a textured draw binds only the page its shapes use. Grounds too: drawn
+            // after every patch of props, the ground behind a prop fails the depth test instead of being shaded
+            // and then covered.
             var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), d.Color.A < 1,
-                SurfaceAtlas.PageOf(material(d.Material).Surface));
+                SurfaceAtlas.PageOf(material(d.Material).Surface), d.Mesh == MeshHandle.Plane);
             if (!cells.TryGetValue(key, out var list))
                 cells[key] = list = new List<int>();
             list.Add(i);
         }
-        foreach (var (key, list) in cells)
+        foreach (var ground in (ReadOnlySpan<bool>)[false, true])
         {
-            Order(draws, list);
-            Build(draws, list, material, key.Item4);
+            foreach (var (key, list) in cells)
+            {
+                if (key.Item5 != ground)
+                    continue;
+                Order(draws, list);
+                Build(draws, list, material, key.Item4, ground);
+            }
         }
         return true;
     }
@@ -89,7 +99,7 @@ public sealed class StaticGeometry : IDisposable
     private static (int Flat, float Down, int Index) DrawOrder(in MeshDraw d, int index) =>
         d.Mesh == MeshHandle.Plane ? (1, -d.World.M42, index) : (0, 0f, index);
 
-    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page)
+    private void Build(List<MeshDraw> draws, List<int> members, Func<MaterialHandle, Paintball.Engine.Rendering.Material> material, int page, bool ground)
     {
         var start = 0;
         while (start < members.Count)
@@ -125,7 +135,7 @@ public sealed class StaticGeometry : IDisposable
                 translucent |= d.Color.A < 1;
             }
             batch.Upload();
-            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page));
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground));
             start = end;
         }
     }
@@ -144,17 +154,21 @@ public sealed class StaticGeometry : IDisposable
 
     /// <summary>
     /// Draws the chunks in view; translucent ones only when <paramref name="translucent"/> is asked for; only those
-    /// whose shapes use surface page <paramref name="page"/>, unless it is -1.
+    /// whose shapes use surface page <paramref name="page"/>, unless it is -1; only grounds, or only the rest, when
+    /// <paramref name="ground"/> says which.
     /// </summary>
-    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1)
+    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1, bool? ground = null)
     {
         Calls = 0;
+        Vertices = 0;
         foreach (var c in chunks)
         {
-            if (c.Translucent != translucent || (page >= 0 && c.Page != page) || !view.Sees(c.Centre, c.Radius))
+            if (c.Translucent != translucent || (page >= 0 && c.Page != page) || (ground is { } g && c.Ground != g)
+                || !view.Sees(c.Centre, c.Radius))
                 continue;
             c.Batch.Draw(material);
             Calls++;
+            Vertices += c.Batch.Vertices;
         }
     }
 
@@ -180,5 +194,5 @@ public sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page);
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page, bool Ground);
 }

@@ -11,7 +11,10 @@ public sealed class TextureCache : IDisposable
     private readonly List<int> stale = new();
     private long frame;
 
-    public unsafe Texture2D Get(Engine.UI.Texture2D texture)
+    public Texture2D Get(Engine.UI.Texture2D texture) => Get(texture, out _);
+
+    /// <summary>The GPU copy, and which of its texels are not fully see-through.</summary>
+    public unsafe Texture2D Get(Engine.UI.Texture2D texture, out (int X0, int Y0, int X1, int Y1) visible)
     {
         if (slots.TryGetValue(texture.Id, out var slot))
         {
@@ -28,12 +31,21 @@ public sealed class TextureCache : IDisposable
                     slot.Texture = Upload(texture);
                 }
                 slot.Version = texture.Version;
+                slot.Visible = PictureCrop.Visible(texture.Pixels, texture.Width, texture.Height);
             }
             slot.LastUsed = frame;
+            visible = slot.Visible;
             return slot.Texture;
         }
-        slot = new TextureSlot { Texture = Upload(texture), Version = texture.Version, LastUsed = frame };
+        slot = new TextureSlot
+        {
+            Texture = Upload(texture),
+            Version = texture.Version,
+            LastUsed = frame,
+            Visible = PictureCrop.Visible(texture.Pixels, texture.Width, texture.Height),
+        };
         slots[texture.Id] = slot;
+        visible = slot.Visible;
         return slot.Texture;
     }
 

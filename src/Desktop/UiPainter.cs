@@ -14,10 +14,27 @@ public sealed class UiPainter
     private readonly TextureCache textures;
     private readonly List<TextLine> lines = new(16);
 
-    public UiPainter(FontSet fonts, TextureCache textures)
+    private readonly FlatColourShader? flatColour;
+    private bool flat;
+
+    /// <param name="flatColour">Draws the untextured pieces (panels, bars, circles) without a texture read per pixel; raylib's own shader when null.</param>
+    public UiPainter(FontSet fonts, TextureCache textures, FlatColourShader? flatColour = null)
     {
         this.fonts = fonts;
         this.textures = textures;
+        this.flatColour = flatColour is { IsValid: true } ? flatColour : null;
+    }
+
+    // Switching shaders ends raylib's batch, so runs of pieces of one kind keep theirs.
+    private void Flat(bool on)
+    {
+        if (flatColour is null || on == flat)
+            return;
+        flat = on;
+        if (on)
+            Raylib.BeginShaderMode(flatColour.Shader);
+        else
+            Raylib.EndShaderMode();
     }
 
     /// <summary>
@@ -36,6 +53,7 @@ public sealed class UiPainter
                 d.Color = tint.Over(d.Color);
                 d.OutlineColor = tint.Over(d.OutlineColor);
             }
+            Flat(d.Kind is UiDrawKind.Rect or UiDrawKind.Circle);
             switch (d.Kind)
             {
                 case UiDrawKind.Rect:
@@ -55,6 +73,7 @@ public sealed class UiPainter
                     break;
             }
         }
+        Flat(false);
     }
 
     public static RColor ToRaylib(Engine.Rendering.Color c) => new(
@@ -164,7 +183,7 @@ public sealed class UiPainter
         // A see-through picture (a faded-out flash over the whole window) still costs every pixel it covers.
         if (d.Texture is null || d.Fill <= 0 || d.Color.A <= 0)
             return;
-        var tex = textures.Get(d.Texture);
+        var tex = textures.Get(d.Texture, out var visible);
         var fill = Math.Clamp(d.Fill, 0, 1);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = d.Rect;
@@ -175,6 +194,8 @@ public sealed class UiPainter
                 ? new Rectangle(0, 0, tex.Width * fill, tex.Height)
                 : new Rectangle(0, tex.Height * (1 - fill), tex.Width, tex.Height * fill);
         }
-        Raylib.DrawTexturePro(tex, src, new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0, ToRaylib(d.Color));
+        var target = new Rectangle(dst.X, dst.Y, dst.Width, dst.Height);
+        if (PictureCrop.Cut(visible, ref src, ref target))
+            Raylib.DrawTexturePro(tex, src, target, Vector2.Zero, 0, ToRaylib(d.Color));
     }
 }

@@ -153,7 +153,7 @@ public static class Program
         }
         var stats = renderer.LastFrame;
         Console.WriteLine($"game renderer allocated {string.Join(" / ", allocations)} bytes in three passes of 60 frames");
-        Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; naive loop: {bare.Calls} draw calls ({bare.RegisteredDraws} of registered meshes)");
+        Console.WriteLine($"game renderer: {stats.Calls} world draw calls ({stats.StaticChunks} static chunks), {stats.Culled} meshes culled, {stats.Simplified} drawn simpler; vertices: static {stats.StaticVertices}, moving {stats.MovingVertices}, blended {stats.BlendedVertices}; naive loop: {bare.Calls} draw calls ({bare.RegisteredDraws} of registered meshes)");
         bare.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

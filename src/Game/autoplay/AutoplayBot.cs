@@ -31,6 +31,8 @@ public sealed class AutoplayBot : Component
     private Vector3 lastPosition;
     private float stuckTimer;
     private float unstickTimer;
+    private int killsSeen;
+    private float? targetDistance;
 
     public AutoplayDirector? Director { get; set; }
 
@@ -65,6 +67,7 @@ public sealed class AutoplayBot : Component
         }
         if (startedAt < 0 && gp.SpawnManagerObject is { ActiveSelf: true })
             startedAt = Host.Time.Time;
+        NoteKill(gp);
         Fight(controls, player, Host.Time.DeltaTime);
     }
 
@@ -75,6 +78,7 @@ public sealed class AutoplayBot : Component
         var forward = camera.Forward;
         var target = NearestVisible(player, camera, out var aimPoint);
         Target = target;
+        targetDistance = target is null ? null : Vector3.Distance(eye, aimPoint);
         var move = Vector2.Zero;
         var look = Vector2.Zero;
         var fire = false;
@@ -128,6 +132,19 @@ public sealed class AutoplayBot : Component
         move = Unstick(player, move, dt);
         controls.SetBotAxes(move, look);
         controls.HoldFire(fire);
+    }
+
+    /// <summary>
+    /// One log line per kill with how far off the enemy was when it went down (the target aimed at the frame
+    /// before), so a script can catch a tagging-out close to the camera for a picture.
+    /// </summary>
+    private void NoteKill(GamePlay gp)
+    {
+        if (gp.TotalNumberOfEnemies <= killsSeen)
+            return;
+        killsSeen = gp.TotalNumberOfEnemies;
+        var at = targetDistance is float d ? d.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m away" : "out of view";
+        Host.Log.Info($"autoplay: kill {killsSeen}, {at}");
     }
 
     private static bool Hurt(PlayerController player) => player.HitPoints < player.MaxHitPoints * 0.45f;

@@ -2,6 +2,7 @@ using Paintball.Engine.Core;
 using Paintball.Game.Foundation;
 using Paintball.Game.Menu;
 using Paintball.Game.Platform;
+using Paintball.Game.Scenes;
 
 namespace Paintball.Game.Autoplay;
 
@@ -60,6 +61,9 @@ public sealed class AutoplayDirector
         FinishedLevels++;
         if (LevelEnded is { } handler)
             return handler(end);
+        // Played for a picture of its result panel (--show-panel complete or failed): the panel stays up.
+        if (PanelDebugShow.StaysOnResult(Options.ShowPanel))
+            return false;
         if (FromMenu)
         {
             // Back to the menu, whose bot counts the levels and quits when the run is over.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Kits.Shooter.Weapons;
+using Paintball.Kits.Vehicles;
 
 namespace Paintball.Game.Scenes;
 
@@ -33,6 +34,25 @@ public static class MenuModels
         PropFactory.Add(obj, shape, color, MaterialPalette.Outlined);
         return obj;
     }
+
+    /// <summary>
+    /// A shaped piece (a vehicle kit shell, arch or rounded box, laid out nose towards -Z) turned to face +X like the
+    /// browser's vehicles, at <paramref name="position"/>.
+    /// </summary>
+    private static SceneObject Shaped(Scene scene, SceneObject parent, string name, MeshHandle mesh, Vector3 position, Color color, MaterialHandle? material = null)
+    {
+        var obj = scene.Create(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = NoseToX;
+        PropFactory.Add(obj, mesh, color, material ?? MaterialPalette.Metal);
+        return obj;
+    }
+
+    private static Quaternion NoseToX => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+
+    /// <summary>A mudguard over a browser wheel at (x, z) of diameter d and width w, reaching from one angle to another.</summary>
+    private static void Guard(Scene scene, SceneObject root, float x, float z, float d, float w, float from, float to, Color color) =>
+        Shaped(scene, root, "Mudguard", BodyworkMeshes.Arch(d / 2 + 0.04f, d / 2 + 0.08f, w + 0.06f, from, to), new Vector3(x, d / 2, z), color);
 
     private static Quaternion AlongX => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
@@ -133,12 +153,20 @@ public static class MenuModels
                 Part(scene, root, "Seat", MeshShape.Cube, new(-0.3f, 0.8f, 0), new(0.5f, 0.08f, 0.2f), seat);
                 Part(scene, root, "Fork", MeshShape.Cylinder, new(0.62f, 0.65f, 0), new(0.05f, 0.35f, 0.05f), steel, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f));
                 Part(scene, root, "Bars", MeshShape.Cylinder, new(0.5f, 1.0f, 0), new(0.04f, 0.3f, 0.04f), steel, AlongZ);
+                Guard(scene, root, 0.7f, 0, 0.62f, 0.12f, -60f, 30f, red);
+                Guard(scene, root, -0.7f, 0, 0.62f, 0.14f, -10f, 70f, red);
                 break;
             case 1:
                 var yellow = Color.FromHex("#F2C230");
                 foreach (var (x, z) in new[] { (0.55f, 0.45f), (0.55f, -0.45f), (-0.55f, 0.45f), (-0.55f, -0.45f) })
                     Wheel($"Wheel{x}{z}", x, z, 0.55f, 0.3f);
-                Part(scene, root, "Body", MeshShape.Cube, new(0, 0.55f, 0), new(1.2f, 0.3f, 0.6f), yellow);
+                Shaped(scene, root, "Body", BodyworkMeshes.Shell(
+                    new ShellSection(-0.62f, 0.45f, 0.58f, 0.22f, 0.18f, 0.06f),
+                    new ShellSection(-0.4f, 0.42f, 0.66f, 0.3f, 0.26f, 0.08f),
+                    new ShellSection(0.4f, 0.42f, 0.7f, 0.3f, 0.26f, 0.08f),
+                    new ShellSection(0.62f, 0.46f, 0.64f, 0.26f, 0.22f, 0.06f)), Vector3.Zero, yellow);
+                foreach (var (x, z) in new[] { (0.55f, 0.45f), (0.55f, -0.45f), (-0.55f, 0.45f), (-0.55f, -0.45f) })
+                    Guard(scene, root, x, z, 0.55f, 0.3f, -70f, 70f, yellow.Scale(0.8f));
                 Part(scene, root, "FrontRack", MeshShape.Cube, new(0.6f, 0.78f, 0), new(0.35f, 0.06f, 0.7f), seat);
                 Part(scene, root, "Seat", MeshShape.Cube, new(-0.2f, 0.78f, 0), new(0.55f, 0.12f, 0.3f), seat);
                 Part(scene, root, "Bars", MeshShape.Cylinder, new(0.3f, 0.98f, 0), new(0.04f, 0.32f, 0.04f), steel, AlongZ);
@@ -147,7 +175,11 @@ public static class MenuModels
                 var lime = Color.FromHex("#8FD13F");
                 foreach (var (x, z) in new[] { (0.75f, 0.6f), (0.75f, -0.6f), (-0.75f, 0.62f), (-0.75f, -0.62f) })
                     Wheel($"Wheel{x}{z}", x, z, x > 0 ? 0.6f : 0.7f, 0.3f);
-                Part(scene, root, "Floor", MeshShape.Cube, new(0, 0.45f, 0), new(1.8f, 0.15f, 0.9f), lime);
+                Shaped(scene, root, "Floor", BodyworkMeshes.Shell(
+                    new ShellSection(-0.92f, 0.38f, 0.5f, 0.38f, 0.34f, 0.05f),
+                    new ShellSection(-0.7f, 0.36f, 0.6f, 0.45f, 0.42f, 0.07f),
+                    new ShellSection(0.75f, 0.36f, 0.62f, 0.45f, 0.42f, 0.07f),
+                    new ShellSection(0.92f, 0.4f, 0.58f, 0.4f, 0.36f, 0.05f)), Vector3.Zero, lime);
                 Part(scene, root, "Seat", MeshShape.Cube, new(-0.15f, 0.65f, 0), new(0.4f, 0.3f, 0.5f), seat);
                 foreach (var z in new[] { 0.4f, -0.4f })
                 {
@@ -160,8 +192,18 @@ public static class MenuModels
                 var olive = Color.FromHex("#5E7D3A");
                 foreach (var (x, z) in new[] { (0.8f, 0.62f), (0.8f, -0.62f), (-0.8f, 0.62f), (-0.8f, -0.62f) })
                     Wheel($"Wheel{x}{z}", x, z, 0.72f, 0.3f);
-                Part(scene, root, "Body", MeshShape.Cube, new(0, 0.75f, 0), new(2.1f, 0.5f, 1.15f), olive);
-                Part(scene, root, "Hood", MeshShape.Cube, new(0.65f, 1.05f, 0), new(0.8f, 0.1f, 1.05f), olive.Scale(0.85f));
+                Shaped(scene, root, "Body", BodyworkMeshes.Shell(
+                    new ShellSection(-1.08f, 0.55f, 0.92f, 0.54f, 0.5f, 0.08f),
+                    new ShellSection(-0.95f, 0.5f, 1.0f, 0.58f, 0.54f, 0.1f),
+                    new ShellSection(0.95f, 0.5f, 1.0f, 0.58f, 0.54f, 0.1f),
+                    new ShellSection(1.08f, 0.55f, 0.95f, 0.54f, 0.5f, 0.08f)), Vector3.Zero, olive);
+                Shaped(scene, root, "Hood", BodyworkMeshes.Shell(
+                    new ShellSection(-1.05f, 0.98f, 1.08f, 0.5f, 0.46f, 0.04f),
+                    new ShellSection(-0.25f, 0.98f, 1.12f, 0.52f, 0.48f, 0.05f)), Vector3.Zero, olive.Scale(0.85f));
+                Shaped(scene, root, "Bumper", BodyworkMeshes.RoundedBox(new Vector3(1.2f, 0.14f, 0.12f), 0.04f), new(1.12f, 0.58f, 0), seat, MaterialPalette.Outlined);
+                foreach (var (x, z) in new[] { (0.8f, 0.62f), (0.8f, -0.62f), (-0.8f, 0.62f), (-0.8f, -0.62f) })
+                    Guard(scene, root, x, z, 0.72f, 0.3f, -90f, 90f, olive.Scale(0.7f));
+                Part(scene, root, "WindshieldFrame", MeshShape.Cube, new(0.19f, 1.3f, 0), new(0.04f, 0.53f, 1.13f), olive.Scale(0.7f));
                 Part(scene, root, "Windshield", MeshShape.Cube, new(0.2f, 1.3f, 0), new(0.06f, 0.45f, 1.05f), Color.FromHex("#9ED8F0"));
                 Part(scene, root, "SpareWheel", MeshShape.Cylinder, new(-1.1f, 0.9f, 0), new(0.6f, 0.12f, 0.6f), tyre, AlongX);
                 Part(scene, root, "Lamp", MeshShape.Sphere, new(1.06f, 0.85f, 0.4f), new(0.14f, 0.14f, 0.06f), Color.FromHex("#FFF2B0"));
@@ -171,9 +213,22 @@ public static class MenuModels
                 var blue = Color.FromHex("#2F6FD6");
                 foreach (var (x, z) in new[] { (0.95f, 0.62f), (0.95f, -0.62f), (-0.85f, 0.62f), (-0.85f, -0.62f) })
                     Wheel($"Wheel{x}{z}", x, z, 0.7f, 0.28f);
-                Part(scene, root, "Chassis", MeshShape.Cube, new(0, 0.6f, 0), new(2.5f, 0.35f, 1.15f), blue);
-                Part(scene, root, "Cab", MeshShape.Cube, new(0.45f, 1.1f, 0), new(0.9f, 0.65f, 1.1f), blue);
-                Part(scene, root, "Window", MeshShape.Cube, new(0.92f, 1.2f, 0), new(0.04f, 0.35f, 0.95f), Color.FromHex("#9ED8F0"));
+                Shaped(scene, root, "Chassis", BodyworkMeshes.Shell(
+                    new ShellSection(-1.27f, 0.48f, 0.74f, 0.54f, 0.52f, 0.07f),
+                    new ShellSection(-1.1f, 0.43f, 0.8f, 0.58f, 0.56f, 0.1f),
+                    new ShellSection(1.15f, 0.43f, 0.8f, 0.58f, 0.56f, 0.1f),
+                    new ShellSection(1.27f, 0.47f, 0.76f, 0.55f, 0.53f, 0.07f)), Vector3.Zero, blue);
+                // The cab leans back a little at the top of its windscreen.
+                Shaped(scene, root, "Cab", BodyworkMeshes.Shell(
+                    new ShellSection(-0.92f, 0.78f, 1.3f, 0.55f, 0.5f, 0.05f),
+                    new ShellSection(-0.78f, 0.78f, 1.42f, 0.55f, 0.47f, 0.08f),
+                    new ShellSection(0f, 0.78f, 1.42f, 0.55f, 0.47f, 0.08f)), Vector3.Zero, blue);
+                Part(scene, root, "Window", MeshShape.Cube, new(0.925f, 1.12f, 0), new(0.02f, 0.3f, 0.86f), Color.FromHex("#9ED8F0"));
+                foreach (var side in new[] { -1f, 1f })
+                    Part(scene, root, "SideWindow", MeshShape.Cube, new(0.42f, 1.16f, side * 0.548f), new(0.56f, 0.28f, 0.02f), Color.FromHex("#9ED8F0"));
+                Shaped(scene, root, "Bumper", BodyworkMeshes.RoundedBox(new Vector3(1.16f, 0.14f, 0.12f), 0.04f), new(1.3f, 0.5f, 0), seat, MaterialPalette.Outlined);
+                foreach (var (x, z) in new[] { (0.95f, 0.62f), (0.95f, -0.62f), (-0.85f, 0.62f), (-0.85f, -0.62f) })
+                    Guard(scene, root, x, z, 0.7f, 0.28f, -90f, 90f, seat);
                 Part(scene, root, "BedLeft", MeshShape.Cube, new(-0.6f, 0.92f, 0.54f), new(1.2f, 0.3f, 0.06f), blue.Scale(0.8f));
                 Part(scene, root, "BedRight", MeshShape.Cube, new(-0.6f, 0.92f, -0.54f), new(1.2f, 0.3f, 0.06f), blue.Scale(0.8f));
                 Part(scene, root, "Crate", MeshShape.Cube, new(-0.6f, 1.0f, 0), new(0.45f, 0.4f, 0.45f), Color.FromHex("#C8914A"));
@@ -183,7 +238,9 @@ public static class MenuModels
                 foreach (var (x, z) in new[] { (0.55f, 0.45f), (0.55f, -0.45f), (-0.5f, 0.48f), (-0.5f, -0.48f) })
                     Wheel($"Wheel{x}{z}", x, z, 0.32f, 0.2f);
                 Part(scene, root, "Frame", MeshShape.Cube, new(0, 0.2f, 0), new(1.3f, 0.08f, 0.75f), pink);
-                Part(scene, root, "Nose", MeshShape.Cube, new(0.6f, 0.27f, 0), new(0.3f, 0.14f, 0.6f), pink.Scale(0.9f));
+                Shaped(scene, root, "Nose", BodyworkMeshes.Shell(
+                    new ShellSection(-0.8f, 0.17f, 0.27f, 0.24f, 0.2f, 0.04f),
+                    new ShellSection(-0.45f, 0.16f, 0.36f, 0.32f, 0.26f, 0.07f)), Vector3.Zero, pink.Scale(0.9f));
                 Part(scene, root, "Seat", MeshShape.Cube, new(-0.2f, 0.38f, 0), new(0.35f, 0.3f, 0.35f), seat);
                 Part(scene, root, "Wheel", MeshShape.Cylinder, new(0.22f, 0.5f, 0), new(0.26f, 0.02f, 0.26f), seat, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.0f));
                 Part(scene, root, "Engine", MeshShape.Cube, new(-0.5f, 0.33f, 0), new(0.25f, 0.2f, 0.3f), steel);

@@ -9,8 +9,9 @@ namespace Paintball.Game.Scenes;
 /// For screenshots (--show-panel): once the intro has ended, confirms the popup and brings up the asked-for
 /// panel: "popup" (leave the popup up), "hud" (confirm it), "pause", "complete", "failed", or "drive" (confirm
 /// it and get into the level's vehicle: the chase camera, the driving controls and the tutorial's first prompt).
-/// The result panels come after <see cref="PlaySeconds"/> of play, so the figures they show are those of a real
-/// stretch of the fight (whatever the run's input did in it: the screenshot script fires a burst).
+/// A result panel is never forced: "complete" and "failed" only confirm the popup and the level plays on to its
+/// own end (the bot wins it with --autoplay; a player left standing is tagged out), so the panel shows the
+/// figures of a run that really ended that way, and the bot leaves it up (<see cref="StaysOnResult"/>).
 /// </summary>
 public sealed class PanelDebugShow : Component
 {
@@ -21,8 +22,8 @@ public sealed class PanelDebugShow : Component
 
     public string Panel { get; set; } = "";
 
-    /// <summary>Seconds of game time played before a result panel comes up.</summary>
-    public double PlaySeconds { get; set; } = 6;
+    /// <summary>Whether a run asked for this panel stays on its result panel instead of going on or quitting.</summary>
+    public static bool StaysOnResult(string? panel) => panel is "complete" or "failed";
 
     protected override void Update()
     {
@@ -39,22 +40,10 @@ public sealed class PanelDebugShow : Component
             case "pause":
                 gp.PauseButton?.GetComponent<Engine.UI.UIButton>()?.Click();
                 break;
-            case "complete":
-                StartRoutine(AfterPlay(gp.LevelCompleteAction));
-                break;
-            case "failed":
-                StartRoutine(AfterPlay(gp.LevelFailedAction));
-                break;
             case "drive":
                 StartRoutine(DriveAfterCountdownStart());
                 break;
         }
-    }
-
-    private IEnumerator AfterPlay(Action show)
-    {
-        yield return Wait.Seconds(PlaySeconds);
-        show();
     }
 
     /// <summary>

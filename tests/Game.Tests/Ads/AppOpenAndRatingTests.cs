@@ -205,4 +205,143 @@ public sealed class AppOpenAndRatingTests
         Assert.False(popup.IsShowing);
         Assert.Equal(1, f.Prefs.GetInt(RatingPopup.RatedKey));
     }
+
+    // The popup's counters as stored: "RatingPopup.Events" since the last showing, "RatingPopup.TimesShown" and
+    // "RatingPopup.Rated". The first showing needs 3 events, every later one 10, and none comes once rated.
+    [Theory]
+    [InlineData(0, 0, 0, 2, false, 2, 0)]
+    [InlineData(0, 0, 0, 3, true, 0, 1)]
+    [InlineData(2, 0, 0, 1, true, 0, 1)]
+    [InlineData(0, 0, 0, 12, true, 0, 1)]
+    [InlineData(8, 1, 0, 1, false, 9, 1)]
+    [InlineData(9, 1, 0, 1, true, 0, 2)]
+    [InlineData(9, 5, 0, 1, true, 0, 6)]
+    [InlineData(3, 2, 0, 0, false, 3, 2)]
+    [InlineData(99, 0, 1, 1, false, 100, 0)]
+    [InlineData(99, 3, 1, 1, false, 100, 3)]
+    public void The_popup_keeps_its_counts_in_the_store_and_shows_by_them(
+        int events, int timesShown, int rated, int count, bool shown, int eventsAfter, int timesShownAfter)
+    {
+        var f = new AdsFixture();
+        f.Prefs.SetInt("RatingPopup.Events", events);
+        f.Prefs.SetInt("RatingPopup.TimesShown", timesShown);
+        f.Prefs.SetInt("RatingPopup.Rated", rated);
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+
+        for (var i = 0; i < count; i++)
+            popup.CountEvent();
+        popup.TryShow();
+
+        Assert.Equal(shown, popup.IsShowing);
+        Assert.Equal(eventsAfter, f.Prefs.GetInt("RatingPopup.Events"));
+        Assert.Equal(timesShownAfter, f.Prefs.GetInt("RatingPopup.TimesShown"));
+        Assert.Equal(rated, f.Prefs.GetInt("RatingPopup.Rated"));
+        Assert.Equal(shown ? 1 : 0, f.Log.InfoLines.Count(l => l == "RateUs Pop Up Displayed"));
+    }
+
+    // Asked again while it is up, the popup stays as it is: no second showing counted, no second report.
+    [Fact]
+    public void Asked_again_while_it_is_up_the_popup_counts_no_second_showing()
+    {
+        var f = new AdsFixture();
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+        for (var i = 0; i < 3; i++)
+            popup.CountEvent();
+        var closed = new List<string>();
+        popup.TryShow(() => closed.Add("first"));
+        for (var i = 0; i < 10; i++)
+            popup.CountEvent();
+        popup.TryShow(() => closed.Add("second"));
+
+        Assert.Equal(1, f.Prefs.GetInt("RatingPopup.TimesShown"));
+        Assert.Equal(10, f.Prefs.GetInt("RatingPopup.Events"));
+        Assert.Single(f.Analytics.Events);
+        f.Harness.Click(popup.LaterButton);
+        Assert.Equal(["first"], closed);
+        Assert.False(popup.IsShowing);
+    }
+
+    // Esc is "Later": the popup closes, its callback runs once, and it is not taken as a rating.
+    [Fact]
+    public void Esc_closes_the_popup_as_later()
+    {
+        var f = new AdsFixture();
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+        for (var i = 0; i < 3; i++)
+            popup.CountEvent();
+        var closed = 0;
+        popup.TryShow(() => closed++);
+        f.Step();
+        Assert.True(popup.IsShowing);
+
+        for (var press = 0; press < 2; press++)
+        {
+            f.Host.Input.SetKey(Engine.Input.Key.Escape, true);
+            f.Step();
+            f.Host.Input.SetKey(Engine.Input.Key.Escape, false);
+            f.Step();
+        }
+
+        Assert.False(popup.IsShowing);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, f.Prefs.GetInt("RatingPopup.Rated"));
+        Assert.Empty(f.Device.OpenedUrls);
+    }
+
+    // A store page that does not open still counts as rated (the player chose to), with a line saying so.
+    [Fact]
+    public void Rating_when_the_store_does_not_open_writes_a_line_and_still_closes_for_good()
+    {
+        var f = new AdsFixture();
+        f.Device.OpenUrlHandler = _ => false;
+        var popup = (RatingPopup)f.Host.Services.Require<IRatingPopup>();
+        for (var i = 0; i < 3; i++)
+            popup.CountEvent();
+        var closed = 0;
+        popup.TryShow(() => closed++);
+
+        f.Harness.Click(popup.RateButton);
+
+        Assert.Contains("could not open market://details?id=com.paintball.arena", f.Log.InfoLines);
+        Assert.False(popup.IsShowing);
+        Assert.Equal(1, closed);
+        Assert.Equal(1, f.Prefs.GetInt("RatingPopup.Rated"));
+    }
+
+    // After a completed level the popup comes up over the complete panel and takes its clicks; the interstitial
+    // of that moment is drawn above the popup, and the popup asks its question under it.
+    [Fact]
+    public void Over_the_complete_panel_the_popup_takes_the_clicks_and_the_interstitial_lies_above_it()
+    {
+        var f = new LevelAdsFixture(new AdNetworkSettings { Seed = 2 }, (Foundation.PrefKeys.ConsentSet, 1),
+            (Foundation.PrefKeys.TutorialLevel1, 1), (Foundation.PrefKeys.SaveLevelValue, 2));
+        var host = f.Level.Host;
+        var popup = (RatingPopup)host.Services.Require<IRatingPopup>();
+        popup.CountEvent();
+        popup.CountEvent();
+        var next = Level.LevelFixture.Button(f.Level.GamePlay.LevelComplete!, "Card/Next");
+
+        f.Level.GamePlay.LevelCompleteAction();
+        f.StepUntil(() => popup.IsShowing && AdOverlay.IsShowingFullScreen(host), 5, "the popup and the interstitial");
+
+        Assert.Contains("reached AdOverlay", f.Harness.TryClick(popup.LaterButton), StringComparison.Ordinal);
+        f.StepUntil(() => AdOverlay.Instance(host)!.CloseButton.CanClick, 10, "the ad's close button");
+        f.Harness.Click(AdOverlay.Instance(host)!.CloseButton);
+        f.Advance(0.2);
+
+        Assert.True(popup.IsShowing);
+        foreach (var name in new[] { "Card/Restart", "Card/Next", "Card/MainMenu" })
+        {
+            var button = Level.LevelFixture.Button(f.Level.GamePlay.LevelComplete!, name);
+            Assert.Contains("reached RatingPopup", f.Harness.TryClick(button), StringComparison.Ordinal);
+        }
+        var box = popup.Owner.Find("Panel/Box")!;
+        Assert.Equal("Enjoying the game?\nRate it in the store!", box.Find("Question")!.GetComponent<Engine.UI.UIText>()!.Text);
+        Assert.Equal(("Rate", "Later"), (popup.RateButton.Label, popup.LaterButton.Label));
+        Assert.Equal(("Rate", "Later"), (box.Find("Rate/Text")!.GetComponent<Engine.UI.UIText>()!.Text,
+            box.Find("Later/Text")!.GetComponent<Engine.UI.UIText>()!.Text));
+        f.Harness.Click(popup.LaterButton);
+        Assert.False(popup.IsShowing);
+        Assert.True(next.CanClick);
+    }
 }

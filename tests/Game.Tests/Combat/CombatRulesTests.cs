@@ -409,6 +409,14 @@ public sealed class CombatRulesTests
         torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: true, isExplosion: false);
         Assert.Equal(before - 10f, enemy.hitPoints);
         Assert.Contains(LocationDamage.MissingAiLine, f.Log.InfoLines);
+
+        // The same for a part whose enemy has lost its damage component.
+        var ai = enemy.AI!;
+        torso.AIComponent = ai;
+        ai.Health = null;
+        torso.ApplyDamage(10f, default, default, f.Player.Transform, isPlayer: true, isExplosion: false);
+        Assert.Equal(before - 10f, enemy.hitPoints);
+        Assert.Equal(2, f.Log.InfoLines.Count(l => l == LocationDamage.MissingAiLine));
     }
 
     [Fact]

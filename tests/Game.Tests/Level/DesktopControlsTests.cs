@@ -165,6 +165,8 @@ public sealed class DesktopControlsTests
         f.AssertShown(f.GamePlay.PausePanel);
         Assert.Equal(0f, f.Host.TimeScale);
         Assert.False(f.Host.Input.WantsMouseCaptured);
+        // The log says why the level paused by itself.
+        Assert.Single(f.Log.InfoLines, l => l == "window lost focus: level paused");
         // Coming back leaves the game paused until the player resumes.
         f.Host.SetFocus(true);
         f.Advance(1);
@@ -192,6 +194,21 @@ public sealed class DesktopControlsTests
         f.Host.SetFocus(false);
         f.Step();
         f.AssertHidden(f.GamePlay.PausePanel);
+    }
+
+    [Fact]
+    public void Coming_back_to_a_window_left_during_the_intro_does_not_pause_the_fight()
+    {
+        var f = new LevelFixture((TutorialLevel1, 1)).Load();
+        f.Advance(3);
+        f.Host.SetFocus(false);
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.1);
+        f.Host.SetFocus(true);
+        f.Step();
+        f.AssertHidden(f.GamePlay.PausePanel);
+        Assert.Equal(1f, f.Host.TimeScale);
     }
 
     /// <summary>Esc, screen by screen: what is up before, and what is up after.</summary>

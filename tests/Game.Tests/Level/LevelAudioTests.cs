@@ -106,6 +106,35 @@ public sealed class LevelAudioTests
     }
 
     [Theory]
+    [InlineData(0, "SOUND: ON", "SOUND: OFF")]
+    [InlineData(1, "SOUND: OFF", "SOUND: ON")]
+    public void The_pause_panels_toggles_name_the_state_they_are_in(int sound, string before, string after)
+    {
+        var f = new LevelFixture((TutorialLevel1, 1), (Sound, sound)).Load();
+        f.FinishIntro();
+        f.ConfirmPopup();
+        f.Advance(1.5);
+        var gp = f.GamePlay;
+        f.Click(LevelFixture.Button(gp.PauseButton!, ""));
+        var soundToggle = LevelFixture.Button(gp.PausePanel!, "Card/SoundToggle");
+        var musicToggle = LevelFixture.Button(gp.PausePanel!, "Card/MusicToggle");
+        string Caption(Engine.UI.UIButton b) => b.Owner.Find("Label")!.GetComponent<Engine.UI.UIText>()!.Text;
+        f.Step();
+        Assert.Equal(before, Caption(soundToggle));
+        Assert.Equal("MUSIC: ON", Caption(musicToggle));
+
+        f.Click(soundToggle);
+        f.Step();
+        Assert.Equal(after, Caption(soundToggle));
+        f.Click(musicToggle);
+        f.Step();
+        Assert.Equal("MUSIC: OFF", Caption(musicToggle));
+        f.Click(musicToggle);
+        f.Step();
+        Assert.Equal("MUSIC: ON", Caption(musicToggle));
+    }
+
+    [Theory]
     // stored sound, stored after the resume, effects muted after it, listener paused after it
     [InlineData(0, 0, false, false)]
     [InlineData(1, 1, true, true)]

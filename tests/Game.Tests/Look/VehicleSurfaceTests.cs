@@ -7,14 +7,14 @@ using Paintball.Kits.Vehicles;
 
 namespace Paintball.Game.Tests.Look;
 
-/// <summary>Moving vehicles carry the painted-metal pattern on their bodywork; glass, seats and tyres stay plain.</summary>
+/// <summary>Moving vehicles carry the painted-metal pattern on their bodywork; glass, seats, tyres, bumpers and lamps stay plain.</summary>
 public sealed class VehicleSurfaceTests
 {
     [Theory]
     // vehicle, its painted parts, parts that are not painted metal
-    [InlineData("Buggy", "Tub,Nose,CageTop", "Seat")]
-    [InlineData("Motorbike", "Tank,Tail,Frame", "Seat,Bar")]
-    [InlineData("Traffic", "Body,Cabin", "Windscreen")]
+    [InlineData("Buggy", "Tub,Nose,Cage,Engine,Mudguard", "Trim,Headlights,Windscreen,Tyre")]
+    [InlineData("Motorbike", "Tank,Frame,Mudguard", "Seat,Bar,Headlight,Tyre")]
+    [InlineData("Traffic", "Body", "Windscreen,Trim,TailLights,Tyre")]
     public void Bodywork_is_painted_metal(string vehicle, string painted, string plain)
     {
         SceneObject root = null!;

@@ -23,6 +23,20 @@ public sealed class LinkTests
         Assert.Equal(["https://games.test/more", "https://games.test/privacy", "http://games.test/"], f.Device.OpenedUrls);
     }
 
+    // A build that sets no addresses of its own still opens a web page from each link.
+    [Fact]
+    public void TheDefaultLinksAreWebAddressesThatOpen()
+    {
+        var f = new MenuFixture([(PrefKeys.PrivacyPolicy, 1)]);
+        f.Device.OpenUrlHandler = _ => true;
+        f.Step();
+        f.Click("MoreGames");
+        f.Click("PrivacyPolicy");
+        f.Click("WebSite");
+        Assert.Equal(3, f.Device.OpenedUrls.Distinct().Count());
+        Assert.All(f.Device.OpenedUrls, u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]

@@ -49,8 +49,11 @@ public sealed class WeaponShopTests
         f.AssertShown("PurchaseCoins");
         Assert.Equal("500", f.Menu.PurchaseCoinsText.Text);
         Assert.False(f.Button("ConfirmGun").Interactable);
+        f.AssertShown("LockedGunNotice");
 
         f.Click("Buy");
+        // Bought, the gun is no longer locked, and the shop stops saying so.
+        Assert.Equal(!bought, f.Find("LockedGunNotice").ActiveSelf);
         Assert.Equal(bought ? 1 : 0, f[PrefKeys.Indexed(PrefKeys.UnlockGun, 1)]);
         Assert.Equal(bought ? balance - 500 : balance, f[PrefKeys.Coins]);
         Assert.Equal(bought ? "0" : "499", f.Find("CoinsText").GetComponent<Engine.UI.UIText>()!.Text);

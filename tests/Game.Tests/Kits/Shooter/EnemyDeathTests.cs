@@ -67,6 +67,25 @@ public sealed class EnemyDeathTests
         Assert.Equal(hit, hits);
     }
 
+    // Each arm takes the hits where its drawn arm is: a shot from the enemy's side at the drawn arm, where it passes
+    // the chest (the left elbow, the right forearm between elbow and hand), meets that side's arm before the chest;
+    // an arm placed on the wrong side, or behind the chest, lets it through to the torso.
+    [Theory]
+    [InlineData(FigureBone.LowerArmLeft, FigureBone.LowerArmLeft, -1f, "ArmLeft")]
+    [InlineData(FigureBone.LowerArmRight, FigureBone.HandRight, 1f, "ArmRight")]
+    public void A_shot_from_the_side_at_a_drawn_arm_hits_that_arm(FigureBone from, FigureBone to, float side, string part)
+    {
+        var (f, enemy) = One();
+        enemy.GetComponent<EnemyAI>()!.Enabled = false;
+        f.Advance(0.5);
+        var figure = enemy.GetComponentInChildren<FigureAnimator>()!;
+        var at = Vector3.Lerp(figure.Bone(from).Position, figure.Bone(to).Position, 0.5f);
+        var right = enemy.Transform.Right;
+        var start = at + right * (side * 3f);
+        Assert.True(f.World.Scanner.Raycast(start, -right * side, 6, ShooterLayers.PlayerShotMask, null, out var shot), $"nothing hit from {start}");
+        Assert.Equal(part, shot.Object.Name);
+    }
+
     // Levels 0-5 field the short marker, levels 6-14 the long one; the death hook hides Gun1 or Gun2.
     [Theory]
     [InlineData(0, false)]

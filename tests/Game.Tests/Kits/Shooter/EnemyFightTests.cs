@@ -114,13 +114,20 @@ public sealed class EnemyFightTests
     }
 
     // Shot at with a 1 m bunker 3 m away: it runs to the far side, 1.7 m from the bunker's centre, waits there
-    // (level 14 hides 1.1 s), steps out past the edge to fire, and comes back.
-    [Fact]
-    public void From_behind_its_bunker_it_steps_out_past_the_edge_to_fire_and_goes_back()
+    // (level 14 hides 1.1 s), steps out past the edge to fire, and comes back. The same wherever the fight is on
+    // the map (40 m along x), and with a quick reaction the peek still ends after its burst.
+    [Theory]
+    // reaction time, the fight's offset along x
+    [InlineData(0.85f, 0f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.85f, 40f)]
+    public void From_behind_its_bunker_it_steps_out_past_the_edge_to_fire_and_goes_back(float reaction, float offsetX)
     {
-        var bunkerAt = new Vector3(3, 1, -3);
-        var (f, enemy, player, shots) = Duel(Level14 with { AimErrorDegrees = 0 }, new Vector3(3, 0, -20), scene =>
+        var offset = new Vector3(offsetX, 0, 0);
+        var bunkerAt = new Vector3(3, 1, -3) + offset;
+        var (f, enemy, player, shots) = Duel(Level14 with { AimErrorDegrees = 0, ReactionSeconds = reaction }, new Vector3(3, 0, -20) + offset, scene =>
         {
+            scene.FindByName("Enemy")!.Transform.LocalPosition = offset;
             var bunker = KitFixture.Wall(scene, bunkerAt, new Vector3(2, 2, 2));
             bunker.AddComponent(new CoverPoint { Radius = 1f });
         });
@@ -147,6 +154,41 @@ public sealed class EnemyFightTests
         Assert.Equal(3, shots.Count);
         Assert.Equal(spot, enemy.CoverSpot);
         Assert.True(Vector3.Distance(enemy.Transform.Position, spot) < 0.3f, $"back at {enemy.Transform.Position}, not at {spot}");
+    }
+
+    // Shot at from behind a wall it cannot see past: each peek finds nobody, lasts its 2.5 s out beside the bunker,
+    // and after the first it goes back to the same spot; after the second it leaves the bunker and walks 6 m
+    // towards the player to go looking.
+    [Fact]
+    public void After_two_peeks_without_a_shot_it_leaves_its_bunker_towards_the_player()
+    {
+        var bunkerAt = new Vector3(3, 1, -3);
+        var (f, enemy, player, shots) = Duel(Level14, new Vector3(3, 0, -20), scene =>
+        {
+            KitFixture.Wall(scene, bunkerAt, new Vector3(2, 2, 2)).AddComponent(new CoverPoint { Radius = 1f });
+            KitFixture.Wall(scene, new Vector3(3, 1.5f, -12), new Vector3(30, 3, 0.5f));
+        });
+        enemy.HeardShot(Vector3.UnitZ);
+        f.Harness.Until(() => enemy.State == AIState.Hide, 6, "hiding behind the bunker");
+        var spot = enemy.CoverSpot!.Value;
+
+        f.Harness.Until(() => enemy.State == AIState.Peek, 4, "the first peek");
+        var peeked = f.Host.Time.Time;
+        f.Harness.Until(() => enemy.State != AIState.Peek, 4, "the first peek's end");
+        Assert.InRange(f.Host.Time.Time - peeked, 2.5 - KitFixture.Frame, 2.5 + KitFixture.Frame);
+        Assert.Equal(AIState.TakeCover, enemy.State);
+        Assert.Equal(spot, enemy.CoverSpot);
+
+        f.Harness.Until(() => enemy.State == AIState.Peek, 6, "the second peek");
+        f.Harness.Until(() => enemy.State != AIState.Peek, 4, "the second peek's end");
+        Assert.Equal(AIState.Strafe, enemy.State);
+        Assert.Null(enemy.CoverSpot);
+        var left = enemy.Transform.Position;
+        f.Harness.Until(() => enemy.State != AIState.Strafe || Vector3.Distance(enemy.Transform.Position, left) > 5.5f, 3.2, "the walk out");
+        var walked = enemy.Transform.Position - left;
+        var towards = Vector3.Normalize((player.Body.Transform.Position - left) with { Y = 0 });
+        Assert.True(Vector3.Dot(walked, towards) > 5.5f, $"it walked {walked} from {left}, not 6 m towards the player");
+        Assert.Empty(shots);
     }
 
     // A bunker more than 25 m away is too far to run to: the enemy side-steps in the open instead.
