@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintball.Engine.Core;
 using Paintball.Engine.Physics;
+using Paintball.Engine.Rendering;
 using Paintball.Kits.Traffic;
 
 namespace Paintball.Game.Tests.Kits.Traffic;
@@ -70,6 +71,73 @@ public sealed class TrafficTests
         Assert.Equal(0f, car.Speed);
     }
 
+    // A car put on a cut corner faces along it from the start, and keeps that heading on its first step.
+    [Fact]
+    public void A_car_built_on_a_diagonal_leg_faces_along_it()
+    {
+        var road = new RoadFixture(cars: 0);
+        var a = road.Loop.Waypoints[1];
+        var b = road.Loop.Waypoints[2];
+        var car = TrafficBuilder.Car(road.Kit.Scene, road.Loop.Owner, road.Loop, Vector3.Lerp(a, b, 0.2f), b - a, 2, Engine.Rendering.Color.Red);
+        var along = Vector3.Normalize(b - a);
+        Assert.True(Vector3.Dot(car.Transform.Forward, along) > 0.999f, $"built facing {car.Transform.Forward}");
+
+        road.Kit.Step();
+
+        Assert.True(Vector3.Dot(car.Transform.Forward, along) > 0.999f, $"facing {car.Transform.Forward} after a step");
+    }
+
+    // Coming up on an obstacle at its cruise, a car eases off over its look-ahead: half way between the 14 m of the
+    // look-ahead and the 3 m gap it keeps, it runs at half its 9 m/s.
+    [Fact]
+    public void A_car_eases_off_over_its_look_ahead_to_half_its_cruise_half_way()
+    {
+        var road = new RoadFixture(cars: 0);
+        var car = road.AddCar(0.1f);
+        road.Kit.AdvanceUntil(() => car.Speed >= car.CruiseSpeed, 5, "reaching the cruise");
+        var obstacle = road.Kit.Scene.Create("Obstacle");
+        obstacle.Transform.Position = road.AheadOf(car, 40f) + new Vector3(0, 1, 0);
+        obstacle.Transform.Rotation = car.Transform.Rotation;
+        obstacle.AddComponent(new BoxCollider { Size = new Vector3(3, 2, 1) });
+
+        road.Kit.AdvanceUntil(() => car.ObstacleDistance <= 8.5f, 10, "closing to 8.5 m");
+
+        Assert.Equal(4.5f, car.Speed, 0.5f);
+    }
+
+    // The drawn road is under every leg the cars drive, from end to end, with its centre line on top; the strips
+    // overlap at the corners by no more than a road width.
+    [Fact]
+    public void The_asphalt_and_its_centre_line_lie_under_every_leg_of_the_loop()
+    {
+        var road = new RoadFixture(cars: 0);
+        var renderers = new List<MeshRenderer>();
+        road.Loop.Owner.GetComponentsInChildren(renderers);
+        var asphalt = renderers.Where(r => r.Material == MaterialPalette.Concrete).Select(r => r.Owner.Transform).ToList();
+        var lines = renderers.Where(r => r.Material == MaterialPalette.Glow).Select(r => r.Owner.Transform).ToList();
+        static bool Over(Transform box, Vector3 p)
+        {
+            var local = box.InverseTransformPoint(p);
+            return MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Z) <= 0.5f;
+        }
+
+        for (var i = 0; i < road.Loop.Waypoints.Count; i++)
+        {
+            var a = road.Loop[i];
+            var b = road.Loop[i + 1];
+            var strip = asphalt.SingleOrDefault(t => Over(t, Vector3.Lerp(a, b, 0.5f)) && Over(t, a) && Over(t, b));
+            Assert.True(strip is not null, $"leg {i} has no strip under it from end to end");
+            for (var k = 0; k <= 10; k++)
+                Assert.True(Over(strip!, Vector3.Lerp(a, b, k / 10f)), $"leg {i} leaves its strip at {k * 10} %");
+            Assert.True(strip!.LocalScale.Z <= Vector3.Distance(a, b) + 5f, $"strip {i} reaches past its corners");
+            var top = strip.Position.Y + strip.LocalScale.Y / 2f;
+            Assert.InRange(top, 0.01f, 0.1f);
+            var line = lines.Single(l => Over(l, Vector3.Lerp(a, b, 0.5f)));
+            Assert.True(line.Position.Y > top, $"line {i} under the asphalt");
+            Assert.True(Over(strip, line.TransformPoint(new Vector3(0, 0, 0.5f))) && Over(strip, line.TransformPoint(new Vector3(0, 0, -0.5f))), $"line {i} runs off its strip");
+        }
+    }
+
     // The gap is measured from the car's nose to the obstacle's near face; the look-ahead reaches about 15.4 m past
     // the nose (the 14 m sweep of a 0.7 m ball that starts just ahead of it), and nothing further is seen.
     [Theory]
@@ -130,11 +198,13 @@ public sealed class TrafficTests
     }
 
     // All the way round, the car keeps within 3 m of the road's line, and it turns the corners no faster than its
-    // 70° a second, but at that rate through the cut corners.
-    [Fact]
-    public void Round_the_loop_the_car_keeps_to_the_road_and_turns_at_its_turn_rate()
+    // 70° a second, but at that rate through the cut corners; the same on a road driven clockwise.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Round_the_loop_the_car_keeps_to_the_road_and_turns_at_its_turn_rate(bool clockwise)
     {
-        var road = new RoadFixture(cars: 1);
+        var road = new RoadFixture(cars: 1, clockwise);
         var car = road.Cars[0];
         var visited = new HashSet<int>();
         var farthest = 0f;
@@ -183,6 +253,8 @@ public sealed class TrafficTests
         Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(float.NaN, 0, 0)]));
         Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0)]));
         Assert.Throws<ArgumentException>(() => road.Loop.SetWaypoints([Vector3.Zero, new Vector3(0, 0, float.NegativeInfinity)]));
+        road.Loop.SetWaypoints([Vector3.Zero, Vector3.UnitX]);
+        Assert.Equal(Vector3.UnitX, road.Loop[3]);
         road.Loop.SetWaypoints([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]);
         Assert.Equal(3, road.Loop.Waypoints.Count);
         Assert.Equal(Vector3.UnitZ, road.Loop[-1]);
@@ -200,9 +272,12 @@ public sealed class TrafficTests
     /// <summary>A 120 × 80 m loop with cars on it.</summary>
     private sealed class RoadFixture
     {
-        public RoadFixture(int cars)
+        public RoadFixture(int cars, bool clockwise = false)
         {
-            Kit = new KitFixture(scene => Loop = TrafficBuilder.Loop(scene, null, RoadLoop.Rectangle(Vector3.Zero, 60, 40, 8), cars));
+            var points = RoadLoop.Rectangle(Vector3.Zero, 60, 40, 8);
+            if (clockwise)
+                points = points.Reverse().ToArray();
+            Kit = new KitFixture(scene => Loop = TrafficBuilder.Loop(scene, null, points, cars));
             foreach (var root in Kit.Scene.Roots)
                 root.GetComponentsInChildren(Cars);
         }

@@ -39,6 +39,41 @@ public sealed class VehicleDrivingTests
         Assert.InRange(drive.Vehicle.Rpm, drive.Vehicle.Data.IdleRpm, drive.Vehicle.Data.MaxRpm);
     }
 
+    // Flat out from a standstill: each shift up comes once the engine passes 5500 rpm, and the engine never passes
+    // its 6500 rpm. For the first 0.2 s of each shift the clutch is out and the pull is weaker than just after.
+    [Theory]
+    [InlineData("Buggy", 4)]
+    [InlineData("Motorbike", 5)]
+    public void Flat_out_the_gearbox_shifts_up_past_5500_rpm_into_the_top_gear(string kind, int topGear)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        var gear = drive.Vehicle.Gear;
+        // The reading of the step that shifts is the engine's speed in the old gear.
+        var shifts = new List<(int Gear, float RpmBefore, int Frame)>();
+        var speeds = new List<float>();
+        var most = 0f;
+        for (var i = drive.Kit.Harness.FramesFor(30.0); i > 0 && drive.Vehicle.Gear < topGear; i--)
+        {
+            drive.Kit.Step();
+            speeds.Add(drive.Speed);
+            most = MathF.Max(most, drive.Vehicle.Rpm);
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, drive.Vehicle.Rpm, speeds.Count - 1));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(Enumerable.Range(2, topGear - 1), shifts.Select(s => s.Gear));
+        Assert.All(shifts, s => Assert.InRange(s.RpmBefore, 5500f, 6500f));
+        Assert.True(most <= 6500f, $"revved to {most}");
+        // Ten frames of 1/50 s are 0.2 s: the gain with the clutch out against the gain of the next 0.2 s.
+        var (second, _, at) = shifts[0];
+        Assert.True(at + 20 < speeds.Count, "the run ended before the first shift was over");
+        var clutchOut = speeds[at + 10] - speeds[at];
+        var engaged = speeds[at + 20] - speeds[at + 10];
+        Assert.True(clutchOut < 0.6f * engaged, $"into gear {second}: {clutchOut} m/s with the clutch out, {engaged} m/s after");
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
@@ -146,6 +181,12 @@ public sealed class VehicleDrivingTests
         Assert.Equal(-1, drive.Vehicle.Gear);
         var fastest = -drive.MaxOver(5.0, () => -drive.Speed);
         Assert.InRange(-fastest, 2f, 9f);
+
+        // The readout's km/h is the ground covered: 3.6 km/h for each metre a second.
+        var from = drive.Position;
+        var kmh = drive.Vehicle.SpeedKmh;
+        drive.Advance(0.5);
+        Assert.Equal(kmh / 3.6f * 0.5f, Vector3.Distance(from, drive.Position), 0.2f);
     }
 
     [Fact]
@@ -166,6 +207,36 @@ public sealed class VehicleDrivingTests
         Assert.True(sliding.Vehicle.Wheels[0].SpinRate != 0f, "front wheels keep rolling");
     }
 
+    // The hand-brake alone, straight ahead, drags the speed down; it never pushes.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void The_hand_brake_alone_slows_the_vehicle(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(handbrake: true);
+
+        var fastest = drive.MaxOver(1.0, () => drive.Speed);
+
+        Assert.True(fastest <= 15.5f, $"sped up to {fastest} m/s");
+        Assert.True(drive.Speed < 13f, $"still at {drive.Speed} m/s after a second");
+    }
+
+    // Forward throttle while backing up brakes first, then drives forward.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Forward_throttle_while_backing_up_brakes_then_drives_forward(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: -1f);
+        drive.AdvanceUntil(() => drive.Speed < -5f, 10, "backing up");
+        drive.Hold(throttle: 1f);
+
+        drive.AdvanceUntil(() => drive.Speed > -1f, 2, "braking the backward roll");
+        drive.AdvanceUntil(() => drive.Speed > 2f, 5, "driving forward");
+        Assert.Equal(1, drive.Vehicle.Gear);
+    }
+
     [Fact]
     public void Wheels_roll_and_steer_and_the_bike_leans_into_the_turn()
     {
@@ -180,6 +251,44 @@ public sealed class VehicleDrivingTests
         Assert.True(front.Pivot!.Transform.LocalRotation != Quaternion.Identity, "front wheel shows the steering");
         Assert.True(drive.Vehicle.Lean > 5f, $"lean {drive.Vehicle.Lean}° into a right turn");
         Assert.True(drive.Vehicle.LeanNode!.Transform.Right.Y < -0.05f, "the frame tips to the right");
+    }
+
+    // What the player sees of the wheels: the tyres stand on the ground, the steered ones point the way they are
+    // steered, and a wheel rolling forward turns its top forward.
+    [Theory]
+    [InlineData("Buggy", 1f)]
+    [InlineData("Buggy", -1f)]
+    [InlineData("Motorbike", 1f)]
+    [InlineData("Motorbike", -1f)]
+    public void The_drawn_wheels_stand_on_the_ground_steer_the_way_steered_and_roll_forward(string kind, float steer)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Advance(0.1);
+        Assert.All(drive.Vehicle.Wheels, w =>
+            Assert.Equal(w.Data.Radius, w.Spinner!.Transform.Position.Y, 0.03f));
+
+        drive.Hold(steer: steer);
+        drive.Advance(0.5);
+        Assert.All(drive.Vehicle.Wheels.Where(w => w.Data.Steers), w =>
+            Assert.True(w.Pivot!.Transform.Forward.X * steer > 0.3f, $"{w.Data.Name} points {w.Pivot.Transform.Forward}"));
+
+        drive.Hold(throttle: 1f);
+        drive.AdvanceUntil(() => drive.Speed > 0.3f, 2, "rolling off");
+        Assert.All(drive.Vehicle.Wheels.Where(w => !w.Data.Steers), w =>
+            Assert.True(w.Spinner!.Transform.Up.Z < 0f, $"{w.Data.Name}'s top turned to {w.Spinner.Transform.Up}"));
+    }
+
+    // Hard cornering at speed would balance at more than 40°; the bike stops at its 35° lean.
+    [Fact]
+    public void The_bike_leans_no_further_than_its_lean_limit()
+    {
+        var drive = new DrivingFixture("Motorbike");
+        drive.RunUpTo(25f);
+        drive.Hold(throttle: 1f, steer: 1f);
+
+        var most = drive.MaxOver(3.0, () => drive.Vehicle.Lean);
+
+        Assert.InRange(most, 30f, 35f);
     }
 
     [Fact]
