@@ -86,9 +86,12 @@ public sealed class ReplayRunTests : IDisposable
                 input.MouseDelta = new Vector2(frame % 7 - 3, frame % 5 - 2);
         });
         var file = ReplayFile.Read(recording);
-        // Most frames carry only the state hash; the field is then named from the next frame with the field values.
+        // Most frames carry only the state hash; the field is then named from the next frame with the field values,
+        // so the hash-only frame taken is the one just before such a frame: the look has had no time to move a shot.
         var target = Enumerable.Range(13 * FramesPerSecond, FramesPerSecond * 2)
-            .First(i => file.Frames[i].Checksum is not null == onAFrameWithFieldValues);
+            .First(i => onAFrameWithFieldValues
+                ? file.Frames[i].Checksum is not null
+                : file.Frames[i].Checksum is null && file.Frames[i + 1].Checksum is not null);
         var input = file.Frames[target].Input;
         Assert.NotNull(input?.MouseDelta);
         input!.MouseDelta = input.MouseDelta!.Value + new Vector2(4, 0);

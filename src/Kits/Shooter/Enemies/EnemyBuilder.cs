@@ -28,7 +28,8 @@ public static class EnemyBuilder
         var ragdoll = root.AddComponent<Ragdoll>();
         health.Ragdoll = ragdoll;
 
-        var torso = Part(scene, root, "Torso", MeshShape.Capsule, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.33f, 0.34f), suit, HitShape.Capsule);
+        // The torso reaches up to the neck, so a shot at the collar is a hit, as the drawn figure says.
+        var torso = Part(scene, root, "Torso", MeshShape.Capsule, new Vector3(0, 1.24f, 0), new Vector3(0.5f, 0.37f, 0.34f), suit, HitShape.Capsule);
         var head = Part(scene, root, "Head", MeshShape.Sphere, new Vector3(0, 1.78f, 0), new Vector3(0.34f, 0.34f, 0.34f), suit.Scale(1.15f), HitShape.Sphere);
         var visorObj = scene.Create("Visor", head);
         visorObj.Transform.LocalPosition = new Vector3(0, 0.08f, -0.36f);

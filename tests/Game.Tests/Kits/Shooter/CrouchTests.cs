@@ -74,6 +74,23 @@ public sealed class CrouchTests
         Assert.Equal("Torso", WhatTheShotHits(f, vest));
     }
 
+    // A level shot anywhere from a standing enemy's belt to its crown meets a hit part: the collar between torso
+    // and head, at eye height where a player aims first, used to let the ball through.
+    [Theory]
+    [InlineData(0f, 0.88f, 1.92f)]
+    [InlineData(0.14f, 0.88f, 1.6f)]
+    public void A_level_shot_at_any_height_of_a_standing_enemy_hits_it(float across, float from, float to)
+    {
+        var (f, _, _) = Posed(0f, bunker: false);
+        for (var y = from; y <= to; y += 0.01f)
+        {
+            var at = new Vector3(across, y, 0);
+            var muzzle = new Vector3(across, y, Shooter.Z);
+            var hit = f.World.Scanner.Raycast(muzzle, at - muzzle, 15f, ShooterLayers.PlayerShotMask, null, out var h) ? h.Object.Name : "nothing";
+            Assert.True(hit != "nothing", $"a level shot at {y:0.00} m, {across:0.00} m across, went through");
+        }
+    }
+
     [Fact]
     public void A_crouched_enemy_is_lower_than_its_standing_head_by_more_than_the_heads_size()
     {
