@@ -132,6 +132,21 @@ public sealed class Transform
             pitchDegrees * MathF.PI / 180f,
             rollDegrees * MathF.PI / 180f);
 
+    /// <summary>
+    /// The shortest turn that takes the unit <paramref name="axis"/> onto the unit <paramref name="direction"/>; when
+    /// they point opposite ways every axis square to them is as short, so the half turn is about
+    /// <paramref name="halfTurnAxis"/>.
+    /// </summary>
+    public static Quaternion TurnOnto(Vector3 axis, Vector3 direction, Vector3 halfTurnAxis)
+    {
+        var dot = Vector3.Dot(axis, direction);
+        if (dot > 0.9999f)
+            return Quaternion.Identity;
+        if (dot < -0.9999f)
+            return Quaternion.CreateFromAxisAngle(halfTurnAxis, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(axis, direction)), MathF.Acos(dot));
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

@@ -190,13 +190,5 @@ public sealed class PaintSplatter : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    private static Quaternion FromUp(Vector3 normal)
-    {
-        var dot = Vector3.Dot(Vector3.UnitY, normal);
-        if (dot > 0.9999f)
-            return Quaternion.Identity;
-        if (dot < -0.9999f)
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal)), MathF.Acos(dot));
-    }
+    private static Quaternion FromUp(Vector3 normal) => Transform.TurnOnto(Vector3.UnitY, normal, Vector3.UnitX);
 }

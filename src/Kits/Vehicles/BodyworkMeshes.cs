@@ -101,16 +101,7 @@ public static class BodyworkMeshes
     public static MeshData Moved(MeshData mesh, Vector3 at, Quaternion turn) => Merge((mesh, at, turn));
 
     /// <summary>The turn that takes +Z (a shell's length) onto <paramref name="direction"/> (a unit vector).</summary>
-    public static Quaternion FromForward(Vector3 direction)
-    {
-        var dot = Vector3.Dot(Vector3.UnitZ, direction);
-        if (dot > 0.9999f)
-            return Quaternion.Identity;
-        if (dot < -0.9999f)
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitZ, direction));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
-    }
+    public static Quaternion FromForward(Vector3 direction) => Paintball.Engine.Core.Transform.TurnOnto(Vector3.UnitZ, direction, Vector3.UnitY);
 
     private static MeshHandle Cached(string key, Func<MeshData> build)
     {

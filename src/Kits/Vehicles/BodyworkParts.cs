@@ -49,14 +49,5 @@ public static class BodyworkParts
     }
 
     /// <summary>The turn that takes +Y onto <paramref name="direction"/> (a unit vector).</summary>
-    public static Quaternion FromUp(Vector3 direction)
-    {
-        var dot = Vector3.Dot(Vector3.UnitY, direction);
-        if (dot > 0.9999f)
-            return Quaternion.Identity;
-        if (dot < -0.9999f)
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
-    }
+    public static Quaternion FromUp(Vector3 direction) => Transform.TurnOnto(Vector3.UnitY, direction, Vector3.UnitX);
 }

@@ -9,6 +9,27 @@ namespace Paintball.Engine.Tests.Core;
 /// </summary>
 public sealed class TransformTests
 {
+    // The turn of an axis onto a direction: straight on, square, slanted, and the two ends where the cross product
+    // says nothing (the same way: no turn; opposite: half a turn about the given axis, which keeps the rest upright).
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, 0f, 0.6f, 0.8f)]
+    [InlineData(0f, 1f, 0f, 0f, -1f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 1f, -0.6f, 0f, 0.8f)]
+    public void A_turn_onto_a_direction_takes_the_axis_there(float ax, float ay, float az, float dx, float dy, float dz)
+    {
+        var axis = new Vector3(ax, ay, az);
+        var direction = new Vector3(dx, dy, dz);
+        var halfTurnAxis = axis.Y != 0f ? Vector3.UnitX : Vector3.UnitY;
+        var turn = Transform.TurnOnto(axis, direction, halfTurnAxis);
+        var turned = Vector3.Transform(axis, turn);
+        Assert.True(Vector3.Distance(turned, direction) < 1e-4f, $"{axis} went to {turned}, not {direction}");
+        if (Vector3.Dot(axis, direction) < -0.99f)
+            Assert.True(Vector3.Distance(Vector3.Transform(halfTurnAxis, turn), halfTurnAxis) < 1e-4f, "the half turn was not about its axis");
+    }
+
     [Fact]
     public void The_kept_world_pose_follows_every_change_up_and_down_the_chain()
     {

@@ -133,14 +133,5 @@ public sealed class PaintTrail : Component
     }
 
     /// <summary>The rotation that turns +Y onto the direction (a piece runs along its Y).</summary>
-    private static Quaternion FromUp(Vector3 direction)
-    {
-        var dot = Vector3.Dot(Vector3.UnitY, direction);
-        if (dot > 0.9999f)
-            return Quaternion.Identity;
-        if (dot < -0.9999f)
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
-    }
+    private static Quaternion FromUp(Vector3 direction) => Transform.TurnOnto(Vector3.UnitY, direction, Vector3.UnitX);
 }
