@@ -11,6 +11,9 @@ public sealed class ShapeGeometry
 {
     public ShapeGeometry(Vector3[] positions, Vector3[] normals, ushort[] indices, Vector2[]? faceUv = null, sbyte[]? axisU = null, sbyte[]? axisV = null)
     {
+        // Repeated corners (a sphere's poles and seam) would each be shaded again wherever the shape is drawn.
+        if (VertexWeld.Weld(positions, normals, indices, faceUv, axisU, axisV) is { } welded)
+            (positions, normals, indices, faceUv, axisU, axisV) = welded;
         Positions = positions;
         Normals = normals;
         Indices = indices;
