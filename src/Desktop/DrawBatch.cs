@@ -81,12 +81,40 @@ public sealed unsafe class DrawBatch : IDisposable
         }
         // The eye in the shape's own frame (the lift moves the shape, so the eye moves back by as much).
         var local = Vector3.Transform(e - shape.Up, inverse);
-        var mirrored = world.GetDeterminant() < 0;
-        // Neighbouring faces that are both seen go in as one run.
+        CopyFaces(shape, faces, new FaceTest(local, null, world.GetDeterminant() < 0), seen: true);
+    }
+
+    /// <summary>
+    /// Copies in the flat faces of a shape that some eye in <paramref name="region"/> can see the front of
+    /// (<paramref name="seen"/>), or those none can (not <paramref name="seen"/>). Round shapes, whose faces share
+    /// corners, go in whole with the seen ones. The two together are the whole shape, each face once.
+    /// </summary>
+    public void AppendSeenFrom(ShapeGeometry g, in Matrix4x4 world, Color color, bool unlit, bool outline, SurfaceTexture surface,
+        in ViewRegion region, bool seen)
+    {
+        var shape = new Placement(g, world, color, unlit, outline, 0, surface);
+        if (g.Faces is not { } faces || !Matrix4x4.Invert(world, out var inverse))
+        {
+            if (seen)
+                Copy(shape, 0, g.VertexCount, 0, g.Indices.Length);
+            return;
+        }
+        CopyFaces(shape, faces, new FaceTest(Vector3.Zero, region.CornersIn(inverse), world.GetDeterminant() < 0), seen);
+    }
+
+    // Seen from one eye, or from any corner of a region; both in the shape's own frame.
+    private readonly struct FaceTest(Vector3 eye, Vector3[]? corners, bool mirrored)
+    {
+        public bool Seen(in ShapeFace f) => corners is null ? f.Seen(eye, mirrored) : ViewRegion.Sees(f, corners, mirrored);
+    }
+
+    private void CopyFaces(in Placement shape, ShapeFace[] faces, in FaceTest test, bool seen)
+    {
+        // Neighbouring faces that are both taken go in as one run.
         int runVertex = 0, runVertices = 0, runIndex = 0, runIndices = 0;
         foreach (var f in faces)
         {
-            if (!f.Seen(local, mirrored))
+            if (test.Seen(f) != seen)
                 continue;
             if (runVertices > 0 && f.FirstVertex == runVertex + runVertices && f.FirstIndex == runIndex + runIndices)
             {
@@ -280,13 +308,14 @@ public sealed unsafe class DrawBatch : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, Indices * sizeof(ushort), 0);
     }
 
-    public void Draw(Material material)
+    /// <summary>Draws what was appended, or only its first <paramref name="indices"/> indices when given.</summary>
+    public void Draw(Material material, int indices = -1)
     {
         if (Indices == 0 || !uploaded)
             return;
         var m = mesh;
         m.VertexCount = Vertices;
-        m.TriangleCount = Indices / 3;
+        m.TriangleCount = (indices < 0 ? Indices : Math.Min(indices, Indices)) / 3;
         Raylib.DrawMesh(m, material, Matrix4x4.Identity);
     }
 

@@ -52,7 +52,7 @@ public readonly record struct PlaneHole(float MinX, float MinZ, float MaxX, floa
     }
 
     // A solid unit plane scaled along x and z and moved, never turned: its world rectangle is its centre ± half.
-    private static bool FlatGround(in MeshDraw d, out Vector3 centre, out Vector2 half)
+    internal static bool FlatGround(in MeshDraw d, out Vector3 centre, out Vector2 half)
     {
         var w = d.World;
         centre = new Vector3(w.M41, w.M42, w.M43);

@@ -69,7 +69,7 @@ public sealed class Renderer : IDisposable
         shader = new LightingShader();
         if (!shader.IsValid)
             log.Error("lighting shader did not compile; the world is drawn unlit");
-        statics = new StaticGeometry(shapes);
+        statics = new StaticGeometry(shapes, fieldFaces: true);
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid)
             material.Shader = shader.Shader;
@@ -285,7 +285,7 @@ public sealed class Renderer : IDisposable
             for (var p = 0; p < pages; p++)
             {
                 BindPage(paged, p);
-                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground);
+                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground, eye: cam.Position);
                 stats.Calls += statics.Calls;
                 stats.StaticVertices += statics.Vertices;
             }

@@ -22,14 +22,21 @@ public sealed class StaticGeometry : IDisposable
     private bool built;
 
     private readonly Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include;
+    private readonly bool fieldFaces;
 
     /// <param name="shapes">Where meshes' geometry comes from.</param>
     /// <param name="include">Which draws to merge (all of them when null): the shadow map's casters leave the ground out.</param>
-    public StaticGeometry(ShapeLibrary shapes, Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include = null)
+    /// <param name="fieldFaces">Whether faces turned away from the whole field go last, left out while the eye is over
+    /// the field (the camera's patches; the sun sees the other sides).</param>
+    public StaticGeometry(ShapeLibrary shapes, Func<MeshDraw, Paintball.Engine.Rendering.Material, bool>? include = null, bool fieldFaces = false)
     {
         this.shapes = shapes;
         this.include = include;
+        this.fieldFaces = fieldFaces;
     }
+
+    /// <summary>Where the eye must be for the faces turned away from the field to be left out; null when they never are.</summary>
+    public ViewRegion? Field { get; private set; }
 
     public int ChunkCount => chunks.Count;
 
@@ -55,6 +62,7 @@ public sealed class StaticGeometry : IDisposable
             var d = draws[i];
             merged[i] = d.Color.A > 0 && shapes.Get(d.Mesh, far: false) is not null && (include is null || include(d, material(d.Material)));
         }
+        Field = fieldFaces ? ViewRegion.FieldOf(draws, merged) : null;
         for (var i = 0; i < draws.Count; i++)
         {
             if (!merged[i])
@@ -125,17 +133,34 @@ public sealed class StaticGeometry : IDisposable
             var max = new Vector3(float.MinValue);
             var translucent = false;
             for (var k = start; k < end; k++)
+                translucent |= draws[members[k]].Color.A < 1;
+            // See-through patches are drawn whole: what shows through them is not the driver's to cull.
+            var field = translucent ? null : Field;
+            for (var k = start; k < end; k++)
             {
                 var d = draws[members[k]];
                 var m = material(d.Material);
-                batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
+                if (field is { } f)
+                    batch.AppendSeenFrom(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, m.Surface, f, seen: true);
+                else
+                    batch.Append(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, surface: m.Surface);
                 var (c, r) = ViewFrustum.Bounds(d.World, MeshRegistry.Bounds(d.Mesh).Min, MeshRegistry.Bounds(d.Mesh).Max);
                 min = Vector3.Min(min, c - new Vector3(r));
                 max = Vector3.Max(max, c + new Vector3(r));
-                translucent |= d.Color.A < 1;
+            }
+            // The faces no eye over the field sees come after all the others, so leaving them out is a shorter draw.
+            var (seenVertices, seenIndices) = (batch.Vertices, batch.Indices);
+            if (field is { } region)
+            {
+                for (var k = start; k < end; k++)
+                {
+                    var d = draws[members[k]];
+                    var m = material(d.Material);
+                    batch.AppendSeenFrom(Geometry(draws, members[k]), d.World, d.Color, m.Unlit, m.Outline, m.Surface, region, seen: false);
+                }
             }
             batch.Upload();
-            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground));
+            chunks.Add(new Chunk(batch, (min + max) / 2, Vector3.Distance(min, max) / 2, translucent, page, ground, seenVertices, seenIndices));
             start = end;
         }
     }
@@ -157,18 +182,19 @@ public sealed class StaticGeometry : IDisposable
     /// whose shapes use surface page <paramref name="page"/>, unless it is -1; only grounds, or only the rest, when
     /// <paramref name="ground"/> says which.
     /// </summary>
-    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1, bool? ground = null)
+    public void Draw(in ViewFrustum view, Material material, bool translucent, int page = -1, bool? ground = null, Vector3? eye = null)
     {
         Calls = 0;
         Vertices = 0;
+        var overField = eye is { } e && Field is { } field && field.Contains(e);
         foreach (var c in chunks)
         {
             if (c.Translucent != translucent || (page >= 0 && c.Page != page) || (ground is { } g && c.Ground != g)
                 || !view.Sees(c.Centre, c.Radius))
                 continue;
-            c.Batch.Draw(material);
+            c.Batch.Draw(material, overField ? c.SeenIndices : -1);
             Calls++;
-            Vertices += c.Batch.Vertices;
+            Vertices += overField ? c.SeenVertices : c.Batch.Vertices;
         }
     }
 
@@ -194,5 +220,7 @@ public sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page, bool Ground);
+    /// <param name="SeenVertices">Corners, and <paramref name="SeenIndices"/> indices, of the faces some eye over the
+    /// field sees: all of them when there is no field.</param>
+    private sealed record Chunk(DrawBatch Batch, Vector3 Centre, float Radius, bool Translucent, int Page, bool Ground, int SeenVertices, int SeenIndices);
 }
