@@ -99,6 +99,12 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public bool FoldTint { get; set; } = true;
 
+    /// <summary>
+    /// Whether the static faces no eye over the field can see are left out while the eye is there (the benchmark
+    /// turns it off to weigh it against drawing them).
+    /// </summary>
+    public bool LeaveOutFieldFaces { get; set; } = true;
+
     /// <summary>How often the level's static geometry was merged: once per level, unless something static moves.</summary>
     public int StaticMerges { get; private set; }
 
@@ -285,7 +291,7 @@ public sealed class Renderer : IDisposable
             for (var p = 0; p < pages; p++)
             {
                 BindPage(paged, p);
-                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground, eye: cam.Position);
+                statics.Draw(view, material, translucent: false, page: paged ? p : -1, ground: ground, eye: LeaveOutFieldFaces ? cam.Position : null);
                 stats.Calls += statics.Calls;
                 stats.StaticVertices += statics.Vertices;
             }

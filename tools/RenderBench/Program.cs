@@ -20,7 +20,8 @@ namespace Paintball.Tools.RenderBench;
 /// quality adds (textures, the shadow map, edge smoothing) is measured against the others under the same load (the
 /// list is collected once, so all three share the draw distance of --quality, Medium unless given);
 /// --features draws Medium, Medium with the shadow map, Medium with the smoothing pass, and High, to weigh each
-/// feature alone; --msaa opens the window with 4× multisampling.
+/// feature alone; --msaa opens the window with 4× multisampling; --field-faces draws the whole frame with the static
+/// faces turned away from the field left out and with them drawn, from the same merged patches.
 /// </summary>
 public static class Program
 {
@@ -37,7 +38,8 @@ public static class Program
         // rasterising and the present itself (the wait changes the overlap a little, so totals read without it).
         var finish = args.Contains("--finish");
         var features = args.Contains("--features");
-        var qualities = args.Contains("--qualities") || features;
+        var fieldFaces = args.Contains("--field-faces");
+        var qualities = args.Contains("--qualities") || features || fieldFaces;
         // The window's own multisampling, asked for before it opens: to weigh it against the smoothing pass.
         var msaa = args.Contains("--msaa");
 
@@ -83,7 +85,13 @@ public static class Program
             ("Medium + smoothing", medium with { Antialias = true }),
             ("High", high),
         ];
-        var sides = features
+        var sides = fieldFaces
+            ? new[] { true, false }.Select(leaveOut => (Name: leaveOut ? "faces turned from the field left out" : "every static face drawn", Draw: (Action)(() =>
+            {
+                renderer.LeaveOutFieldFaces = leaveOut;
+                renderer.Draw(list, width, height);
+            }), Times: new List<double>(), RoundMedians: new List<double>(), Submits: new List<double>(), Rastered: new List<double>())).ToArray()
+            : features
             ? steps.Select(step => (Name: $"whole frame at {step.Name}", Draw: (Action)(() =>
             {
                 renderer.Knobs = _ => step.Knobs;
@@ -113,7 +121,7 @@ public static class Program
         }
         if (shots is not null)
         {
-            string[] names = features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud", "floor"];
+            string[] names = fieldFaces ? ["field-faces-out", "field-faces-in"] : features ? ["medium", "medium-shadows", "medium-smoothing", "high"] : qualities ? ["low", "medium", "high"] : ["game", "naive", "hud", "floor"];
             for (var i = 0; i < sides.Length; i++)
                 Shot(sides[i].Draw, $"{shots}-{names[i]}.png");
         }
@@ -169,6 +177,8 @@ public static class Program
             Console.WriteLine(F($"ratio clear-and-present/naive (per round, medians): min {floors.Min():0.000} / median {Percentile(floors, 0.5):0.000} / max {floors.Max():0.000}"));
             Console.WriteLine(F($"ratio game/naive (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
         }
+        if (fieldFaces)
+            Console.WriteLine(F($"ratio left out/drawn (per round, medians): min {ratios.Min():0.000} / median {Percentile(ratios, 0.5):0.000} / max {ratios.Max():0.000}"));
         Console.WriteLine($"load after: {Load()}");
         return 0;
     }
