@@ -21,7 +21,8 @@ namespace Paintball.Tools.RenderBench;
 /// list is collected once, so all three share the draw distance of --quality, Medium unless given);
 /// --features draws Medium, Medium with the shadow map, Medium with the smoothing pass, and High, to weigh each
 /// feature alone; --msaa opens the window with 4× multisampling; --field-faces draws the whole frame with the static
-/// faces turned away from the field left out and with them drawn, from the same merged patches.
+/// faces turned away from the field left out and with them drawn, from the same merged patches; --merge-times
+/// times the merge of the level's static meshes into patches, with and without those faces put last.
 /// </summary>
 public static class Program
 {
@@ -69,6 +70,24 @@ public static class Program
         }
         Raylib.SetTargetFPS(0);
         Console.WriteLine($"GL renderer: {Rlgl.GetVersion()}; {width}x{height}, {quality} quality; {frames} frames per side per round, {rounds} rounds; load {Load()}");
+        if (args.Contains("--merge-times"))
+        {
+            // A fresh shape library each time, as a new level's first frame has one already made (the renderer's).
+            foreach (var putLast in new[] { false, true, false, true })
+            {
+                var times = new List<double>();
+                for (var i = 0; i < 9; i++)
+                {
+                    using var statics = new StaticGeometry(new ShapeLibrary(), fieldFaces: putLast);
+                    var watch = Stopwatch.StartNew();
+                    statics.Update(list.StaticMeshes, list.StaticSignature, MaterialRegistry.Get);
+                    times.Add(watch.Elapsed.TotalMilliseconds);
+                }
+                Console.WriteLine(F($"static merge, {(putLast ? "faces turned from the field last" : "faces as made")}: min {times.Min():0.00} / median {Percentile(times, 0.5):0.00} / max {times.Max():0.00} ms over {times.Count} merges"));
+            }
+            Raylib.CloseWindow();
+            return 0;
+        }
         var renderer = new Renderer(NullLog.Instance);
         var bare = new BareLoop();
 
