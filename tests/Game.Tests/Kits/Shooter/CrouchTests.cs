@@ -98,6 +98,39 @@ public sealed class CrouchTests
         Assert.True(missed.Count == 0, $"level shots {across:0.00} m across went through at {string.Join(", ", missed)} m");
     }
 
+    // The bot aims where the player sees the enemy: the vest where it shows, else the head over the bunker, and
+    // nothing at all once it squats behind it; whatever it aims at is what its shot hits.
+    [Theory]
+    [InlineData(0f, false, "Torso")]
+    [InlineData(1f, false, "Torso")]
+    [InlineData(0f, true, "Head")]
+    [InlineData(1f, true, "nothing")]
+    public void The_bot_aims_at_the_chest_it_sees_or_else_the_head(float crouch, bool bunker, string hits)
+    {
+        var (f, enemy, figure) = Posed(crouch, bunker);
+        var camera = f.Scene.Create("Camera").Transform;
+        camera.LocalPosition = Shooter;
+        camera.LocalRotation = Transform.Euler(0, 180f);
+
+        var seen = Paintball.Kits.Shooter.Bot.BotVision.AimPoint(f.World.Scanner, camera, 60f, 16f / 9f, 80f, enemy, figure, null,
+            out var point, out var radius);
+
+        Assert.Equal(hits != "nothing", seen);
+        if (!seen)
+            return;
+        Assert.Equal(hits, WhatTheShotHits(f, point));
+        if (hits == "Torso")
+        {
+            Assert.InRange(Vector3.Distance(point, figure.Bone(FigureBone.Chest).TransformPoint(new Vector3(0, 0.25f, 0))), 0f, 0.001f);
+            Assert.Equal(0.28f, radius);
+        }
+        else
+        {
+            Assert.InRange(Vector3.Distance(point, DrawnHead(figure)), 0f, 0.001f);
+            Assert.Equal(0.15f, radius);
+        }
+    }
+
     [Fact]
     public void A_crouched_enemy_is_lower_than_its_standing_head_by_more_than_the_heads_size()
     {
