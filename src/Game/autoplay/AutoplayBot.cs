@@ -6,6 +6,7 @@ using Paintball.Game.Level;
 using Paintball.Kits.Controls;
 using Paintball.Kits.Shooter;
 using Paintball.Kits.Shooter.Bot;
+using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Player;
 
 namespace Paintball.Game.Autoplay;
@@ -17,7 +18,6 @@ namespace Paintball.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    private const float AimRadius = 0.28f;
     private readonly BotPilot pilot = new();
     private Vector3? lastSeen;
     private float scanned;
@@ -76,7 +76,7 @@ public sealed class AutoplayBot : Component
         var camera = player.Camera!.Transform;
         var eye = camera.Position;
         var forward = camera.Forward;
-        var target = NearestVisible(player, camera, out var aimPoint);
+        var target = NearestVisible(player, camera, out var aimPoint, out var aimRadius);
         Target = target;
         targetDistance = target is null ? null : Vector3.Distance(eye, aimPoint);
         var move = Vector2.Zero;
@@ -94,7 +94,7 @@ public sealed class AutoplayBot : Component
             scanned = 0;
             look = pilot.LookAt(eye, forward, aimPoint, dt, out var yawError, out var pitchError);
             var distance = Vector3.Distance(eye, aimPoint);
-            fire = BotPilot.OnTarget(yawError, pitchError, distance, AimRadius);
+            fire = BotPilot.OnTarget(yawError, pitchError, distance, aimRadius);
             // Side-step while fighting, close in from afar, back off when too close; when hurt (the health bar
             // shows it) keep backing away while shooting, so fewer enemies at once see the player.
             var ahead = Hurt(player) ? -0.7f : distance > 22f ? 0.8f : distance < 9f ? -0.6f : 0f;
@@ -174,10 +174,14 @@ public sealed class AutoplayBot : Component
         return move;
     }
 
-    /// <summary>The nearest shown enemy the camera can see, and the point on it to aim at.</summary>
-    private SceneObject? NearestVisible(PlayerController player, Transform camera, out Vector3 aimPoint)
+    /// <summary>
+    /// The nearest shown enemy the camera can see, the point on it to aim at and how close the aim must come
+    /// (<see cref="BotVision.AimPoint"/>: its chest where that shows, else its head).
+    /// </summary>
+    private SceneObject? NearestVisible(PlayerController player, Transform camera, out Vector3 aimPoint, out float aimRadius)
     {
         aimPoint = default;
+        aimRadius = BotVision.ChestRadius;
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
         var scanner = ShooterWorld.Of(Host).Scanner;
@@ -190,22 +194,19 @@ public sealed class AutoplayBot : Component
             var root = roots[i];
             if (!root.ActiveInHierarchy)
                 continue;
-            Consider(root, player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
+            Consider(root, player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint, ref aimRadius);
             for (var c = 0; c < root.ChildCount; c++)
-                Consider(root.GetChild(c), player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint);
+                Consider(root.GetChild(c), player, camera, scanner, fov, aspect, ref best, ref bestDistance, ref aimPoint, ref aimRadius);
         }
         return best;
     }
 
     private static void Consider(SceneObject obj, PlayerController player, Transform camera, Paintball.Kits.Shooter.Projectiles.IHitScanner scanner,
-        float fov, float aspect, ref SceneObject? best, ref float bestDistance, ref Vector3 aimPoint)
+        float fov, float aspect, ref SceneObject? best, ref float bestDistance, ref Vector3 aimPoint, ref float aimRadius)
     {
-        if (obj.Tag != "Enemy" || !obj.ActiveInHierarchy || obj.Find("Torso") is not { } torso)
+        if (obj.Tag != "Enemy" || !obj.ActiveInHierarchy || obj.GetComponentInChildren<FigureAnimator>() is not { } figure)
             return;
-        var point = torso.Transform.Position;
-        if (!BotVision.InView(camera, fov, aspect, point, 80f))
-            return;
-        if (!BotVision.Unblocked(scanner, camera.Position, point, obj, player.Owner))
+        if (!BotVision.AimPoint(scanner, camera, fov, aspect, 80f, obj, figure, player.Owner, out var point, out var radius))
             return;
         var d = Vector3.Distance(camera.Position, point);
         if (d < bestDistance)
@@ -213,6 +214,7 @@ public sealed class AutoplayBot : Component
             bestDistance = d;
             best = obj;
             aimPoint = point;
+            aimRadius = radius;
         }
     }
 

@@ -22,6 +22,10 @@ public sealed class EnemyShapeMarkers : Component
     /// <summary>How far above an enemy's feet its marker floats, in metres.</summary>
     public const float Height = 2.35f;
 
+    /// <summary>The heights of a standing enemy's head and chest over its feet, in metres.</summary>
+    private const float HeadHeight = 1.75f;
+    private const float ChestHeight = 1.3f;
+
     private readonly SceneObject[] markers = new SceneObject[Slots];
     private readonly UIRect[] rects = new UIRect[Slots];
     private ShooterWorld? world;
@@ -97,7 +101,7 @@ public sealed class EnemyShapeMarkers : Component
             return;
         var feet = enemy.Transform.Position;
         var top = feet + new Vector3(0, Height, 0);
-        if (Project(camera, top, aspect) is not { } anchor || !InSight(camera, feet))
+        if (Project(camera, top, aspect) is not { } anchor || !InSight(camera, feet, enemy.AI?.EyeDrop ?? 0f))
             return;
         markers[shown].SetActive(true);
         rects[shown].Place(anchor, new Vector2(Size, Size), Vector2.Zero, new Vector2(0.5f, 1f));
@@ -106,12 +110,18 @@ public sealed class EnemyShapeMarkers : Component
 
     private float Aspect() => Host.Screen.Height > 0 ? (float)Host.Screen.Width / Host.Screen.Height : 16f / 9f;
 
-    /// <summary>Nothing of the arena between the camera and the enemy's head.</summary>
-    private bool InSight(Camera camera, Vector3 feet)
+    /// <summary>
+    /// Nothing of the arena between the camera and the enemy's head, or else its chest, where they are now: a
+    /// crouch takes both down as far as its eyes, so an enemy squatting behind a bunker is as hidden as it looks,
+    /// and one whose head is behind a beam still shows its body.
+    /// </summary>
+    private bool InSight(Camera camera, Vector3 feet, float crouchDrop) =>
+        Clear(camera, feet + new Vector3(0, HeadHeight - crouchDrop, 0)) || Clear(camera, feet + new Vector3(0, ChestHeight - crouchDrop, 0));
+
+    private bool Clear(Camera camera, Vector3 point)
     {
         var from = camera.Transform.Position;
-        var head = feet + new Vector3(0, 1.75f, 0);
-        var to = head - from;
+        var to = point - from;
         var distance = to.Length();
         if (distance < 0.01f)
             return true;

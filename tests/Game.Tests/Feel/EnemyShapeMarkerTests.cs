@@ -1,7 +1,10 @@
 using System.Numerics;
+using Paintball.Engine.Core;
 using Paintball.Engine.Rendering;
 using Paintball.Game.Components;
 using Paintball.Game.Platform;
+using Paintball.Kits.Shooter.Enemies;
+using Paintball.Kits.Shooter.Figures;
 
 namespace Paintball.Game.Tests.Feel;
 
@@ -45,6 +48,52 @@ public sealed class EnemyShapeMarkerTests
         f.Combat.Kill(enemies[0]);
         f.Step();
         Assert.Equal(0, f.EnemyMarkers.ShownCount);
+    }
+
+    // What the player sees decides: a crouched enemy hidden behind a chest-high bunker gets no marker, one that
+    // stands behind it shows its head over the top and keeps it; under a beam (a deck's edge) at standing head
+    // height, the crouched one's head shows below it and the standing one's body; in the open both are seen.
+    [Theory]
+    [InlineData(0f, "open", true)]
+    [InlineData(1f, "open", true)]
+    [InlineData(0f, "bunker", true)]
+    [InlineData(1f, "bunker", false)]
+    [InlineData(0f, "beam", true)]
+    [InlineData(1f, "beam", true)]
+    public void An_enemy_is_marked_only_while_the_player_could_see_it_at_its_own_height(float crouch, string cover, bool marked)
+    {
+        SceneObject? enemy = null;
+        Camera? camera = null;
+        EnemyShapeMarkers? markers = null;
+        var f = new Paintball.Game.Tests.Kits.Shooter.KitFixture();
+        var settings = new SettingsService(new Paintball.Engine.Diagnostics.MemoryLog(), null);
+        settings.Store.Set(GameSettings.ColorBlindSafe, true);
+        f.Host.Services.Add(settings);
+        f.Load(scene =>
+        {
+            // The player's eye 12 m away, looking at the enemy; the cover 1.7 m in front of it: a bunker up to 1.4 m,
+            // or a beam from 1.7 to 2.2 m.
+            var eye = scene.Create("Eye");
+            eye.Transform.LocalPosition = new Vector3(0, 1.6f, -12f);
+            eye.Transform.LocalRotation = Transform.Euler(0, 180f);
+            camera = eye.AddComponent(new Camera { FieldOfView = 60f });
+            markers = scene.Create("Markers").AddComponent(new EnemyShapeMarkers { View = camera });
+            enemy = EnemyBuilder.Build(scene, null, "Enemy", DifficultyTable.ForLevel(5), Color.Red, Color.Yellow);
+            if (cover == "bunker")
+                Paintball.Game.Tests.Kits.Shooter.KitFixture.Wall(scene, new Vector3(0, 0.7f, -1.7f), new Vector3(2.4f, 1.4f, 1f));
+            else if (cover == "beam")
+                Paintball.Game.Tests.Kits.Shooter.KitFixture.Wall(scene, new Vector3(0, 1.95f, -1.7f), new Vector3(2.4f, 0.5f, 1f));
+        });
+        // Its mind is off so the pose holds; the roster still lists it, as it lists any live enemy.
+        var ai = enemy!.GetComponent<EnemyAI>()!;
+        ai.Enabled = false;
+        f.World.LiveEnemies.Add(ai);
+        var figure = enemy.GetComponentInChildren<FigureAnimator>()!;
+        figure.AI = null;
+        figure.Crouch = crouch;
+        f.Advance(2);
+
+        Assert.Equal(marked ? 1 : 0, markers!.ShownCount);
     }
 
     public static TheoryData<float, float, float, float?, float?> Points => new()

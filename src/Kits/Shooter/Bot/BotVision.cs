@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintball.Engine.Core;
+using Paintball.Kits.Shooter.Figures;
 using Paintball.Kits.Shooter.Projectiles;
 
 namespace Paintball.Kits.Shooter.Bot;
@@ -34,5 +35,32 @@ public static class BotVision
         if (!scanner.Raycast(eye, to / distance, distance + 0.5f, ShooterLayers.PlayerShotMask, self, out var hit))
             return false;
         return hit.Object.IsDescendantOf(target);
+    }
+
+    /// <summary>How far off an aim may be and still hit: the chest, wide as the vest and arms; the head, its mask.</summary>
+    public const float ChestRadius = 0.28f;
+    public const float HeadRadius = 0.15f;
+
+    /// <summary>The middle of the drawn vest on the chest bone, and of the drawn mask on the head bone.</summary>
+    private static readonly Vector3 VestOnChest = new(0, 0.25f, 0);
+    private static readonly Vector3 MaskOnHead = new(0, 0.15f, 0.01f);
+
+    /// <summary>
+    /// Where to aim at a figure the camera sees, and how close the aim must come: the chest where it shows, else
+    /// the head (over a bunker a player shoots the head that shows); false when neither shows. Both are read off
+    /// the drawn figure, so the aim stays where the player sees the enemy whatever size its hit parts have.
+    /// </summary>
+    public static bool AimPoint(IHitScanner scanner, Transform camera, float fieldOfViewDegrees, float aspect, float far,
+        SceneObject target, FigureAnimator figure, SceneObject? self, out Vector3 point, out float radius)
+    {
+        point = figure.Bone(FigureBone.Chest).TransformPoint(VestOnChest);
+        radius = ChestRadius;
+        if (Sees(point))
+            return true;
+        point = figure.Bone(FigureBone.Head).TransformPoint(MaskOnHead);
+        radius = HeadRadius;
+        return Sees(point);
+
+        bool Sees(Vector3 p) => InView(camera, fieldOfViewDegrees, aspect, p, far) && Unblocked(scanner, camera.Position, p, target, self);
     }
 }

@@ -28,8 +28,9 @@ public static class EnemyBuilder
         var ragdoll = root.AddComponent<Ragdoll>();
         health.Ragdoll = ragdoll;
 
-        // The torso reaches up to the neck, so a shot at the collar is a hit, as the drawn figure says.
-        var torso = Part(scene, root, "Torso", MeshShape.Capsule, new Vector3(0, 1.24f, 0), new Vector3(0.5f, 0.37f, 0.34f), suit, HitShape.Capsule);
+        // The torso reaches from the neck down past the drawn hips to the tops of the legs, and the legs down to
+        // the soles, so a shot at the collar, the belt or the shoes is a hit, as the drawn figure says.
+        var torso = Part(scene, root, "Torso", MeshShape.Capsule, new Vector3(0, 1.205f, 0), new Vector3(0.5f, 0.405f, 0.34f), suit, HitShape.Capsule);
         var head = Part(scene, root, "Head", MeshShape.Sphere, new Vector3(0, 1.78f, 0), new Vector3(0.34f, 0.34f, 0.34f), suit.Scale(1.15f), HitShape.Sphere);
         var visorObj = scene.Create("Visor", head);
         visorObj.Transform.LocalPosition = new Vector3(0, 0.08f, -0.36f);
@@ -37,8 +38,8 @@ public static class EnemyBuilder
         PropFactory.FigurePart(visorObj, MeshShape.Cube, visor, MaterialPalette.Solid);
         var armL = Part(scene, root, "ArmLeft", MeshShape.Capsule, new Vector3(-0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
         var armR = Part(scene, root, "ArmRight", MeshShape.Capsule, new Vector3(0.34f, 1.25f, -0.12f), new Vector3(0.15f, 0.26f, 0.15f), suit.Scale(0.85f), HitShape.Capsule, pitch: 50);
-        var legL = Part(scene, root, "LegLeft", MeshShape.Capsule, new Vector3(-0.14f, 0.45f, 0), new Vector3(0.19f, 0.36f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
-        var legR = Part(scene, root, "LegRight", MeshShape.Capsule, new Vector3(0.14f, 0.45f, 0), new Vector3(0.19f, 0.36f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
+        var legL = Part(scene, root, "LegLeft", MeshShape.Capsule, new Vector3(-0.14f, 0.42f, 0), new Vector3(0.19f, 0.39f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
+        var legR = Part(scene, root, "LegRight", MeshShape.Capsule, new Vector3(0.14f, 0.42f, 0), new Vector3(0.19f, 0.39f, 0.19f), Color.FromHex("#2E3440"), HitShape.Capsule);
 
         // The gun is held in front of the chest; the long marker for the tougher enemies.
         var gun = scene.Create("Gun", torso);

@@ -74,20 +74,60 @@ public sealed class CrouchTests
         Assert.Equal("Torso", WhatTheShotHits(f, vest));
     }
 
-    // A level shot anywhere from a standing enemy's belt to its crown meets a hit part: the collar between torso
-    // and head, at eye height where a player aims first, used to let the ball through.
+    // A level shot at every centimetre of an enemy meets a hit part: up its middle from the belt (the bottom of the
+    // drawn hips) to the crown, and up a leg from the sole to the shoulder, standing and crouched. The collar
+    // between torso and head, at eye height where a player aims first, and the belt between legs and torso used
+    // to let the ball through.
     [Theory]
-    [InlineData(0f, 0.88f, 1.92f)]
-    [InlineData(0.14f, 0.88f, 1.6f)]
-    public void A_level_shot_at_any_height_of_a_standing_enemy_hits_it(float across, float from, float to)
+    [InlineData(0f, 0f, 0.84f, 1.92f)]
+    [InlineData(0f, 0.14f, 0.04f, 1.6f)]
+    [InlineData(1f, 0f, 0.32f, 1.35f)]
+    [InlineData(1f, 0.14f, 0.04f, 1.05f)]
+    public void A_level_shot_at_any_height_of_an_enemy_hits_it(float crouch, float across, float from, float to)
     {
-        var (f, _, _) = Posed(0f, bunker: false);
-        for (var y = from; y <= to; y += 0.01f)
+        var (f, _, _) = Posed(crouch, bunker: false);
+        var missed = new List<string>();
+        for (var cm = (int)MathF.Round(from * 100); cm <= (int)MathF.Round(to * 100); cm++)
         {
+            var y = cm / 100f;
             var at = new Vector3(across, y, 0);
             var muzzle = new Vector3(across, y, Shooter.Z);
-            var hit = f.World.Scanner.Raycast(muzzle, at - muzzle, 15f, ShooterLayers.PlayerShotMask, null, out var h) ? h.Object.Name : "nothing";
-            Assert.True(hit != "nothing", $"a level shot at {y:0.00} m, {across:0.00} m across, went through");
+            if (!f.World.Scanner.Raycast(muzzle, at - muzzle, 15f, ShooterLayers.PlayerShotMask, null, out _))
+                missed.Add($"{y:0.00}");
+        }
+        Assert.True(missed.Count == 0, $"level shots {across:0.00} m across went through at {string.Join(", ", missed)} m");
+    }
+
+    // The bot aims where the player sees the enemy: the vest where it shows, else the head over the bunker, and
+    // nothing at all once it squats behind it; whatever it aims at is what its shot hits.
+    [Theory]
+    [InlineData(0f, false, "Torso")]
+    [InlineData(1f, false, "Torso")]
+    [InlineData(0f, true, "Head")]
+    [InlineData(1f, true, "nothing")]
+    public void The_bot_aims_at_the_chest_it_sees_or_else_the_head(float crouch, bool bunker, string hits)
+    {
+        var (f, enemy, figure) = Posed(crouch, bunker);
+        var camera = f.Scene.Create("Camera").Transform;
+        camera.LocalPosition = Shooter;
+        camera.LocalRotation = Transform.Euler(0, 180f);
+
+        var seen = Paintball.Kits.Shooter.Bot.BotVision.AimPoint(f.World.Scanner, camera, 60f, 16f / 9f, 80f, enemy, figure, null,
+            out var point, out var radius);
+
+        Assert.Equal(hits != "nothing", seen);
+        if (!seen)
+            return;
+        Assert.Equal(hits, WhatTheShotHits(f, point));
+        if (hits == "Torso")
+        {
+            Assert.InRange(Vector3.Distance(point, figure.Bone(FigureBone.Chest).TransformPoint(new Vector3(0, 0.25f, 0))), 0f, 0.001f);
+            Assert.Equal(0.28f, radius);
+        }
+        else
+        {
+            Assert.InRange(Vector3.Distance(point, DrawnHead(figure)), 0f, 0.001f);
+            Assert.Equal(0.15f, radius);
         }
     }
 
