@@ -294,28 +294,30 @@ shoot_fight() {
   shot world-fight 0.1
 }
 
-# Whether the bot's log (DATA_DIR/game.log) has a line of that kind ("kill" or "enemy in full view") nearer than
-# METRES, with no pain on the screen: over 40 hit points (the red edges come below 35) and unhurt for at least
-# 1.8 s (a hit's flash is gone in a quarter of a second, the arcs pointing at the shooter in 1.8 s), or never hurt. The bot writes how far off the enemy was
-# and how the player stands: "autoplay: kill 2, 3.3 m away, 80 hit points, unhurt for 1.2 s".
+# seen_close DATA_DIR KIND METRES CALM: whether the bot's log (DATA_DIR/game.log) has a line of that KIND ("kill" or
+# "enemy in full view") nearer than METRES, over 40 hit points (the red edges come below 35) and unhurt for CALM
+# seconds or never hurt. The bot writes how far off the enemy was and how the player stands:
+# "autoplay: kill 2, 3.3 m away, 80 hit points, unhurt for 1.2 s".
 seen_close() {
   grep -o "autoplay: $2[^m]* [0-9.]* m away, [0-9]* hit points, [a-z]* [a-z]*[ 0-9.]*" "$1/game.log" 2>/dev/null |
     sed -E 's/.* ([0-9.]+) m away, ([0-9]+) hit points, (never hurt|unhurt for ([0-9.]+)).*/\1 \2 \4 \3/' |
-    awk -v near="$3" '$1 + 0 < near && $2 + 0 > 40 && ($3 == "never" || $3 + 0 >= 1.8) { found = 1 } END { exit !found }'
+    awk -v near="$3" -v calm="$4" '$1 + 0 < near && $2 + 0 > 40 && ($3 == "never" || $3 + 0 >= calm) { found = 1 } END { exit !found }'
 }
 
 # close_moment NAME LEVEL KIND METRES DELAY: plays LEVEL at High with the bot until its log has a line of that
-# KIND nearer than METRES with no pain on the screen, then takes the picture DELAY seconds on. A run that ends
-# before such a moment is played again, up to three times.
+# KIND nearer than METRES, then takes the picture DELAY seconds on, with no pain on the screen by then: a hit's
+# flash is gone in a quarter of a second, the arcs pointing at the shooter 1.8 s after it. A run that ends before
+# such a moment is played again, up to five times.
 close_moment() {
-  local picture=$1 level=$2 kind=$3 near=$4 delay=$5 attempt d i
-  for attempt in 1 2 3; do
+  local picture=$1 level=$2 kind=$3 near=$4 delay=$5 attempt d i calm
+  calm=$(awk -v d="$delay" 'BEGIN { print 1.8 - d }')
+  for attempt in 1 2 3 4 5; do
     d="$work/$picture-$w-$attempt"
     seed_progress "$d"
     quality "$d" high
     session "$picture" "$w" "$h" "$d" --level "$level" --autoplay
     for i in $(seq 3000); do
-      if seen_close "$d" "$kind" "$near"; then
+      if seen_close "$d" "$kind" "$near" "$calm"; then
         shot "$picture" "$delay"
         return 0
       fi
@@ -331,10 +333,11 @@ close_moment() {
 # Players in kit close up: the first moment the bot, playing the sunny field's level 5, sees an enemy whole within 6 m.
 shoot_figures() { close_moment world-figures 4 "enemy in full view" 6 0.05; }
 
-# A close tagging-out in the night arena at High, as the bot plays level 11 (ten tags, no health rule): the body
-# falling 0.6 s after it went down within 8 m of the camera, with the paint on it (the bot keeps looking where it
-# last saw its target while no other enemy is in view, and the kill's marker has faded by then).
-shoot_death() { close_moment world-death 10 kill 8 0.6; }
+# A close tagging-out on the sunny field at High, as the bot plays level 5 (where the enemies come close round the
+# bunkers and the player is seldom hurt): the body falling 0.6 s after it went down within 7 m of the camera, with
+# the paint on it (the bot keeps looking where it last saw its target while no other enemy is in view, and the
+# kill's marker has faded by then).
+shoot_death() { close_moment world-death 4 kill 7 0.6; }
 
 # The first-person view on the sunny field at High, standing still after a few steps.
 shoot_first_person() {
