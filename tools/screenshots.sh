@@ -295,13 +295,13 @@ shoot_fight() {
 }
 
 # seen_close DATA_DIR KIND METRES CALM: whether the bot's log (DATA_DIR/game.log) has a line of that KIND ("kill" or
-# "enemy in full view") nearer than METRES, over 40 hit points (the red edges come below 35) and unhurt for CALM
-# seconds or never hurt. The bot writes how far off the enemy was and how the player stands:
-# "autoplay: kill 2, 3.3 m away, 80 hit points, unhurt for 1.2 s".
+# "enemy in full view") nearer than METRES but not within 2.5 m (where a body fills the view), over 40 hit points (the
+# red edges come below 35) and unhurt for CALM seconds or never hurt. The bot writes how far off the enemy was and how
+# the player stands: "autoplay: kill 2, 3.3 m away, 80 hit points, unhurt for 1.2 s".
 seen_close() {
   grep -o "autoplay: $2[^m]* [0-9.]* m away, [0-9]* hit points, [a-z]* [a-z]*[ 0-9.]*" "$1/game.log" 2>/dev/null |
     sed -E 's/.* ([0-9.]+) m away, ([0-9]+) hit points, (never hurt|unhurt for ([0-9.]+)).*/\1 \2 \4 \3/' |
-    awk -v near="$3" -v calm="$4" '$1 + 0 < near && $2 + 0 > 40 && ($3 == "never" || $3 + 0 >= calm) { found = 1 } END { exit !found }'
+    awk -v near="$3" -v calm="$4" '$1 + 0 < near && $1 + 0 >= 2.5 && $2 + 0 > 40 && ($3 == "never" || $3 + 0 >= calm) { found = 1 } END { exit !found }'
 }
 
 # close_moment NAME LEVEL KIND METRES DELAY: plays LEVEL at High with the bot until its log has a line of that
@@ -330,11 +330,12 @@ close_moment() {
   return 1
 }
 
-# Players in kit close up: the first moment the bot, playing the sunny field's level 5, sees an enemy whole within 6 m.
+# Players in kit close up: the first moment the bot, playing the sunny field's level 5, sees an enemy whole 2.5 to 6 m
+# off.
 shoot_figures() { close_moment world-figures 4 "enemy in full view" 6 0.05; }
 
 # A close tagging-out on the sunny field at High, as the bot plays level 5 (where the enemies come close round the
-# bunkers and the player is seldom hurt): the body falling 0.6 s after it went down within 7 m of the camera, with
+# bunkers and the player is seldom hurt): the body falling 0.6 s after it went down 2.5 to 7 m from the camera, with
 # the paint on it (the bot keeps looking where it last saw its target while no other enemy is in view, and the
 # kill's marker has faded by then).
 shoot_death() { close_moment world-death 4 kill 7 0.6; }
