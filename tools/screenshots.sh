@@ -44,6 +44,8 @@ session() {
   name=$1 width=$2 height=$3 data=$4; shift 4
   mkdir -p "$data"
   dump="$work/$name-$width-ui.json"
+  # A session played again must not read the display number its last X server left behind.
+  rm -f "$work/$name-$width.display"
   Xvfb -displayfd 3 -screen 0 "${width}x${height}x24" -nolisten tcp -noreset 3>"$work/$name-$width.display" >/dev/null 2>&1 &
   xpid=$!
   for _ in $(seq 100); do [ -s "$work/$name-$width.display" ] && break; sleep 0.1; done
@@ -208,7 +210,19 @@ shoot_panel() {
     popup) wait_for "$(button_shown "LET'S GO")" 40 ;;
     pause) wait_for "$(button_shown RESUME)" 40 ;;
     complete | failed) ;;
-    drive) wait_for "$(button_shown 'LEAVE  (E)')" 40; sleep 1 ;;
+    drive)
+      # Through the driving tutorial as a player goes (it runs on a scene's first drive): its first prompt's OK,
+      # throttle up to speed, the hand-brake, its last prompts gone 4 s later while the buggy backs off the
+      # container ahead; then rolling forward and round to the left.
+      wait_for "$(button_shown 'LEAVE  (E)')" 40
+      click OK
+      xdotool keydown w; sleep 1.2; xdotool keyup w
+      xdotool keydown space; sleep 0.3; xdotool keyup space
+      xdotool keydown s; sleep 1.8; xdotool keyup s
+      sleep 2.5
+      xdotool keydown w keydown a
+      sleep 1.3
+      ;;
     *) wait_for '.scene == "PaintBallShooting" and .mouseCaptured' 40; sleep 2 ;;
   esac
   # Pausing and a level's end bring an interstitial half a second later; the panel is under it once it is closed
@@ -219,8 +233,14 @@ shoot_panel() {
       if [ "$panel" = pause ]; then click "Close ad" 15; else wait_for "($(button_shown 'Close ad')) | not" 15; fi
     fi
   fi
-  # The coins count up as the complete panel comes in: the picture once they have landed.
-  shot "$panel" 2
+  # The coins count up as the complete panel comes in: the picture once they have landed. The drive is taken
+  # while it rolls.
+  if [ "$panel" = drive ]; then
+    shot drive 0.1
+    xdotool keyup w keyup a
+  else
+    shot "$panel" 2
+  fi
   case $panel in
     pause)
       click SETTINGS
@@ -263,48 +283,62 @@ shoot_quality() {
 }
 
 # A fight on the sunny field at High, as the built-in bot plays level 5 with the player's own controls (it aims
-# and fires through the same input as a person): the next enemies coming on between the bunkers after the first
-# one is tagged out (figures), and paint flying as the second one is hit (fight).
+# and fires through the same input as a person): paint flying as the second enemy is hit.
 shoot_fight() {
   local d="$work/fight-$w"
   seed_progress "$d"
   quality "$d" high
   session fight "$w" "$h" "$d" --level 4 --autoplay
-  wait_for "$(text_shown '0 / 4')" 60
   wait_for "$(text_shown '1 / 4')" 60
-  shot world-figures 1.35
   wait_for "$(text_shown '2 / 4')" 60
   shot world-fight 0.1
 }
 
-# Whether the bot's log (DATA_DIR/game.log) has a kill closer than 8 m yet: it notes how far off each one was.
-close_kill() {
-  grep -o 'autoplay: kill [0-9]*, [0-9.]* m away' "$1/game.log" 2>/dev/null | awk '$4 + 0 < 8 { found = 1 } END { exit !found }'
+# seen_close DATA_DIR KIND METRES CALM: whether the bot's log (DATA_DIR/game.log) has a line of that KIND ("kill" or
+# "enemy in full view") nearer than METRES but not within 2.5 m (where a body fills the view), over 40 hit points (the
+# red edges come below 35) and unhurt for CALM seconds or never hurt. The bot writes how far off the enemy was and how
+# the player stands: "autoplay: kill 2, 3.3 m away, 80 hit points, unhurt for 1.2 s".
+seen_close() {
+  grep -o "autoplay: $2[^m]* [0-9.]* m away, [0-9]* hit points, [a-z]* [a-z]*[ 0-9.]*" "$1/game.log" 2>/dev/null |
+    sed -E 's/.* ([0-9.]+) m away, ([0-9]+) hit points, (never hurt|unhurt for ([0-9.]+)).*/\1 \2 \4 \3/' |
+    awk -v near="$3" -v calm="$4" '$1 + 0 < near && $1 + 0 >= 2.5 && $2 + 0 > 40 && ($3 == "never" || $3 + 0 >= calm) { found = 1 } END { exit !found }'
 }
 
-# A close tagging-out in the night arena at High, as the bot plays level 14 (fifteen enemies, coming in from
-# every side): the body falling a moment after it went down within 8 m of the camera, with the paint on it. A run
-# that ends before such a kill is played again, up to three times.
-shoot_death() {
-  local attempt d i
-  for attempt in 1 2 3; do
-    d="$work/death-$w-$attempt"
+# close_moment NAME LEVEL KIND METRES DELAY: plays LEVEL at High with the bot until its log has a line of that
+# KIND nearer than METRES, then takes the picture DELAY seconds on, with no pain on the screen by then: a hit's
+# flash is gone in a quarter of a second, the arcs pointing at the shooter 1.8 s after it. A run that ends before
+# such a moment is played again, up to five times.
+close_moment() {
+  local picture=$1 level=$2 kind=$3 near=$4 delay=$5 attempt d i calm
+  calm=$(awk -v d="$delay" 'BEGIN { print 1.8 - d }')
+  for attempt in 1 2 3 4 5; do
+    d="$work/$picture-$w-$attempt"
     seed_progress "$d"
     quality "$d" high
-    session death "$w" "$h" "$d" --level 13 --autoplay
+    session "$picture" "$w" "$h" "$d" --level "$level" --autoplay
     for i in $(seq 3000); do
-      if close_kill "$d"; then
-        shot world-death 0.3
+      if seen_close "$d" "$kind" "$near" "$calm"; then
+        shot "$picture" "$delay"
         return 0
       fi
       kill -0 "$gpid" 2>/dev/null || break
-      sleep 0.1
+      sleep 0.05
     done
-    echo "  (death: no kill within 8 m in attempt $attempt)"
+    echo "  ($picture: no $kind within $near m in attempt $attempt)"
     end_session
   done
   return 1
 }
+
+# Players in kit close up: the first moment the bot, playing the sunny field's level 5, sees an enemy whole 2.5 to 6 m
+# off.
+shoot_figures() { close_moment world-figures 4 "enemy in full view" 6 0.05; }
+
+# A close tagging-out on the sunny field at High, as the bot plays level 5 (where the enemies come close round the
+# bunkers and the player is seldom hurt): the body falling 0.6 s after it went down 2.5 to 7 m from the camera, with
+# the paint on it (the bot keeps looking where it last saw its target while no other enemy is in view, and the
+# kill's marker has faded by then).
+shoot_death() { close_moment world-death 4 kill 7 0.6; }
 
 # The first-person view on the sunny field at High, standing still after a few steps.
 shoot_first_person() {
@@ -324,7 +358,7 @@ shoot_size() {
   local failed=0 job
   for job in shoot_first shoot_settings "shoot_page levels" "shoot_page shop" "shoot_page vehicles" shoot_tutorial \
     "shoot_panel popup" "shoot_panel hud" "shoot_panel pause" "shoot_panel complete" "shoot_panel failed" "shoot_panel drive" \
-    "shoot_world sunny" "shoot_world dusk" "shoot_world night" shoot_fight shoot_death shoot_first_person \
+    "shoot_world sunny" "shoot_world dusk" "shoot_world night" shoot_fight shoot_figures shoot_death shoot_first_person \
     "shoot_quality sunny low" "shoot_quality sunny medium" "shoot_quality sunny high" \
     "shoot_quality dusk low" "shoot_quality dusk medium" "shoot_quality dusk high" \
     "shoot_quality night low" "shoot_quality night medium" "shoot_quality night high"; do

@@ -33,6 +33,12 @@ public sealed class AutoplayBot : Component
     private float unstickTimer;
     private int killsSeen;
     private float? targetDistance;
+    private SceneObject? closeSighted;
+    private float lastHitPoints = float.NaN;
+    private double hurtAt = double.NegativeInfinity;
+
+    /// <summary>A shown enemy seen whole nearer than this is noted in the log once (see <see cref="NoteClose"/>).</summary>
+    public const float CloseSighting = 7f;
 
     public AutoplayDirector? Director { get; set; }
 
@@ -67,8 +73,10 @@ public sealed class AutoplayBot : Component
         }
         if (startedAt < 0 && gp.SpawnManagerObject is { ActiveSelf: true })
             startedAt = Host.Time.Time;
-        NoteKill(gp);
+        NoteHurt(player);
+        NoteKill(gp, player);
         Fight(controls, player, Host.Time.DeltaTime);
+        NoteClose(player);
     }
 
     private void Fight(ControlsInput controls, PlayerController player, float dt)
@@ -136,16 +144,68 @@ public sealed class AutoplayBot : Component
 
     /// <summary>
     /// One log line per kill with how far off the enemy was when it went down (the target aimed at the frame
-    /// before), so a script can catch a tagging-out close to the camera for a picture.
+    /// before), and how the player stands, so a script can catch a tagging-out close to the camera for a picture
+    /// while no pain shows on the screen.
     /// </summary>
-    private void NoteKill(GamePlay gp)
+    private void NoteKill(GamePlay gp, PlayerController player)
     {
         if (gp.TotalNumberOfEnemies <= killsSeen)
             return;
         killsSeen = gp.TotalNumberOfEnemies;
-        var at = targetDistance is float d ? d.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m away" : "out of view";
-        Host.Log.Info($"autoplay: kill {killsSeen}, {at}");
+        var at = targetDistance is float d ? Figure(d) + " m away" : "out of view";
+        Host.Log.Info($"autoplay: kill {killsSeen}, {at}, {Standing(player)}");
     }
+
+    /// <summary>
+    /// One log line the first time each enemy is seen whole (head, arms and legs in view, nothing in front of any)
+    /// closer than <see cref="CloseSighting"/>, so a script can catch a player in kit near the camera.
+    /// </summary>
+    private void NoteClose(PlayerController player)
+    {
+        if (Target is not { } target || targetDistance is not float d || d >= CloseSighting || target == closeSighted
+            || !SeenWhole(target, player))
+            return;
+        closeSighted = target;
+        Host.Log.Info($"autoplay: enemy in full view, {Figure(d)} m away, {Standing(player)}");
+    }
+
+    private static readonly string[] Limbs = ["Head", "ArmLeft", "ArmRight", "LegLeft", "LegRight"];
+
+    private bool SeenWhole(SceneObject enemy, PlayerController player)
+    {
+        var camera = player.Camera!;
+        var eye = camera.Transform;
+        var scanner = ShooterWorld.Of(Host).Scanner;
+        var aspect = Host.Screen.Height > 0 ? (float)Host.Screen.Width / Host.Screen.Height : 16f / 9f;
+        foreach (var name in Limbs)
+        {
+            if (enemy.Find(name) is not { } part)
+                return false;
+            var point = part.Transform.Position;
+            // A little inside the frame's edge, so the whole limb shows and not half of it.
+            if (!BotVision.InView(eye, camera.FieldOfView * 0.85f, aspect, point, 80f)
+                || !BotVision.Unblocked(scanner, eye.Position, point, enemy, player.Owner))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Hit points left and the game time since the last hit (the pain flash fades within half a second).</summary>
+    private string Standing(PlayerController player)
+    {
+        var since = Host.Time.Time - hurtAt;
+        var unhurt = double.IsInfinity(since) ? "never hurt" : $"unhurt for {Figure((float)since)} s";
+        return $"{player.HitPoints:0} hit points, {unhurt}";
+    }
+
+    private void NoteHurt(PlayerController player)
+    {
+        if (player.HitPoints < lastHitPoints)
+            hurtAt = Host.Time.Time;
+        lastHitPoints = player.HitPoints;
+    }
+
+    private static string Figure(float value) => value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool Hurt(PlayerController player) => player.HitPoints < player.MaxHitPoints * 0.45f;
 

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Paintball.Game.Platform;
+using Paintball.Kits.Shooter.Player;
 
 namespace Paintball.Game.Tests.Combat;
 
@@ -44,5 +47,67 @@ public sealed class BotRunTests
         Assert.Contains("\"level\":0,", lines[0]);
         Assert.Contains("\"level\":0,", lines[1]);
         Assert.EndsWith("\"coins\":400}", lines[1].Trim());
+    }
+    private static readonly Regex MomentLine = new(
+        @"^autoplay: (kill \d+|enemy in full view), (\d+\.\d) m away, (\d+) hit points, (never hurt|unhurt for (\d+\.\d) s)$");
+
+    /// <summary>
+    /// The lines a picture script waits for: each kill and each enemy first seen whole nearby says how far off it
+    /// was and how the player stood at that frame, as the test tracks it on its own: hit points, and the game
+    /// time since they last fell (or that they never did).
+    /// </summary>
+    [Fact]
+    public void Kill_and_close_sighting_lines_tell_how_the_player_stands_at_that_frame()
+    {
+        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 4 });
+        f.Load();
+        var seen = 0;
+        var lastHitPoints = float.NaN;
+        var hurtAt = double.NaN;
+        var moments = new List<Match>();
+        var hits = 0;
+        while (f.Output.ToString().Length == 0 && f.Host.Time.Time < Limit)
+        {
+            f.Step();
+            if (PlayerController.Instance(f.Host) is { } player)
+            {
+                // A few hits of the test's own along the way, so the lines after them count from the last one.
+                if (f.Host.Time.Time > 20 + 10 * hits && hits < 3 && player.Owner.ActiveInHierarchy && !player.IsDead)
+                {
+                    player.ApplyDamage(4f, player.Transform.Position + System.Numerics.Vector3.UnitX);
+                    hits++;
+                }
+                if (player.HitPoints < lastHitPoints)
+                    hurtAt = f.Host.Time.Time;
+                lastHitPoints = player.HitPoints;
+            }
+            var lines = f.Log.InfoLines.Where(l => l.StartsWith("autoplay: kill", StringComparison.Ordinal)
+                || l.StartsWith("autoplay: enemy", StringComparison.Ordinal)).ToList();
+            foreach (var line in lines.Skip(seen))
+            {
+                var m = MomentLine.Match(line);
+                Assert.True(m.Success, $"a line of the wrong form: {line}");
+                Assert.Equal(MathF.Round(lastHitPoints), float.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+                if (double.IsNaN(hurtAt))
+                {
+                    Assert.Equal("never hurt", m.Groups[4].Value);
+                }
+                else
+                {
+                    var since = double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture);
+                    Assert.InRange(since, f.Host.Time.Time - hurtAt - 0.06, f.Host.Time.Time - hurtAt + 0.06);
+                }
+                if (m.Groups[1].Value.StartsWith("enemy", StringComparison.Ordinal))
+                    Assert.InRange(double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), 0, Paintball.Game.Autoplay.AutoplayBot.CloseSighting);
+                moments.Add(m);
+            }
+            seen = lines.Count;
+        }
+        Assert.Contains("\"outcome\":\"complete\"", f.Output.ToString());
+        Assert.Contains(moments, m => m.Groups[4].Value.StartsWith("unhurt", StringComparison.Ordinal));
+        Assert.Contains(moments, m => m.Groups[1].Value == "enemy in full view");
+        // Every kill but the last (the result panel comes up in its frame) is numbered in turn.
+        var kills = moments.Where(m => m.Groups[1].Value.StartsWith("kill", StringComparison.Ordinal)).Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(Enumerable.Range(1, Paintball.Game.Level.GamePlay.KillTarget(4) - 1).Select(k => $"kill {k}"), kills);
     }
 }

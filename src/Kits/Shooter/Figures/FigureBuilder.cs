@@ -29,9 +29,10 @@ public static class FigureBuilder
     public static readonly Vector3 RearGrip = new(0, -0.07f, 0.03f);
     public static readonly Vector3 ForeGrip = new(0, -0.05f, -0.16f);
 
-    private static readonly Color Pants = Color.FromHex("#2E3440");
+    // Mid greys rather than near-black: at 30 m under fog a dark kit is a thin shadow against the fence's netting.
+    private static readonly Color Pants = Color.FromHex("#4A5262");
     private static readonly Color Vest = Color.FromHex("#3A3F4B");
-    private static readonly Color MaskShell = Color.FromHex("#23262E");
+    private static readonly Color MaskShell = Color.FromHex("#2C3039");
     private static readonly Color Gloves = Color.FromHex("#1C1E24");
     private static readonly Color Shoes = Color.FromHex("#F2F2F2");
     private static readonly Color Metal = Color.FromHex("#1D1F26");
@@ -46,17 +47,20 @@ public static class FigureBuilder
         var anim = new FigureAnimator { LongMarker = longMarker };
         var bones = anim.Bones;
         var trim = team.Scale(0.8f);
+        // The vest carries the team's colour too, darkened, so the torso (most of what shows at a distance) reads
+        // as the team rather than as charcoal.
+        var vest = Color.Lerp(Vest, team, 0.45f);
 
         var pelvis = Bone(scene, figure, bones, FigureBone.Pelvis, new Vector3(0, PelvisHeight, 0));
         Shape(scene, pelvis, MeshShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.36f, 0.2f, 0.23f), Pants);
         Shape(scene, pelvis, MeshShape.Cube, new Vector3(0, 0.08f, 0), new Vector3(0.38f, 0.06f, 0.25f), Metal);
 
         var chest = Bone(scene, pelvis, bones, FigureBone.Chest, ChestOnPelvis);
-        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.26f, 0), new Vector3(0.4f, 0.52f, 0.22f), team);
-        // The padded vest sits proud of the jersey, with a stripe of the team's colour down the front.
-        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.44f, 0.36f, 0.27f), Vest);
-        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.25f, -0.137f), new Vector3(0.08f, 0.34f, 0.01f), trim);
-        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.08f, 0.16f), new Vector3(0.34f, 0.09f, 0.06f), Vest);
+        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.26f, 0), new Vector3(0.42f, 0.52f, 0.23f), team);
+        // The padded vest sits proud of the jersey, with a bright stripe of the team's colour down the front.
+        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.25f, 0), new Vector3(0.47f, 0.36f, 0.28f), vest);
+        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.25f, -0.142f), new Vector3(0.09f, 0.34f, 0.01f), team.Scale(1.2f));
+        Shape(scene, chest, MeshShape.Cube, new Vector3(0, 0.08f, 0.16f), new Vector3(0.34f, 0.09f, 0.06f), vest);
         // Paint pods stand in the harness on the back.
         Mesh(scene, chest, FigureMeshes.Pods, new Vector3(0, 0.2f, 0.2f), team.Scale(1.25f));
 
@@ -86,18 +90,18 @@ public static class FigureBuilder
             var left = side < 0;
             var upperArm = Bone(scene, chest, bones, left ? FigureBone.UpperArmLeft : FigureBone.UpperArmRight,
                 new Vector3(side * ShoulderOnChest.X, ShoulderOnChest.Y, ShoulderOnChest.Z));
-            Shape(scene, upperArm, MeshShape.Cube, new Vector3(0, -UpperArm / 2f, 0), new Vector3(0.11f, UpperArm + 0.04f, 0.11f), team);
+            Shape(scene, upperArm, MeshShape.Cube, new Vector3(0, -UpperArm / 2f, 0), new Vector3(0.125f, UpperArm + 0.04f, 0.125f), team);
             var lowerArm = Bone(scene, upperArm, bones, left ? FigureBone.LowerArmLeft : FigureBone.LowerArmRight, new Vector3(0, -UpperArm, 0));
-            Shape(scene, lowerArm, MeshShape.Cube, new Vector3(0, -LowerArm / 2f, 0), new Vector3(0.095f, LowerArm, 0.095f), trim);
+            Shape(scene, lowerArm, MeshShape.Cube, new Vector3(0, -LowerArm / 2f, 0), new Vector3(0.11f, LowerArm, 0.11f), trim);
             var hand = Bone(scene, lowerArm, bones, left ? FigureBone.HandLeft : FigureBone.HandRight, new Vector3(0, -LowerArm, 0));
             Shape(scene, hand, MeshShape.Cube, new Vector3(0, -0.04f, 0), new Vector3(0.08f, 0.1f, 0.09f), Gloves);
 
             var upperLeg = Bone(scene, pelvis, bones, left ? FigureBone.UpperLegLeft : FigureBone.UpperLegRight,
                 new Vector3(side * HipOnPelvis.X, HipOnPelvis.Y, HipOnPelvis.Z));
-            Shape(scene, upperLeg, MeshShape.Cube, new Vector3(0, -UpperLeg / 2f, 0), new Vector3(0.15f, UpperLeg + 0.02f, 0.16f), Pants);
+            Shape(scene, upperLeg, MeshShape.Cube, new Vector3(0, -UpperLeg / 2f, 0), new Vector3(0.165f, UpperLeg + 0.02f, 0.175f), Pants);
             var lowerLeg = Bone(scene, upperLeg, bones, left ? FigureBone.LowerLegLeft : FigureBone.LowerLegRight, new Vector3(0, -UpperLeg, 0));
-            Shape(scene, lowerLeg, MeshShape.Cube, new Vector3(0, -LowerLeg / 2f + 0.02f, 0), new Vector3(0.13f, LowerLeg, 0.14f), Pants.Scale(1.1f));
-            Shape(scene, lowerLeg, MeshShape.Cube, new Vector3(0, -0.08f, -0.06f), new Vector3(0.14f, 0.14f, 0.05f), Vest);
+            Shape(scene, lowerLeg, MeshShape.Cube, new Vector3(0, -LowerLeg / 2f + 0.02f, 0), new Vector3(0.145f, LowerLeg, 0.155f), Pants.Scale(1.1f));
+            Shape(scene, lowerLeg, MeshShape.Cube, new Vector3(0, -0.08f, -0.06f), new Vector3(0.155f, 0.14f, 0.05f), vest);
             var foot = Bone(scene, lowerLeg, bones, left ? FigureBone.FootLeft : FigureBone.FootRight, new Vector3(0, -LowerLeg, 0));
             Shape(scene, foot, MeshShape.Cube, new Vector3(0, -0.005f, -0.05f), new Vector3(0.13f, 0.08f, 0.27f), Shoes);
         }

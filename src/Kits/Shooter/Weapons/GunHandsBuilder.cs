@@ -82,26 +82,25 @@ public static class GunHandsBuilder
         var along = Vector3.Normalize(forearm) * ForearmLength;
         Vector3 At(float t) => wrist + along * t;
         var elbow = At(1f);
-        // Each piece overlaps the next, so the arm is one sleeve rather than a string of beads.
-        Limb(scene, parent, At(-0.05f), At(0.26f), 0.1f, Glove, MeshShape.Capsule);
-        Limb(scene, parent, At(0.2f), At(0.3f), 0.108f, band, MeshShape.Cylinder);
-        Limb(scene, parent, At(0.28f), At(0.7f), 0.106f, sleeve, MeshShape.Cylinder);
-        Limb(scene, parent, At(0.62f), At(1f), 0.12f, sleeve.Scale(0.95f), MeshShape.Cylinder);
+        // Each piece overlaps the next and ends rounded, so the arm is one sleeve rather than a string of beads.
+        Limb(scene, parent, At(-0.05f), At(0.26f), 0.1f, Glove, MeshHandle.Capsule);
+        Limb(scene, parent, At(0.18f), At(0.32f), 0.112f, band, SleeveMeshes.Cuff);
+        Limb(scene, parent, At(0.26f), At(1.06f), 0.128f, sleeve, SleeveMeshes.Forearm);
         var pad = scene.Create("elbow", parent);
         pad.Transform.LocalPosition = elbow;
         pad.Transform.LocalScale = new Vector3(0.135f);
         PropFactory.Add(pad, MeshShape.Sphere, sleeve.Scale(0.72f), MaterialPalette.Outlined);
         var shoulder = elbow + Vector3.Normalize(upperArm) * UpperArmLength;
-        Limb(scene, parent, elbow, shoulder, 0.135f, sleeve.Scale(0.9f), MeshShape.Cylinder);
+        Limb(scene, parent, elbow - Vector3.Normalize(upperArm) * 0.04f, shoulder, 0.14f, sleeve.Scale(0.9f), SleeveMeshes.UpperArm);
     }
 
-    /// <summary>A piece of an arm from one point to another: a cylinder (or capsule) 2 m tall before scaling.</summary>
-    private static void Limb(Scene scene, SceneObject parent, Vector3 from, Vector3 to, float thickness, Color color, MeshShape shape)
+    /// <summary>A piece of an arm from one point to another: a mesh 2 m tall along Y and 1 m across before scaling.</summary>
+    private static void Limb(Scene scene, SceneObject parent, Vector3 from, Vector3 to, float thickness, Color color, MeshHandle mesh)
     {
         var o = scene.Create("forearm", parent);
         o.Transform.LocalPosition = (from + to) / 2f;
         o.Transform.LocalRotation = LimbSolver.Aim(to - from, Vector3.UnitZ);
         o.Transform.LocalScale = new Vector3(thickness, Vector3.Distance(from, to) / 2f, thickness);
-        PropFactory.Add(o, shape, color, MaterialPalette.Outlined);
+        PropFactory.Add(o, mesh, color, MaterialPalette.Outlined);
     }
 }
