@@ -255,6 +255,19 @@ public sealed class WeaponFeelTests
         Assert.Single(board.Hits);
     }
 
+    // A switch back to the first slot takes, like any other: the 25-damage gun is in hand and fires.
+    [Fact]
+    public void A_switch_back_to_the_first_slot_takes()
+    {
+        var (f, manager, board) = Rack(1);
+        manager.StartRoutine(manager.SelectWeapon(0, offhandThrow: false));
+        f.Advance(0.5);
+        Assert.Equal(0, manager.currentWeapon);
+        f.Host.Input.RightTrigger = 1f;
+        f.Step();
+        Assert.Equal([25f], board.Hits.Select(h => h.Damage));
+    }
+
     // Each shot counts the paint down by one on the bar, the reserve unchanged.
     [Fact]
     public void The_paint_bar_counts_each_shot_down()

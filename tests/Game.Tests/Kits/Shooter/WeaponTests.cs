@@ -15,7 +15,9 @@ public sealed class WeaponTests
 
         public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Paintball.Engine.Core.Transform attacker, bool isPlayer, bool isExplosion)
         {
+            // The player's paint ball, not a blast: the game's close-range kill effect is for shots only.
             Assert.True(isPlayer);
+            Assert.False(isExplosion);
             Damage.Add(damage);
         }
     }
