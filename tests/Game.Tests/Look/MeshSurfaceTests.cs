@@ -94,8 +94,9 @@ public sealed class MeshSurfaceTests
         Assert.True(Vector3.Distance(new Vector3(10.5f, -1f, 0.5f), at) < 1e-4f, $"met at {at}");
     }
 
-    // A cap 1 m above the shape's middle whose drawn normals point in, towards the middle: a hit beside it lands on
-    // its nearest point, and the normal there is turned outwards, up.
+    // A cap 1 m above the middle of a shape that stands away from the world's origin (10 m along x, 5 m down),
+    // whose drawn normals point in, towards that middle: a hit beside it lands on its nearest point, and the normal
+    // there is turned out of the shape, up.
     [Fact]
     public void The_nearest_points_normal_faces_out_of_the_shape()
     {
@@ -103,9 +104,20 @@ public sealed class MeshSurfaceTests
             [new Vector3(0, 0.5f, 0), new Vector3(1, 0.5f, 0), new Vector3(0, 0.5f, 1)],
             [-Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY],
             [0, 1, 2]);
-        MeshSurface.Land(cap, World, new Vector3(9f, 1f, 0.5f), -Vector3.UnitX, out var at, out var normal);
-        Assert.True(Vector3.Distance(new Vector3(10f, 1f, 0.5f), at) < 1e-4f, $"landed at {at}");
+        var sunk = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(10f, -5f, 0f);
+        MeshSurface.Land(cap, sunk, new Vector3(9f, -4f, 0.5f), -Vector3.UnitX, out var at, out var normal);
+        Assert.True(Vector3.Distance(new Vector3(10f, -4f, 0.5f), at) < 1e-4f, $"landed at {at}");
         Assert.True(Vector3.Distance(Vector3.UnitY, normal) < 1e-4f, $"{normal}");
+    }
+
+    // A hit beside the leaning triangle lands on its nearest point, with the normal smoothed at the triangle's
+    // middle, the three corners' normals alike.
+    [Fact]
+    public void The_nearest_points_normal_is_the_triangles_middle_one()
+    {
+        MeshSurface.Land(Leaning, World, new Vector3(9f, 0f, 0.5f), -Vector3.UnitX, out var at, out var normal);
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, 0.5f), at) < 1e-4f, $"landed at {at}");
+        Assert.True(Vector3.Distance(new Vector3(0.271f, 0.924f, 0.271f), normal) < 2e-3f, $"{normal}");
     }
 
     // The normal of a crossing faces the ray, from either side of the face (the ray's start height, the normal's y).
