@@ -365,6 +365,21 @@ public sealed class CombatRulesTests
         Assert.Empty(f.Balls());
     }
 
+    // The paint bar follows the gun in hand, not the other guns of the rack (the bought gun; its paint reserve).
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 20)]
+    public void The_paint_bar_shows_the_gun_in_hands_paint(int unlockGun, int reserve)
+    {
+        var f = new CombatFixture(store: [(PrefKeys.SaveLevelValue, 0), (PrefKeys.UnlockGun, unlockGun)]).StartFight();
+        f.Advance(0.5);
+        var slider = f.GamePlay.SliderForAmmoHeat!.GetComponent<UISlider>()!;
+        f.Weapon.ammo = 7;
+        f.Step();
+        Assert.Equal((reserve, 7f), (f.Weapon.Info.PaintReserve, slider.Value));
+        Assert.Equal(reserve, slider.Max);
+    }
+
     // The paint comes back only for a gun that is not waiting for the trigger's release.
     [Theory]
     [InlineData(6, 5, 6, false)]

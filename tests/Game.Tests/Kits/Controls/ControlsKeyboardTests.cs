@@ -110,6 +110,54 @@ public sealed class ControlsKeyboardTests
         Assert.True(probe.Escape);
     }
 
+    // Every action the player can rebind answers to its new key and no longer to its default one (the action, the
+    // new key, the default key).
+    [Theory]
+    [InlineData("MoveForward", Key.I, Key.W)]
+    [InlineData("MoveBack", Key.K, Key.S)]
+    [InlineData("MoveLeft", Key.J, Key.A)]
+    [InlineData("MoveRight", Key.L, Key.D)]
+    [InlineData("Run", Key.LeftControl, Key.LeftShift)]
+    [InlineData("Jump", Key.F, Key.Space)]
+    public void Each_rebound_action_answers_to_its_new_key_only(string action, Key rebound, Key old)
+    {
+        var bindings = new KeyBindings(new Dictionary<string, Key>
+        {
+            ["MoveForward"] = Key.W,
+            ["MoveBack"] = Key.S,
+            ["MoveLeft"] = Key.A,
+            ["MoveRight"] = Key.D,
+            ["Run"] = Key.LeftShift,
+            ["Jump"] = Key.Space,
+            ["Pause"] = Key.Escape,
+        });
+        bindings.BindSwapping(action, rebound);
+        ControlsInput.Of(host).Bindings = bindings;
+
+        Assert.Equal((true, false), (Does(action, rebound), Does(action, old)));
+    }
+
+    // Whether holding a key for a frame does the action: moves along its axis, runs, or jumps.
+    private bool Does(string action, Key key)
+    {
+        var controls = ControlsInput.Of(host);
+        host.Input.SetKey(key, true);
+        Step();
+        var done = action switch
+        {
+            "MoveForward" => probe.Move == new Vector2(0, 1),
+            "MoveBack" => probe.Move == new Vector2(0, -1),
+            "MoveLeft" => probe.Move == new Vector2(-1, 0),
+            "MoveRight" => probe.Move == new Vector2(1, 0),
+            "Run" => probe.Run,
+            "Jump" => controls.JumpPressed,
+            _ => throw new ArgumentException(action),
+        };
+        host.Input.SetKey(key, false);
+        Step();
+        return done;
+    }
+
     [Theory]
     [InlineData(Key.LeftShift, true)]
     [InlineData(Key.RightShift, true)]

@@ -56,6 +56,7 @@ public sealed class ControlsReadingTests
         "FirePressed" => c => c.FirePressed,
         "RunHeld" => c => c.RunHeld,
         "JumpPressed" => c => c.JumpPressed,
+        "Pause" => c => c.GetKeyDown(ControlsInput.EscapeKeyCode),
         _ => throw new ArgumentException(name),
     };
 
@@ -82,6 +83,9 @@ public sealed class ControlsReadingTests
             case "JumpPressed":
                 host.Input.SetKey(Key.Space, true);
                 break;
+            case "Pause":
+                host.Input.SetKey(Key.Escape, true);
+                break;
         }
     }
 
@@ -97,6 +101,7 @@ public sealed class ControlsReadingTests
     [InlineData("FirePressed", false, true)]
     [InlineData("RunHeld", false, true)]
     [InlineData("JumpPressed", false, true)]
+    [InlineData("Pause", false, true)]
     public void Each_reading_alone_answers_for_this_frame(string reading, object idle, object driven)
     {
         probe.Read = Reading(reading);

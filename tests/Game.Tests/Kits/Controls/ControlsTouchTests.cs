@@ -122,6 +122,28 @@ public sealed class ControlsTouchTests
         Assert.Equal(Vector2.Zero, probe.Move);
     }
 
+    // A widget asked alone whether it is held (a handbrake pedal read before anything else of the controls that
+    // frame) answers for this frame's pointer, not for the last frame anything else read.
+    [Fact]
+    public void A_widget_asked_alone_knows_it_is_held_this_frame()
+    {
+        probe.Enabled = false;
+        var held = host.ActiveScene.Create("held").AddComponent<HeldProbe>();
+        held.Widget = host.ActiveScene.FindByName("Fire")!.GetComponent<TouchButton>();
+        Press(FirePoint);
+        Assert.True(held.Held);
+        Release();
+        Assert.False(held.Held);
+    }
+
+    private sealed class HeldProbe : Component
+    {
+        public TouchWidget? Widget;
+        public bool Held;
+
+        protected override void Update() => Held = Widget!.IsHeld;
+    }
+
     [Fact]
     public void A_press_that_starts_off_the_joystick_does_not_steer_when_it_slides_onto_it()
     {

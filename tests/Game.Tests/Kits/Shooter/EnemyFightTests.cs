@@ -65,14 +65,18 @@ public sealed class EnemyFightTests
         Assert.Equal(sees, enemy.SeesPlayer);
     }
 
-    // With no aim error every shot at 12 m lands; with level 0's 9° or level 14's 5.2° some go wide and some land.
+    // With no aim error every shot at 12 m lands; with level 0's 9° or level 14's 5.2° some go wide and some land,
+    // whichever way it faces (the player ahead along -z, or to its side along x).
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(5.2f, false)]
-    [InlineData(9f, false)]
-    public void Its_shots_land_inside_its_aim_error_and_only_a_perfect_aim_never_misses(float aimError, bool everyShotLands)
+    [InlineData(0f, true, 0f, -12f)]
+    [InlineData(5.2f, false, 0f, -12f)]
+    [InlineData(9f, false, 0f, -12f)]
+    [InlineData(5.2f, false, 12f, 0f)]
+    [InlineData(9f, false, -12f, 0f)]
+    public void Its_shots_land_inside_its_aim_error_and_only_a_perfect_aim_never_misses(float aimError, bool everyShotLands, float playerX, float playerZ)
     {
-        var (f, enemy, player, shots) = Duel(Level14 with { AimErrorDegrees = aimError, ReactionSeconds = 0.1f, ShotsPerSecond = 8 }, new Vector3(0, 0, -12));
+        var (f, enemy, player, shots) = Duel(Level14 with { AimErrorDegrees = aimError, ReactionSeconds = 0.1f, ShotsPerSecond = 8, ViewAngleDegrees = 360 },
+            new Vector3(playerX, 0, playerZ));
         f.Advance(12);
         Assert.True(shots.Count >= 20, $"{shots.Count} shots");
         if (everyShotLands)
@@ -80,6 +84,18 @@ public sealed class EnemyFightTests
         else
             Assert.InRange(player.Hits.Count, 1, shots.Count - 3);
         Assert.Equal(shots.Count, enemy.ShotsFired);
+    }
+
+    // A player who is down is not fired at, though in plain sight (the player's hit points; whether it fires).
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(0f, false)]
+    public void It_fires_only_at_a_player_who_is_still_up(float hitPoints, bool fires)
+    {
+        var (f, _, player, shots) = Duel(Level14 with { ReactionSeconds = 0.1f, AimErrorDegrees = 0 }, new Vector3(0, 0, -12));
+        player.SetHitPoints(hitPoints);
+        f.Advance(5);
+        Assert.Equal(fires, shots.Count > 0);
     }
 
     // In the open (no bunker) it fires single shots, each 1.2 to 2.2 times its fire interval after the last.
@@ -154,6 +170,14 @@ public sealed class EnemyFightTests
         Assert.Equal(3, shots.Count);
         Assert.Equal(spot, enemy.CoverSpot);
         Assert.True(Vector3.Distance(enemy.Transform.Position, spot) < 0.3f, $"back at {enemy.Transform.Position}, not at {spot}");
+
+        // A second peek that finds the player again brings it back to the same bunker: only peeks that find
+        // nobody send it out looking.
+        f.Harness.Until(() => enemy.State == AIState.Peek, 4, "the second peek");
+        f.Harness.Until(() => enemy.State != AIState.Peek, 4, "the second peek's end");
+        Assert.Equal(6, shots.Count);
+        Assert.Equal(AIState.TakeCover, enemy.State);
+        Assert.Equal(spot, enemy.CoverSpot);
     }
 
     // Shot at from behind a wall it cannot see past: each peek finds nobody, lasts its 2.5 s out beside the bunker,
@@ -231,20 +255,51 @@ public sealed class EnemyFightTests
             $"both behind one bunker: {first.CoverSpot} and {other.CoverSpot}");
     }
 
-    // In the open it side-steps to and fro across the player's line, staying near where it stood.
-    [Fact]
-    public void In_the_open_it_side_steps_to_and_fro_and_stays_near_its_ground()
+    // In the open it side-steps to and fro across the player's line (along x, the player being 20 m along -z),
+    // staying near where it stood; the same wherever the fight is on the map (40 m along x).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void In_the_open_it_side_steps_to_and_fro_and_stays_near_its_ground(float offsetX)
     {
-        var (f, enemy, _, _) = Duel(Level14, new Vector3(0, 0, -20));
+        var (f, enemy, _, _) = Duel(Level14, new Vector3(offsetX, 0, -20), scene =>
+            scene.FindByName("Enemy")!.Transform.LocalPosition = new Vector3(offsetX, 0, 0));
         enemy.HeardShot(Vector3.UnitZ);
         var xs = new List<float>();
+        var zs = new List<float>();
         for (var i = 0; i < 60; i++)
         {
             f.Advance(0.2);
-            xs.Add(enemy.Transform.Position.X);
+            xs.Add(enemy.Transform.Position.X - offsetX);
+            zs.Add(enemy.Transform.Position.Z);
         }
-        Assert.True(xs.Max() - xs.Min() > 1.5f, $"it hardly moved: {xs.Min()} to {xs.Max()}");
+        Assert.True(xs.Max() - xs.Min() > 1.5f, $"it hardly moved across: {xs.Min()} to {xs.Max()}");
         Assert.All(xs, x => Assert.InRange(x, -9f, 9f));
+        Assert.True(zs.Max() - zs.Min() < 1f, $"it stepped along the player's line: {zs.Min()} to {zs.Max()}");
+    }
+
+    // Unalerted it walks from point to point of its post without stopping: on reaching one it heads for the next
+    // at once, not after its 6 s walk time (the level; never still for a second in 20 s).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(14)]
+    public void On_patrol_it_keeps_walking_from_point_to_point(int level)
+    {
+        // The player is 100 m away, out of its sight.
+        var (f, enemy, _, _) = Duel(DifficultyTable.ForLevel(level), new Vector3(0, 0, 100));
+        var last = enemy.Transform.Position;
+        var still = 0.0;
+        var longest = 0.0;
+        for (var i = 0; i < 80; i++)
+        {
+            f.Advance(0.25);
+            var now = enemy.Transform.Position;
+            still = Vector3.Distance(now, last) < 0.05f ? still + 0.25 : 0;
+            longest = Math.Max(longest, still);
+            last = now;
+        }
+        Assert.Equal(AIState.Patrol, enemy.State);
+        Assert.True(longest < 1.0, $"it stood still for {longest} s");
     }
 
     // Unalerted it walks its post at half its running speed; shot at, it runs to cover at full speed.

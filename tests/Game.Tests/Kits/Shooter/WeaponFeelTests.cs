@@ -204,6 +204,83 @@ public sealed class WeaponFeelTests
         Assert.False(manager.Switching);
     }
 
+    /// <summary>Two guns in the manager's slots (the 25-damage gun 0 and the 14-damage gun 2), with the input layer ahead of them.</summary>
+    private static (KitFixture F, WeaponManager Manager, Board Board) Rack(int firstSlot)
+    {
+        WeaponManager? manager = null;
+        Board? board = null;
+        var f = new KitFixture().Load(scene =>
+        {
+            var wall = KitFixture.Wall(scene, new Vector3(0, 0, -10), new Vector3(6, 6, 0.2f));
+            wall.Layer = ShooterLayers.Enemy;
+            board = wall.AddComponent<Board>();
+            var rig = scene.Create("Weapons");
+            manager = rig.AddComponent<WeaponManager>();
+            manager.firstWeapon = firstSlot;
+            rig.AddComponent<WeaponInput>().Manager = manager;
+            for (var i = 0; i < 2; i++)
+                manager.weapons.Add(scene.Create($"Gun{i}", rig).AddComponent(new Weapon { Info = GunCatalog.Default[i * 2] with { SpreadDegrees = 0 } }));
+        });
+        f.Advance(0.5);
+        return (f, manager!, board!);
+    }
+
+    // The fire button fires the gun in hand, whichever slot it is in, and only while time runs: a click on the
+    // paused game fires nothing (the slot in hand, fire held, the time scale, the damage of the shots that land).
+    [Theory]
+    [InlineData(0, true, 1f, 25f)]
+    [InlineData(1, true, 1f, 14f)]
+    [InlineData(0, false, 1f, 0f)]
+    [InlineData(1, true, 0f, 0f)]
+    public void The_fire_button_fires_the_gun_in_hand_while_time_runs(int slot, bool fire, float timeScale, float damage)
+    {
+        var (f, manager, board) = Rack(slot);
+        Assert.Equal(slot, manager.currentWeapon);
+        f.Host.TimeScale = timeScale;
+        f.Host.Input.RightTrigger = fire ? 1f : 0f;
+        f.Step(30);
+        Assert.Equal(damage, board.Hits.Select(h => h.Damage).DefaultIfEmpty(0f).Max());
+    }
+
+    // Choosing the gun already in hand changes nothing: it is not lowered and raised again, and fires on at once.
+    [Fact]
+    public void Choosing_the_gun_in_hand_again_does_not_lower_it()
+    {
+        var (f, manager, board) = Rack(0);
+        manager.StartRoutine(manager.SelectWeapon(0, offhandThrow: false));
+        f.Step();
+        Assert.False(manager.Switching);
+        f.Host.Input.RightTrigger = 1f;
+        f.Step();
+        Assert.Single(board.Hits);
+    }
+
+    // A switch back to the first slot takes, like any other: the 25-damage gun is in hand and fires.
+    [Fact]
+    public void A_switch_back_to_the_first_slot_takes()
+    {
+        var (f, manager, board) = Rack(1);
+        manager.StartRoutine(manager.SelectWeapon(0, offhandThrow: false));
+        f.Advance(0.5);
+        Assert.Equal(0, manager.currentWeapon);
+        f.Host.Input.RightTrigger = 1f;
+        f.Step();
+        Assert.Equal([25f], board.Hits.Select(h => h.Damage));
+    }
+
+    // Each shot counts the paint down by one on the bar, the reserve unchanged.
+    [Fact]
+    public void The_paint_bar_counts_each_shot_down()
+    {
+        Paintball.Kits.Shooter.Weapons.AmmoHeatSlider? bar = null;
+        var f = new KitFixture().Load(scene => bar = AmmoHeatSlider.Build(scene, scene.Create("Hud"), 30));
+        f.Step();
+        Assert.Equal("30", bar!.Count!.Text);
+        bar.Slider.Value = 29;
+        f.Step();
+        Assert.Equal("29", bar.Count.Text);
+    }
+
     // A shot kicks the gun fully, and the kick is gone an eighth of a second later.
     [Fact]
     public void A_shot_kicks_and_the_kick_fades_in_an_eighth_of_a_second()

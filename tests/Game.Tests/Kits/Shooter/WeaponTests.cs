@@ -15,7 +15,9 @@ public sealed class WeaponTests
 
         public void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Paintball.Engine.Core.Transform attacker, bool isPlayer, bool isExplosion)
         {
+            // The player's paint ball, not a blast: the game's close-range kill effect is for shots only.
             Assert.True(isPlayer);
+            Assert.False(isExplosion);
             Damage.Add(damage);
         }
     }
@@ -149,20 +151,26 @@ public sealed class WeaponTests
     {
         var (f, weapon, _) = Range(GunCatalog.Default[2] with { SpreadDegrees = 3.5f });
         var offsets = new List<float>();
+        var ends = new List<Vector3>();
         for (var i = 0; i < 200; i++)
         {
             weapon.bulletsLeft = 10;
             weapon.FireAction();
             var end = weapon.LastShotEnd;
+            ends.Add(end);
             offsets.Add(new Vector2(end.X, end.Y).Length() * 10f / MathF.Abs(end.Z));
             f.Advance(0.2);
         }
         Assert.True(offsets.Max() <= 0.612f, $"a shot landed {offsets.Max()} m from the aim point at 10 m");
         Assert.True(offsets.Max() > 0.45f, $"the widest shot landed only {offsets.Max()} m from the aim point at 10 m");
+        // All round the aim point: each quarter (above or below, left or right) takes its share of the shots.
+        var quarters = ends.GroupBy(e => (e.X > 0, e.Y > 0)).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(4, quarters.Count);
+        Assert.All(quarters.Values, n => Assert.InRange(n, 25, 75));
     }
 
     // The last round out of the magazine, fired with the last of the paint (the game's shot hook spends it), starts
-    // no reload: there is nothing to load.
+    // no reload: there is nothing to load; once paint is refilled, the next pull loads the magazine.
     [Fact]
     public void The_last_round_with_the_last_paint_starts_no_reload()
     {
@@ -176,5 +184,12 @@ public sealed class WeaponTests
         Assert.Equal(0, weapon.ammo);
         Assert.Equal(0, weapon.bulletsLeft);
         Assert.False(weapon.IsReloading);
+
+        // Paint refilled: the empty magazine is loaded first, and no shot goes off from it meanwhile.
+        weapon.ammo = 30;
+        weapon.FireAction();
+        Assert.Equal(2, target.Damage.Count);
+        Assert.True(weapon.IsReloading);
+        Assert.Equal(0, weapon.bulletsLeft);
     }
 }
