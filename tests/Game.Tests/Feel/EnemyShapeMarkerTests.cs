@@ -47,6 +47,65 @@ public sealed class EnemyShapeMarkerTests
         Assert.Equal(0, f.EnemyMarkers.ShownCount);
     }
 
+    [Fact]
+    public void A_wall_between_the_player_and_an_enemy_hides_its_marker_and_the_marker_points_down_at_its_head()
+    {
+        var f = new FeelFixture();
+        f.Settings.Store.Set(GameSettings.ColorBlindSafe, true);
+        var enemies = f.Combat.LiveEnemies();
+        var camera = f.Player.Camera!;
+        foreach (var e in enemies.Skip(1))
+            e.Transform.Position = camera.Transform.Position - camera.Transform.Forward with { Y = 0 } * 20f;
+        FaceEnemy(f, enemies[0]);
+        Assert.Equal(1, f.EnemyMarkers.ShownCount);
+
+        // The marker's tip sits on the point 2.35 m over the enemy's feet, as the camera sees it.
+        var feet = enemies[0].Transform.Position;
+        var aspect = (float)f.Host.Screen.Width / f.Host.Screen.Height;
+        var tip = EnemyShapeMarkers.Project(camera, feet + new Vector3(0, 2.35f, 0), aspect)!.Value;
+        var rect = f.EnemyMarkers.Owner.GetChild(0).GetComponent<Paintball.Engine.UI.UIRect>()!;
+        Assert.Equal(tip, rect.AnchorMin);
+        Assert.Equal(new Vector2(-11f, -22f), rect.OffsetMin);
+        Assert.Equal(new Vector2(11f, 0f), rect.OffsetMax);
+
+        // A wall of the arena half-way along the line of sight.
+        var wall = f.Host.ActiveScene.Create("Wall");
+        wall.Layer = Paintball.Kits.Shooter.ShooterLayers.World;
+        wall.Transform.Position = (camera.Transform.Position + feet) / 2f;
+        wall.Transform.LookAt(feet with { Y = wall.Transform.Position.Y });
+        wall.AddComponent(new Paintball.Engine.Physics.BoxCollider { Size = new Vector3(6, 8, 0.3f) });
+        f.Step(2);
+        Assert.Equal(0, f.EnemyMarkers.ShownCount);
+        f.AssertHidden(f.EnemyMarkers.Owner.GetChild(0));
+
+        wall.SetActive(false);
+        f.Step(2);
+        Assert.Equal(1, f.EnemyMarkers.ShownCount);
+    }
+
+    [Fact]
+    public void No_more_than_twelve_enemies_are_marked_at_once()
+    {
+        var f = new FeelFixture();
+        f.Settings.Store.Set(GameSettings.ColorBlindSafe, true);
+        var camera = f.Player.Camera!.Transform;
+        var flat = Vector3.Normalize(camera.Forward with { Y = 0 });
+        var side = Vector3.Cross(flat, Vector3.UnitY);
+        // Copies of a spawned enemy, as the spawner makes them, until there are fourteen.
+        var template = f.GamePlay.Enemies_Spawn[0];
+        while (f.GamePlay.Enemies_Spawn.Count < 14)
+            f.GamePlay.Enemies_Spawn.Add(f.Host.ActiveScene.Instantiate(template));
+        f.Combat.FreezeEnemies();
+        var enemies = f.GamePlay.Enemies_Spawn.Select(e => e.GetComponent<Paintball.Kits.Shooter.Enemies.EnemyHealth>()!).ToList();
+        // A row of them well in view, 6 m ahead.
+        for (var i = 0; i < enemies.Count; i++)
+            enemies[i].Transform.Position = new Vector3(camera.Position.X, 0, camera.Position.Z) + flat * 6f + side * (i - enemies.Count / 2f) * 0.6f;
+        // The copies settle where they were put a frame later.
+        f.Step(2);
+        Assert.Equal(12, f.EnemyMarkers.ShownCount);
+        Assert.All(Enumerable.Range(0, 12), i => f.AssertShown(f.EnemyMarkers.Owner.GetChild(i)));
+    }
+
     public static TheoryData<float, float, float, float?, float?> Points => new()
     {
         // point (x, y, z) seen from the origin looking along -Z with a 90° view at 1:1 → screen fraction, or null
