@@ -92,6 +92,27 @@ public sealed class HitMarkerTests
     }
 
     [Theory]
+    // the enemy's latest hit: from the player, at the moment of the shot → a marker
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]  // an earlier hit of the player's: this shot dealt nothing (the body was down)
+    [InlineData(false, true, false)]  // another enemy's hit in the same moment
+    public void Only_a_shot_that_dealt_the_enemys_latest_hit_just_now_counts(bool byPlayer, bool now, bool marked)
+    {
+        var f = new FeelFixture();
+        var enemy = f.FirstEnemy();
+        enemy.hitPoints = 10_000f;
+        var head = enemy.Owner.Find("Head")!;
+        var zone = head.GetComponent<Paintball.Game.Components.LocationDamage>()!;
+        enemy.ApplyDamage(1f, System.Numerics.Vector3.UnitZ, byPlayer, false, head, 0f);
+        if (!now)
+            f.Step();
+
+        var kind = f.Marker.KindOf(new Paintball.Kits.Shooter.Projectiles.ShotHit(head, head.Transform.Position, System.Numerics.Vector3.UnitZ, 4f, zone));
+
+        Assert.Equal(marked ? HitKind.Head : null, kind);
+    }
+
+    [Theory]
     [InlineData(HitKind.Body)]
     [InlineData(HitKind.Kill)]
     public void The_marker_shows_briefly_in_real_time_even_in_slow_motion(HitKind kind)
