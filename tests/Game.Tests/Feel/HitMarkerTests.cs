@@ -67,6 +67,7 @@ public sealed class HitMarkerTests
         Assert.True(f.Marker.IsShowing);
         Assert.True(f.MarkerImage.Color.A > 0.9f);
         Assert.Equal(HitFeedback.ShapeOf(expected), ShapeShown(f));
+        Assert.True(f.MarkerImage.Sprite!.Texture is { Width: > 0 }, "the marker has its picture");
         Assert.Same(Scenes.Sounds.Get(HitFeedback.SoundOf(expected)), f.MarkerSound.Clip);
         Assert.True(f.MarkerSound.IsPlaying);
     }
@@ -159,6 +160,29 @@ public sealed class HitMarkerTests
         Assert.Equal(HitKind.Kill, f.Marker.Kind);
         Assert.Equal(HitFeedback.SafeKillColor.WithAlpha(1f), f.MarkerImage.Color);
         Assert.Equal("KILL", f.Marker.Caption!.Text);
+        Assert.Equal(1f, f.Marker.Caption.Color.A);
+
+        // The word goes with the marker.
+        f.Advance(HitFeedback.SecondsOf(HitKind.Kill) + 0.1);
+        Assert.Equal(0f, f.Marker.Caption.Color.A);
+    }
+
+    [Fact]
+    public void After_the_hud_is_hidden_and_shown_again_shots_still_show_markers()
+    {
+        // A death hides the fight's HUD, a revive shows it again.
+        var f = new FeelFixture();
+        f.Marker.Owner.SetActive(false);
+        f.Step();
+        f.Marker.Owner.SetActive(true);
+        f.Step();
+        var enemy = f.FirstEnemy();
+        enemy.hitPoints = 10_000f;
+
+        f.ShootAt(enemy, "Torso");
+
+        Assert.Equal(HitKind.Body, f.Marker.Kind);
+        Assert.True(f.Marker.IsShowing);
     }
 
     private static HitMarkerShape ShapeShown(FeelFixture f) =>
