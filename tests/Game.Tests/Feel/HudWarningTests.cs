@@ -39,6 +39,8 @@ public sealed class HudWarningTests
         var image = f.Vignette.Owner.GetComponent<Paintball.Engine.UI.UIImage>()!;
         f.Step();
         Assert.Equal(0f, image.Color.A);
+        // The edges' picture, not a flat red sheet over the whole view.
+        Assert.Equal("vignette", image.Sprite?.Name);
 
         f.Player.SetHitPoints(20f);
         f.Step();
