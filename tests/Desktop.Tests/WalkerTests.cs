@@ -210,6 +210,169 @@ public class WalkerTests
         Assert.Equal(-(10 - rig.Walker.Radius), rig.Feet.X, 3);
     }
 
+    /// <summary>A flat rig with one block in it, the walker's feet put at a point.</summary>
+    private static Rig WithBlock(ArenaBox block, Vector3 feet)
+    {
+        var rig = new Rig(scene =>
+        {
+            var player = scene.Create("Player");
+            var walker = player.AddComponent<FirstPersonWalker>();
+            walker.BoundsHalfSize = 10;
+            walker.Solids.Add(block);
+        });
+        rig.Walker.Transform.LocalPosition = feet;
+        return rig;
+    }
+
+    [Theory]
+    // stick x, stick y, inverted, frame time → yaw, pitch after half a second (150° a second at full deflection)
+    [InlineData(1f, 0f, false, 1 / 30f, -75f, 0f)]
+    [InlineData(-1f, 0f, false, 1 / 144f, 75f, 0f)]
+    [InlineData(0f, 1f, false, 1 / 30f, 0f, 75f)]
+    [InlineData(0f, 1f, true, 1 / 144f, 0f, -75f)]
+    [InlineData(0f, -1f, true, 1 / 60f, 0f, 75f)]
+    public void TheRightStickTurnsAtItsRateWhateverTheFrameTime(float x, float y, bool inverted, float frameTime, float yaw, float pitch)
+    {
+        var rig = new Rig();
+        rig.Walker.InvertY = inverted;
+        rig.Host.Input.RightStick = new Vector2(x, y);
+        rig.Step(frameTime, (int)MathF.Round(0.5f / frameTime));
+        Assert.Equal(yaw, rig.Walker.Yaw, 1);
+        Assert.Equal(pitch, rig.Walker.Pitch, 1);
+    }
+
+    [Theory]
+    // the game wants the mouse, the window has it → the view turns
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]  // not grabbed yet: the pointer roams the desktop
+    [InlineData(false, true, false)]  // let go, the window not yet told
+    public void OnlyACapturedMouseTurnsTheView(bool wanted, bool captured, bool turns)
+    {
+        var rig = new Rig();
+        rig.Walker.InvertY = true;
+        var input = rig.Host.Input;
+        input.WantsMouseCaptured = wanted;
+        input.MouseCaptured = captured;
+        input.MouseDelta = new Vector2(50, -50);
+        rig.Step(1 / 60f);
+        Assert.Equal(turns ? -6f : 0f, rig.Walker.Yaw, 3);
+        // Inverted, pushing the mouse away looks down.
+        Assert.Equal(turns ? -6f : 0f, rig.Walker.Pitch, 3);
+    }
+
+    [Fact]
+    public void TurningRoundAndRoundKeepsTheYawWithinOneTurn()
+    {
+        var rig = new Rig();
+        rig.Host.Input.MouseCaptured = true;
+        // 3100 counts at 0.12° are 372°: a whole turn and 12° to the right.
+        rig.Host.Input.MouseDelta = new Vector2(3100, 0);
+        rig.Step(1 / 60f);
+        Assert.Equal(-12f, rig.Walker.Yaw, 2);
+    }
+
+    [Fact]
+    public void WalkingIntoAWallAtAnAngleSlidesAlongIt()
+    {
+        // A long wall across the way ahead, its near face at z = -2.
+        var rig = WithBlock(ArenaBox.Around(new Vector3(0, 1, -3), new Vector3(20, 2, 2)), Vector3.Zero);
+        rig.Host.Input.SetKey(Key.W, true);
+        rig.Host.Input.SetKey(Key.D, true);
+        rig.Step(1 / 60f, 120);
+        Assert.Equal(-2f + rig.Walker.Radius, rig.Feet.Z, 3);
+        // Forward and right at once, each at 1/√2 of the walking speed: the right part goes on along the wall.
+        Assert.Equal(5.5f * 2f / MathF.Sqrt(2f), rig.Feet.X, 1);
+    }
+
+    [Theory]
+    // feet (x, z) → where they are after a frame (x, z); the block spans -1..1 on both axes and is 2 m high
+    [InlineData(1.1f, 1.1f, 1.2475f, 1.2475f)]    // on the corner: straight out from it, one radius away
+    [InlineData(-1.1f, -1.1f, -1.2475f, -1.2475f)]
+    [InlineData(1.2f, 0.3f, 1.35f, 0.3f)]          // against a face: straight out from it
+    [InlineData(0.3f, -1.2f, 0.3f, -1.35f)]
+    [InlineData(-0.8f, 0.2f, -1.35f, 0.2f)]        // inside: out by the nearest face
+    [InlineData(0.8f, -0.1f, 1.35f, -0.1f)]
+    [InlineData(0.1f, -0.9f, 0.1f, -1.35f)]
+    [InlineData(-0.1f, 0.85f, -0.1f, 1.35f)]
+    [InlineData(1.5f, 0f, 1.5f, 0f)]               // clear of it: left alone
+    public void ABlockPushesTheBodyOutOneRadiusFromItsNearestPoint(float x, float z, float outX, float outZ)
+    {
+        var rig = WithBlock(new ArenaBox(new Vector3(-1, 0, -1), new Vector3(1, 2, 1)), new Vector3(x, 0, z));
+        rig.Step(1 / 60f);
+        Assert.Equal(outX, rig.Feet.X, 3);
+        Assert.Equal(outZ, rig.Feet.Z, 3);
+        Assert.Equal(0f, rig.Feet.Y);
+    }
+
+    [Theory]
+    // underside of a block across the way → the walker (1.8 m tall) walks under it
+    [InlineData(1.85f, true)]
+    [InlineData(1.75f, false)]
+    [InlineData(0.5f, false)]
+    public void ABlockAboveHeadHeightIsWalkedUnder(float underside, bool passes)
+    {
+        var rig = WithBlock(new ArenaBox(new Vector3(-5, underside, -3), new Vector3(5, underside + 1, -2)), Vector3.Zero);
+        rig.Host.Input.SetKey(Key.W, true);
+        rig.Step(1 / 60f, 120);
+        if (passes)
+            Assert.True(rig.Feet.Z < -5f, $"feet at {rig.Feet}");
+        else
+            Assert.Equal(-2f + rig.Walker.Radius, rig.Feet.Z, 3);
+    }
+
+    [Theory]
+    // feet (x, z) on a 1 m block spanning -1..1 → still standing on it a second later (the feet's footprint is
+    // 0.7 of the body's radius, 0.245 m: past the edge by less than that they stay up)
+    [InlineData(0f, 0f, true)]
+    [InlineData(1.2f, 0f, true)]
+    [InlineData(1.3f, 0f, false)]
+    [InlineData(-1.2f, 0f, true)]
+    [InlineData(-1.3f, 0f, false)]
+    [InlineData(0f, 1.2f, true)]
+    [InlineData(0f, 1.3f, false)]
+    [InlineData(0f, -1.2f, true)]
+    [InlineData(0f, -1.3f, false)]
+    public void FeetStayOnABlockUntilTheirFootprintLeavesIt(float x, float z, bool standing)
+    {
+        var rig = WithBlock(new ArenaBox(new Vector3(-1, 0, -1), new Vector3(1, 1, 1)), new Vector3(x, 1, z));
+        rig.Step(1 / 60f, 60);
+        Assert.Equal(standing ? 1f : 0f, rig.Feet.Y, 3);
+        Assert.True(rig.Walker.Grounded);
+    }
+
+    [Fact]
+    public void TheReadoutFollowsAChangeOfFrameRateSmoothlyAndRewritesAtMostFourTimesASecond()
+    {
+        var clock = new ManualClock();
+        var host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), NullLog.Instance, new FakeDevice()))
+        {
+            RethrowHookFailures = true,
+        };
+        var options = new LaunchOptions { TestArena = true };
+        GameApp.Register(host, options);
+        var scene = host.Scenes.LoadNow(GameApp.FirstScene(options));
+        var readout = scene.FindComponent<FpsReadout>()!;
+        new HostHarness(host, clock, 1 / 50.0).Frames(100);
+        Assert.Equal("50 FPS", readout.Label!.Text);
+
+        // At 25 frames a second the average moves a tenth of the way each frame (after ten: 0.04 - 0.02 · 0.9^10 s
+        // a frame, 30.28 a second); the text follows it down, but never twice within a quarter of a second.
+        var slow = new HostHarness(host, clock, 1 / 25.0);
+        var changes = new List<(double At, string Text)>();
+        for (var i = 1; i <= 50; i++)
+        {
+            var before = readout.Label.Text;
+            slow.Frames(1);
+            if (readout.Label.Text != before)
+                changes.Add((clock.Now, readout.Label.Text));
+            if (i == 10)
+                Assert.Equal(30.28f, readout.FramesPerSecond, 1);
+        }
+        Assert.True(changes.Count >= 5, string.Join(", ", changes));
+        Assert.All(changes.Zip(changes.Skip(1)), p => Assert.True(p.Second.At - p.First.At >= 0.25 - 1e-9, string.Join(", ", changes)));
+        Assert.Equal("25 FPS", readout.Label.Text);
+    }
+
     [Fact]
     public void TheTestArenaHasACameraWalkerLightAndAFrameRateReadout()
     {

@@ -47,6 +47,9 @@ public sealed class SaveProblemNoticeTests : IDisposable
         Run(1);
         Assert.True(Strip().ActiveInHierarchy);
         Assert.Contains("cannot be written", host.ActiveScene.FindComponent<SaveProblemNotice>()!.Detail.Text);
+        var texts = new List<UIText>();
+        Strip().GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Text == "Progress cannot be saved");
         Assert.False(Strip().GetComponent<UIImage>()!.RaycastTarget);
 
         Directory.Delete(Path.Combine(dir, "prefs.json.tmp"));

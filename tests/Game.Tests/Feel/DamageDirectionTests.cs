@@ -97,6 +97,23 @@ public sealed class DamageDirectionTests
     }
 
     [Fact]
+    public void Hits_while_the_arcs_are_hidden_leave_nothing_behind_and_hits_after_show_once_more()
+    {
+        var f = new FeelFixture();
+        f.Turn(0);
+        f.Arcs.Owner.SetActive(false);
+        f.HitFrom(new Vector3(1, 0, 0), damage: 1);
+        f.Step();
+        f.Arcs.Owner.SetActive(true);
+        f.Step();
+        Assert.Empty(f.Arcs.Shown());
+
+        f.HitFrom(new Vector3(-1, 0, 0), damage: 1);
+        f.Step();
+        Assert.Equal(-90f, Assert.Single(f.Arcs.Shown()).Degrees, 1);
+    }
+
+    [Fact]
     public void More_shooters_than_arcs_replace_the_oldest()
     {
         var f = new FeelFixture();

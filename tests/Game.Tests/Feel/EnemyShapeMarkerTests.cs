@@ -18,6 +18,7 @@ public sealed class EnemyShapeMarkerTests
         var enemy = f.FirstEnemy();
         FaceEnemy(f, enemy);
         Assert.Equal(0, f.EnemyMarkers.ShownCount);
+        Assert.All(Enumerable.Range(0, EnemyShapeMarkers.Slots), i => f.AssertHidden(f.EnemyMarkers.Owner.GetChild(i)));
 
         f.Settings.Store.Set(GameSettings.ColorBlindSafe, true);
         f.Step();
@@ -96,19 +97,90 @@ public sealed class EnemyShapeMarkerTests
         Assert.Equal(marked ? 1 : 0, markers!.ShownCount);
     }
 
-    public static TheoryData<float, float, float, float?, float?> Points => new()
+    [Fact]
+    public void A_wall_between_the_player_and_an_enemy_hides_its_marker_and_the_marker_points_down_at_its_head()
     {
-        // point (x, y, z) seen from the origin looking along -Z with a 90° view at 1:1 → screen fraction, or null
-        { 0f, 0f, -5f, 0.5f, 0.5f },
-        { 5f, 0f, -5f, 1f, 0.5f },
-        { -2.5f, 2.5f, -5f, 0.25f, 0.25f },
-        { 0f, 0f, 5f, null, null },
-        { 8f, 0f, -5f, null, null },
+        var f = new FeelFixture();
+        // A 5:4 window, so the screen's own shape is what the markers are placed for.
+        f.Host.Screen.Width = 1000;
+        f.Host.Screen.Height = 800;
+        f.Settings.Store.Set(GameSettings.ColorBlindSafe, true);
+        var enemies = f.Combat.LiveEnemies();
+        var camera = f.Player.Camera!;
+        foreach (var e in enemies.Skip(1))
+            e.Transform.Position = camera.Transform.Position - camera.Transform.Forward with { Y = 0 } * 20f;
+        FaceEnemy(f, enemies[0]);
+        // Off to the right of the middle of the view, where the screen's shape matters.
+        enemies[0].Transform.Position += Vector3.Normalize(camera.Transform.Right with { Y = 0 }) * 3f;
+        f.Step(2);
+        Assert.Equal(1, f.EnemyMarkers.ShownCount);
+
+        // The marker's tip sits on the point 2.35 m over the enemy's feet, as the camera sees it.
+        var feet = enemies[0].Transform.Position;
+        var tip = EnemyShapeMarkers.Project(camera, feet + new Vector3(0, 2.35f, 0), 1.25f)!.Value;
+        var rect = f.EnemyMarkers.Owner.GetChild(0).GetComponent<Paintball.Engine.UI.UIRect>()!;
+        Assert.True(tip.X > 0.6f, $"tip at {tip}");
+        Assert.True(Vector2.Distance(tip, rect.AnchorMin) < 1e-4f, $"tip at {rect.AnchorMin}, not {tip}");
+        Assert.Equal(MarkerStyle.EnemyColor, f.EnemyMarkers.Owner.GetChild(0).GetComponent<Paintball.Engine.UI.UIImage>()!.Color);
+        Assert.Equal(new Vector2(-11f, -22f), rect.OffsetMin);
+        Assert.Equal(new Vector2(11f, 0f), rect.OffsetMax);
+
+        // A wall of the arena half-way along the line of sight.
+        var wall = f.Host.ActiveScene.Create("Wall");
+        wall.Layer = Paintball.Kits.Shooter.ShooterLayers.World;
+        wall.Transform.Position = (camera.Transform.Position + feet) / 2f;
+        wall.Transform.LookAt(feet with { Y = wall.Transform.Position.Y });
+        wall.AddComponent(new Paintball.Engine.Physics.BoxCollider { Size = new Vector3(6, 8, 0.3f) });
+        f.Step(2);
+        Assert.Equal(0, f.EnemyMarkers.ShownCount);
+        f.AssertHidden(f.EnemyMarkers.Owner.GetChild(0));
+
+        wall.SetActive(false);
+        f.Step(2);
+        Assert.Equal(1, f.EnemyMarkers.ShownCount);
+    }
+
+    [Fact]
+    public void No_more_than_twelve_enemies_are_marked_at_once()
+    {
+        var f = new FeelFixture();
+        f.Settings.Store.Set(GameSettings.ColorBlindSafe, true);
+        var camera = f.Player.Camera!.Transform;
+        var flat = Vector3.Normalize(camera.Forward with { Y = 0 });
+        var side = Vector3.Cross(flat, Vector3.UnitY);
+        // Copies of a spawned enemy, as the spawner makes them, until there are fourteen.
+        var template = f.GamePlay.Enemies_Spawn[0];
+        while (f.GamePlay.Enemies_Spawn.Count < 14)
+            f.GamePlay.Enemies_Spawn.Add(f.Host.ActiveScene.Instantiate(template));
+        f.Combat.FreezeEnemies();
+        var enemies = f.GamePlay.Enemies_Spawn.Select(e => e.GetComponent<Paintball.Kits.Shooter.Enemies.EnemyHealth>()!).ToList();
+        // A row of them well in view, 6 m ahead.
+        for (var i = 0; i < enemies.Count; i++)
+            enemies[i].Transform.Position = new Vector3(camera.Position.X, 0, camera.Position.Z) + flat * 6f + side * (i - enemies.Count / 2f) * 0.6f;
+        // The copies settle where they were put a frame later.
+        f.Step(2);
+        Assert.Equal(12, f.EnemyMarkers.ShownCount);
+        f.Step();
+        Assert.Equal(12, f.EnemyMarkers.ShownCount);
+        Assert.All(Enumerable.Range(0, 12), i => f.AssertShown(f.EnemyMarkers.Owner.GetChild(i)));
+    }
+
+    public static TheoryData<float, float, float, float, float?, float?> Points => new()
+    {
+        // point (x, y, z) seen from the origin looking along -Z with a 90° view, screen width over height → screen
+        // fraction, or null
+        { 0f, 0f, -5f, 1f, 0.5f, 0.5f },
+        { 5f, 0f, -5f, 1f, 1f, 0.5f },
+        { -2.5f, 2.5f, -5f, 1f, 0.25f, 0.25f },
+        { 0f, 0f, 5f, 1f, null, null },
+        { 8f, 0f, -5f, 1f, null, null },
+        { 5f, 2.5f, -5f, 2f, 0.75f, 0.25f },  // a wide screen shows twice as far to each side
+        { 8f, 0f, -5f, 2f, 0.9f, 0.5f },
     };
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void Points_project_onto_the_screen_as_the_camera_sees_them(float x, float y, float z, float? u, float? v)
+    public void Points_project_onto_the_screen_as_the_camera_sees_them(float x, float y, float z, float aspect, float? u, float? v)
     {
         var host = new Paintball.Engine.Core.EngineHost(new Paintball.Engine.Core.EngineServices(
             new Paintball.Engine.Time.ManualClock(), new Paintball.Engine.Storage.MemoryPreferenceStore(),
@@ -117,7 +189,7 @@ public sealed class EnemyShapeMarkerTests
         host.Scenes.LoadNow("Empty");
         var camera = host.ActiveScene.Create("Camera").AddComponent(new Camera { FieldOfView = 90f });
 
-        var seen = EnemyShapeMarkers.Project(camera, new Vector3(x, y, z), 1f);
+        var seen = EnemyShapeMarkers.Project(camera, new Vector3(x, y, z), aspect);
 
         if (u is null)
         {

@@ -67,6 +67,7 @@ public sealed class HitMarkerTests
         Assert.True(f.Marker.IsShowing);
         Assert.True(f.MarkerImage.Color.A > 0.9f);
         Assert.Equal(HitFeedback.ShapeOf(expected), ShapeShown(f));
+        Assert.True(f.MarkerImage.Sprite!.Texture is { Width: > 0 }, "the marker has its picture");
         Assert.Same(Scenes.Sounds.Get(HitFeedback.SoundOf(expected)), f.MarkerSound.Clip);
         Assert.True(f.MarkerSound.IsPlaying);
     }
@@ -89,6 +90,27 @@ public sealed class HitMarkerTests
 
         Assert.False(f.Marker.IsShowing);
         Assert.Equal(0f, f.MarkerImage.Color.A);
+    }
+
+    [Theory]
+    // the enemy's latest hit: from the player, at the moment of the shot → a marker
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]  // an earlier hit of the player's: this shot dealt nothing (the body was down)
+    [InlineData(false, true, false)]  // another enemy's hit in the same moment
+    public void Only_a_shot_that_dealt_the_enemys_latest_hit_just_now_counts(bool byPlayer, bool now, bool marked)
+    {
+        var f = new FeelFixture();
+        var enemy = f.FirstEnemy();
+        enemy.hitPoints = 10_000f;
+        var head = enemy.Owner.Find("Head")!;
+        var zone = head.GetComponent<Paintball.Game.Components.LocationDamage>()!;
+        enemy.ApplyDamage(1f, System.Numerics.Vector3.UnitZ, byPlayer, false, head, 0f);
+        if (!now)
+            f.Step();
+
+        var kind = f.Marker.KindOf(new Paintball.Kits.Shooter.Projectiles.ShotHit(head, head.Transform.Position, System.Numerics.Vector3.UnitZ, 4f, zone));
+
+        Assert.Equal(marked ? HitKind.Head : null, kind);
     }
 
     [Theory]
@@ -138,6 +160,29 @@ public sealed class HitMarkerTests
         Assert.Equal(HitKind.Kill, f.Marker.Kind);
         Assert.Equal(HitFeedback.SafeKillColor.WithAlpha(1f), f.MarkerImage.Color);
         Assert.Equal("KILL", f.Marker.Caption!.Text);
+        Assert.Equal(1f, f.Marker.Caption.Color.A);
+
+        // The word goes with the marker.
+        f.Advance(HitFeedback.SecondsOf(HitKind.Kill) + 0.1);
+        Assert.Equal(0f, f.Marker.Caption.Color.A);
+    }
+
+    [Fact]
+    public void After_the_hud_is_hidden_and_shown_again_shots_still_show_markers()
+    {
+        // A death hides the fight's HUD, a revive shows it again.
+        var f = new FeelFixture();
+        f.Marker.Owner.SetActive(false);
+        f.Step();
+        f.Marker.Owner.SetActive(true);
+        f.Step();
+        var enemy = f.FirstEnemy();
+        enemy.hitPoints = 10_000f;
+
+        f.ShootAt(enemy, "Torso");
+
+        Assert.Equal(HitKind.Body, f.Marker.Kind);
+        Assert.True(f.Marker.IsShowing);
     }
 
     private static HitMarkerShape ShapeShown(FeelFixture f) =>

@@ -39,6 +39,8 @@ public sealed class HudWarningTests
         var image = f.Vignette.Owner.GetComponent<Paintball.Engine.UI.UIImage>()!;
         f.Step();
         Assert.Equal(0f, image.Color.A);
+        // The edges' picture, not a flat red sheet over the whole view.
+        Assert.Equal("vignette", image.Sprite?.Name);
 
         f.Player.SetHitPoints(20f);
         f.Step();
@@ -47,6 +49,15 @@ public sealed class HudWarningTests
 
         f.Player.Heal(50f);
         f.Step();
+        Assert.Equal(0f, image.Color.A);
+
+        // Down to a few points, then dead: the failed panel comes up over clear edges.
+        f.Player.SetHitPoints(5f);
+        f.Step();
+        Assert.True(image.Color.A > 0.5f, $"alpha {image.Color.A}");
+        f.Player.IsDead = true;
+        f.Step();
+        Assert.Equal(0f, f.Vignette.Strength);
         Assert.Equal(0f, image.Color.A);
     }
 
@@ -105,6 +116,7 @@ public sealed class HudWarningTests
         var f = new FeelFixture(level: 3);
         var timer = TimerGame.Instance(f.Host)!;
         var normal = f.TimerText.Color;
+        var font = f.TimerText.FontSize;
         Assert.NotEqual(CountdownWarning.WarningColor, normal);
 
         // Game time only moves the clock: the frame's step is taken before the text is read.
@@ -117,6 +129,8 @@ public sealed class HudWarningTests
         f.Advance(0.1);
         Assert.InRange(timer.currentTimeLeft, 9.85f, 9.95f);
         Assert.Equal(CountdownWarning.WarningColor, f.TimerText.Color);
+        // Not by colour alone: the figures grow by 15 %.
+        Assert.Equal(font * 1.15f, f.TimerText.FontSize, 3);
         Assert.True(f.Countdown.IsWarning);
 
         // Time runs out, the level fails; a revive puts the level's time back.
@@ -127,6 +141,7 @@ public sealed class HudWarningTests
         f.Step();
 
         Assert.Equal(normal, f.TimerText.Color);
+        Assert.Equal(font, f.TimerText.FontSize, 3);
         Assert.False(f.Countdown.IsWarning);
     }
 
