@@ -94,6 +94,22 @@ public sealed class FullWindowAdTests
         Assert.Equal(closable, f.Overlay.CloseButton.CanClick);
     }
 
+    // The close button's delay is the network's setting: with none the ad can be closed the moment it is up.
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(10, 9.9, false)]
+    [InlineData(10, 10.05, true)]
+    public void The_close_button_waits_the_seconds_the_network_is_set_to(double closeSeconds, double after, bool closable)
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 1, EventJitterSeconds = 0.05, CloseButtonSeconds = closeSeconds });
+        ShowLoaded(f, AdFormat.Interstitial);
+
+        if (after > 0)
+            f.Advance(after);
+
+        Assert.Equal(closable, f.Overlay.CloseButton.CanClick);
+    }
+
     // A rewarded ad counts down to its reward (5 s by default), which is earned there and not before.
     [Theory]
     [InlineData(0.5, "Reward in 5 s", false)]
@@ -146,6 +162,11 @@ public sealed class FullWindowAdTests
 
         ShowLoaded(f, AdFormat.Interstitial);
         Assert.False(f.Overlay.CloseButton.CanClick);
+        f.Step();
+        // The second ad holds the game and its input as the first did.
+        Assert.Equal(0f, f.Host.TimeScale);
+        Assert.True(f.Host.InputSuspensions.IsSuspended);
+        Assert.False(f.Host.Input.WantsMouseCaptured);
         f.Advance(0.5);
 
         Assert.Equal("You can close the ad in 3 s", f.Overlay.CountdownText);
