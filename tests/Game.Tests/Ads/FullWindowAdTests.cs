@@ -162,6 +162,8 @@ public sealed class FullWindowAdTests
 
         ShowLoaded(f, AdFormat.Interstitial);
         Assert.False(f.Overlay.CloseButton.CanClick);
+        // The last ad's "Reward earned" is gone the moment the next one is up, before its first frame.
+        Assert.Equal("", f.Overlay.CountdownText);
         f.Step();
         // The second ad holds the game and its input as the first did.
         Assert.Equal(0f, f.Host.TimeScale);
@@ -172,6 +174,86 @@ public sealed class FullWindowAdTests
         Assert.Equal("You can close the ad in 3 s", f.Overlay.CountdownText);
         Assert.False(f.Overlay.CloseButton.CanClick);
         Assert.Equal("Interstitial", TextOf(f, "Title"));
+    }
+
+    // The close button is a labelled, readable button in the top-right corner, not the whole window: a click on
+    // the ad elsewhere closes nothing.
+    [Fact]
+    public void The_close_button_reads_close_in_the_top_right_corner_and_every_text_stands_out()
+    {
+        var f = new AdsFixture();
+        ShowLoaded(f, AdFormat.Interstitial);
+        f.Step();
+
+        var close = f.Overlay.CloseButton;
+        Assert.Equal("Close ad", close.Label);
+        Assert.Equal("Close  X", TextOf(f, "Close/Text"));
+        var window = UIRect.Resolve(f.Overlay.FullScreen);
+        var corner = UIRect.Resolve(close.Owner);
+        Assert.True(corner.X >= window.Width / 2 && corner.Right <= window.Right && corner.Y >= 0 && corner.Bottom <= window.Height / 4,
+            $"close button at {corner} in a window of {window}");
+
+        // Each text of the ad is drawn in a colour far from the picture right behind it.
+        var texts = new List<UIText>();
+        f.Overlay.FullScreen.GetComponentsInChildren(texts);
+        Assert.Equal(5, texts.Count);
+        foreach (var text in texts)
+        {
+            var behind = text.Owner.GetComponent<UIImage>() ?? text.Owner.Parent!.GetComponent<UIImage>()!;
+            var (a, b) = (text.Color, behind.Color);
+            var distance = MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+            Assert.True(distance > 1.2f, $"{text.Owner.Name} '{text.Text}' in {a} on {b}");
+        }
+    }
+
+    // While an ad is up the pointer is free for the close button whatever the level asks for; once it closes, the
+    // level's own wish (a captured pointer for mouse look) holds again.
+    [Fact]
+    public void An_ad_frees_the_pointer_a_level_captures_and_gives_it_back_at_the_close()
+    {
+        var f = new AdsFixture();
+        f.Host.Scenes.Persistent.Create("MouseLook").AddComponent(new CapturesPointer());
+        f.Step();
+        Assert.True(f.Host.Input.WantsMouseCaptured);
+
+        ShowLoaded(f, AdFormat.Interstitial);
+        f.Step();
+        Assert.False(f.Host.Input.WantsMouseCaptured);
+
+        f.CloseAdWhenPossible();
+        f.Step();
+        Assert.True(f.Host.Input.WantsMouseCaptured);
+    }
+
+    // An ad shown in the very frame another closes (from the close button's own click) holds the player's input
+    // once, and its close gives the input back for good.
+    [Fact]
+    public void An_ad_shown_as_the_last_one_closes_gives_the_input_back_at_its_own_close()
+    {
+        var f = new AdsFixture();
+        var next = new InterstitialAd(f.Network, "next-unit");
+        next.LoadAd(AdRequest.Default);
+        f.StepUntil(next.IsLoaded);
+        ShowLoaded(f, AdFormat.Interstitial);
+        f.Overlay.CloseButton.AddListener(next.Show);
+
+        f.CloseAdWhenPossible();
+        f.Step();
+        Assert.Equal("next-unit", f.Overlay.Session?.UnitId);
+        Assert.True(f.Host.InputSuspensions.IsSuspended);
+
+        f.Advance(3.1);
+        Esc(f);
+        f.Step();
+
+        Assert.Null(f.Overlay.Session);
+        Assert.False(f.Host.InputSuspensions.IsSuspended);
+        Assert.Equal(1f, f.Host.TimeScale);
+    }
+
+    private sealed class CapturesPointer : Paintball.Engine.Core.Component
+    {
+        protected override void Update() => Host.Input.WantsMouseCaptured = true;
     }
 
     [Fact]
