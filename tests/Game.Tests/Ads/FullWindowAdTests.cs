@@ -276,6 +276,23 @@ public sealed class FullWindowAdTests
         Assert.Equal("Interstitial", TextOf(f, "Title"));
     }
 
+    // The keyboard's Tab and arrows move between the page's buttons only: Enter never opens the banner's ad.
+    [Fact]
+    public void Keyboard_focus_never_lands_on_the_banner()
+    {
+        var f = new AdsFixture();
+        var banner = new BannerView(f.Network, "strip-unit", AdSize.SmartBanner, AdPosition.Top);
+        banner.LoadAd(AdRequest.Default);
+        f.StepUntil(() => f.Overlay.BannerStrip.ActiveInHierarchy);
+        var strip = f.Overlay.BannerStrip.GetComponent<UIButton>()!;
+
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Down, Key.Up, Key.Up, Key.Left, Key.Right, Key.Tab })
+        {
+            f.Harness.Tap(key);
+            Assert.NotSame(strip, f.Host.UI.Focused);
+        }
+    }
+
     [Fact]
     public void The_banner_strip_names_its_unit_while_a_banner_is_on_screen()
     {
