@@ -193,6 +193,10 @@ public sealed class FullWindowAdTests
         Assert.True(corner.X >= window.Width / 2 && corner.Right <= window.Right && corner.Y >= 0 && corner.Bottom <= window.Height / 4,
             $"close button at {corner} in a window of {window}");
 
+        // The title, the unit and the countdown stand one under the other, none over another.
+        var lines = new[] { "Title", "Unit", "Countdown" }.Select(n => UIRect.Resolve(f.Overlay.FullScreen.Find(n)!)).ToArray();
+        Assert.True(lines[0].Bottom <= lines[1].Y && lines[1].Bottom <= lines[2].Y, string.Join(", ", lines));
+
         // Each text of the ad is drawn in a colour far from the picture right behind it.
         var texts = new List<UIText>();
         f.Overlay.FullScreen.GetComponentsInChildren(texts);
@@ -303,7 +307,11 @@ public sealed class FullWindowAdTests
 
         banner.LoadAd(AdRequest.Default);
         f.StepUntil(() => f.Overlay.BannerStrip.ActiveInHierarchy);
-        Assert.Equal("Test ad · banner · strip-unit", f.Overlay.BannerStrip.Find("Label")!.GetComponent<UIText>()!.Text);
+        var label = f.Overlay.BannerStrip.Find("Label")!.GetComponent<UIText>()!;
+        Assert.Equal("Test ad · banner · strip-unit", label.Text);
+        // Dark on the strip's yellow, so it reads.
+        var (a, b) = (label.Color, f.Overlay.BannerStrip.GetComponent<UIImage>()!.Color);
+        Assert.True(MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 1.2f, $"{a} on {b}");
 
         // A click on the strip opens the banner's ad and, back in the game, closes it.
         var events = new List<string>();
