@@ -82,6 +82,7 @@ public sealed class AdNetworkSettingsTests : IDisposable
     [InlineData("rewardSeconds", "120", null)]
     [InlineData("rewardSeconds", "-1", "rewardSeconds must be between 0 and 120")]
     [InlineData("rewardSeconds", "121", "rewardSeconds must be between 0 and 120")]
+    [InlineData("failingUnits", "[\"test-banner\", null]", "failingUnits must be a list of unit ids")]
     public void Each_setting_is_taken_within_its_bounds_and_the_file_is_set_aside_past_them(string name, string value, string? reason)
     {
         var path = Path.Combine(dir, AdNetworkSettings.FileName);
