@@ -291,6 +291,53 @@ public sealed class VehicleDrivingTests
         Assert.InRange(most, 30f, 35f);
     }
 
+    // The steering wheel in the buggy's cockpit turns three times the road wheels' angle, the bike's handlebar as
+    // far as its front wheel; both clockwise (seen from the seat) for right.
+    [Theory]
+    [InlineData("Buggy", 1f, 96f)]
+    [InlineData("Buggy", -1f, -96f)]
+    [InlineData("Buggy", 0.5f, 48f)]
+    [InlineData("Motorbike", 1f, 28f)]
+    [InlineData("Motorbike", -1f, -28f)]
+    public void The_drawn_steering_wheel_and_handlebar_turn_with_the_steering(string kind, float steer, float degrees)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(steer: steer);
+
+        drive.Advance(0.5);
+
+        var forward = Vector3.Transform(-Vector3.UnitZ, drive.Vehicle.SteeringNode!.Transform.LocalRotation);
+        Assert.Equal(degrees, MathF.Atan2(forward.X, -forward.Z) * 180f / MathF.PI, 0.5f);
+    }
+
+    // Frame by frame a drawn wheel turns by the ground it rolled over divided by its radius, through every wrap
+    // of the turn past a full circle.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void A_drawn_wheel_turns_each_frame_by_the_ground_it_rolled_over(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(10f);
+        drive.Hold(throttle: 0.3f);
+        var wheel = drive.Vehicle.Wheels[^1];
+        float Drawn() => Quaternion.Normalize(wheel.Spinner!.Transform.LocalRotation) is var q ? 2f * MathF.Atan2(q.X, q.W) : 0f;
+
+        var turned = 0f;
+        var before = Drawn();
+        var from = drive.Position;
+        for (var i = 0; i < 50; i++)
+        {
+            drive.Kit.Step();
+            var now = Drawn();
+            turned += MathF.IEEERemainder(now - before, 2f * MathF.PI);
+            before = now;
+        }
+        var rolled = Vector3.Distance(from, drive.Position);
+
+        // Rolling forward turns the wheel the negative way about its axle.
+        Assert.Equal(rolled / wheel.Data.Radius, -turned, rolled / wheel.Data.Radius * 0.03f);
+    }
+
     [Fact]
     public void Frozen_game_time_stops_the_vehicle_where_it_is()
     {
