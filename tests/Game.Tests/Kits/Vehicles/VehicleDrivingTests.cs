@@ -74,6 +74,38 @@ public sealed class VehicleDrivingTests
         Assert.True(clutchOut < 0.6f * engaged, $"into gear {second}: {clutchOut} m/s with the clutch out, {engaged} m/s after");
     }
 
+    // Flat out, each gear up pulls less than the one below it (the buggy's ratios 3.2, 2.1, 1.5, 1.1; the bike's
+    // 2.8, 1.9, 1.4, 1.1, 0.9): 0.4-0.6 s after a shift, with the clutch back in, the speed gains less than in the
+    // 0.2 s before it, and a good deal less once the engine, not the tyres' grip, sets the pull (from the buggy's
+    // first shift, from the bike's last: its one driven tyre spins up to its grip in the low gears).
+    [Theory]
+    [InlineData("Buggy", 4, 2)]
+    [InlineData("Motorbike", 5, 5)]
+    public void Flat_out_each_gear_up_pulls_less_than_the_one_below(string kind, int topGear, int firstEngineBound)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        var speeds = new List<float>();
+        var shifts = new List<(int Gear, int At)>();
+        var gear = drive.Vehicle.Gear;
+        for (var i = drive.Kit.Harness.FramesFor(40.0); i > 0 && (shifts.Count < topGear - 1 || speeds.Count < shifts[^1].At + 31); i--)
+        {
+            drive.Kit.Step();
+            speeds.Add(drive.Speed);
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, speeds.Count - 1));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(topGear - 1, shifts.Count);
+        Assert.All(shifts, s =>
+        {
+            var before = speeds[s.At] - speeds[s.At - 10];
+            var after = speeds[s.At + 30] - speeds[s.At + 20];
+            Assert.True(after < (s.Gear >= firstEngineBound ? 0.8f : 1f) * before, $"into gear {s.Gear}: {before} m/s before, {after} m/s after");
+        });
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
@@ -336,6 +368,73 @@ public sealed class VehicleDrivingTests
 
         // Rolling forward turns the wheel the negative way about its axle.
         Assert.Equal(rolled / wheel.Data.Radius, -turned, rolled / wheel.Data.Radius * 0.03f);
+    }
+
+    // The lock narrows with speed: 32° (the bike's 28°) at a standstill, halved by 20 m/s, and never tighter than
+    // the tyres' grip holds (a = v²/r within 1.2 g, with a fifth in hand): at 10 m/s that limit sets the lock on
+    // the buggy's 2.3 m wheelbase and on the bike's 1.5 m.
+    [Theory]
+    [InlineData("Buggy", 5f, 25.6f)]
+    [InlineData("Buggy", 10f, 12.1f)]
+    [InlineData("Motorbike", 5f, 22.4f)]
+    [InlineData("Motorbike", 10f, 8.0f)]
+    public void The_steering_lock_narrows_with_speed(string kind, float speed, float lockDegrees)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(speed + 1.5f);
+        drive.Hold(steer: 1f, brake: 0.15f);
+
+        drive.AdvanceUntil(() => drive.Speed <= speed, 5, $"slowing to {speed} m/s");
+
+        Assert.Equal(lockDegrees, drive.Vehicle.SteerAngle, 0.4f);
+    }
+
+    // In a steady turn the bike leans as a rider balancing it would: tan(lean) = the turn's sideways pull / g,
+    // the pull taken from the bike's path (speed times the heading's turn rate).
+    [Theory]
+    [InlineData(10f, 0.4f)]
+    [InlineData(15f, -0.3f)]
+    public void In_a_steady_turn_the_bike_leans_to_balance_the_pull(float speed, float steer)
+    {
+        var drive = new DrivingFixture("Motorbike");
+        drive.RunUpTo(speed);
+        drive.Hold(throttle: 0.2f, steer: steer);
+        drive.Advance(1.5);
+
+        var heading = drive.Heading;
+        var from = drive.Position;
+        drive.Advance(0.5);
+        var turnRate = MathF.Asin(Vector3.Cross(heading, drive.Heading).Y) / 0.5f;
+        var pathSpeed = Vector3.Distance(from, drive.Position) / 0.5f;
+        var balance = MathF.Atan(pathSpeed * -turnRate / 9.81f) * 180f / MathF.PI;
+
+        Assert.True(MathF.Abs(balance) is > 5f and < 30f, $"the turn asks a lean of {balance}°");
+        Assert.Equal(balance, drive.Vehicle.Lean, 1.5f);
+    }
+
+    // Off the ground (a jump, a fall) no wheel has grip: none reports the ground, the engine and brakes push nothing
+    // and a spin that was going fades away instead of growing.
+    [Fact]
+    public void In_the_air_the_wheels_are_off_the_ground_and_a_spin_fades()
+    {
+        var drive = new DrivingFixture("Buggy");
+        drive.RunUpTo(15f);
+        drive.Hold(steer: 1f, handbrake: true);
+        drive.AdvanceUntil(() => MathF.Abs(drive.Vehicle.YawRate) > 1f, 3, "spinning");
+
+        drive.Rig.Root.Transform.Position += new Vector3(0, 40f, 0);
+        drive.Hold(throttle: 1f, steer: 1f);
+        drive.Kit.Step();
+        var spin = MathF.Abs(drive.Vehicle.YawRate);
+        Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+        var speed = Flat(drive.Rig.Body.Velocity).Length();
+        drive.Advance(1.0);
+
+        Assert.False(drive.Vehicle.IsGrounded);
+        Assert.All(drive.Vehicle.Wheels, w => Assert.False(w.Grounded, $"{w.Data.Name} on the ground in the air"));
+        // Over a second the spin keeps about (1 - 1/50)^50 of itself; the speed over the ground is only slowed by air.
+        Assert.InRange(MathF.Abs(drive.Vehicle.YawRate) / spin, 0.3f, 0.45f);
+        Assert.InRange(Flat(drive.Rig.Body.Velocity).Length(), speed - 1f, speed);
     }
 
     [Fact]
