@@ -163,6 +163,30 @@ public sealed class TrafficTests
             Assert.Null(car.ObstacleDistance);
     }
 
+    // A traffic car keeps to its line whatever runs into it: a heavy block slid into its side at 10 m/s does not
+    // shove it off the road, and it drives on along its leg afterwards.
+    [Fact]
+    public void A_car_rammed_from_the_side_is_not_shoved_off_its_line()
+    {
+        var road = new RoadFixture(cars: 0);
+        var car = road.AddCar(0.3f);
+        car.CruiseSpeed = 0f;
+        var side = Vector3.Cross(Vector3.UnitY, car.Transform.Forward);
+        var at = car.Transform.Position;
+        var ram = road.Kit.Scene.Create("Ram");
+        ram.Transform.Position = at + side * 4f + new Vector3(0, 0.8f, 0);
+        ram.AddComponent(new BoxCollider { Size = new Vector3(2, 1.4f, 2) });
+        var body = ram.AddComponent(new Rigidbody { Mass = 3000f, UseGravity = false });
+        body.Velocity = -side * 10f;
+
+        road.Kit.Advance(1.0);
+
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.01f, $"shoved to {car.Transform.Position - at}");
+        car.CruiseSpeed = 9f;
+        road.Kit.Advance(2.0);
+        Assert.True(road.DistanceToRoad(car) < 0.05f, $"{road.DistanceToRoad(car)} m off its line");
+    }
+
     [Fact]
     public void A_car_queues_behind_a_stopped_car_instead_of_driving_into_it()
     {
