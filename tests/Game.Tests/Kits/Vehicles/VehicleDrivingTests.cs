@@ -254,6 +254,27 @@ public sealed class VehicleDrivingTests
         Assert.True(drive.Speed < 13f, $"still at {drive.Speed} m/s after a second");
     }
 
+    // The hand-brake's locked rear tyres slide at 35 % of their 1.2 grip, on about half the weight: straight ahead
+    // or turned into a slide, the vehicle sheds some 2.5-3.5 m/s of its 15 m/s in the first second, air drag and
+    // the rolling front tyres included; a locked tyre never holds more than its slide allows.
+    [Theory]
+    [InlineData("Buggy", 0f)]
+    [InlineData("Buggy", 0.5f)]
+    [InlineData("Motorbike", 0f)]
+    [InlineData("Motorbike", 0.5f)]
+    public void The_hand_brake_slows_by_what_the_locked_tyres_hold(string kind, float steer)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(steer: steer, handbrake: true);
+        Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+        var from = Flat(drive.Rig.Body.Velocity).Length();
+
+        drive.Advance(1.0);
+
+        Assert.InRange(from - Flat(drive.Rig.Body.Velocity).Length(), 1.5f, 4.5f);
+    }
+
     // Forward throttle while backing up brakes first, then drives forward.
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
