@@ -458,6 +458,25 @@ public sealed class VehicleDrivingTests
         Assert.InRange(Flat(drive.Rig.Body.Velocity).Length(), speed - 1f, speed);
     }
 
+    // Running a front corner into a wall at an angle stops the vehicle against it, level (within 0.3°): the tyres,
+    // not the contacts, turn the body, and nothing tips it.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void A_vehicle_run_into_a_wall_at_an_angle_stays_upright(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        var wall = drive.Kit.Scene.Create("Wall");
+        wall.Transform.Position = drive.Position + new Vector3(0, 0.5f, -25f);
+        wall.Transform.Rotation = Paintball.Engine.Core.Transform.Euler(0, 30, 0);
+        wall.AddComponent(new Paintball.Engine.Physics.BoxCollider { Size = new Vector3(20, 2, 1) });
+        drive.Hold(throttle: 1f);
+
+        var mostTilt = drive.MaxOver(4.0, () => MathF.Acos(Math.Clamp(drive.Rig.Root.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
+
+        Assert.True(drive.Position.Z > wall.Transform.Position.Z, $"got past the wall to {drive.Position}");
+        Assert.True(mostTilt < 0.3f, $"tipped {mostTilt}°");
+    }
+
     [Fact]
     public void Frozen_game_time_stops_the_vehicle_where_it_is()
     {
