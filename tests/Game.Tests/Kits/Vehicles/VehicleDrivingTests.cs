@@ -201,6 +201,24 @@ public sealed class VehicleDrivingTests
         Assert.Equal(angle, drive.Vehicle.SteerAngle, 0.1f);
     }
 
+    // From one lock to the other the wheels swing through the middle at the same 120° a second.
+    [Theory]
+    [InlineData("Buggy", 1f, 0.2, 8f)]
+    [InlineData("Buggy", 1f, 0.5, -28f)]
+    [InlineData("Motorbike", -1f, 0.2, -4f)]
+    [InlineData("Motorbike", -1f, 0.5, 28f)]
+    public void From_full_lock_the_steering_swings_to_the_other_at_its_rate(string kind, float first, double seconds, float angle)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(steer: first);
+        drive.Advance(0.5);
+        drive.Hold(steer: -first);
+
+        drive.Advance(seconds);
+
+        Assert.Equal(angle, drive.Vehicle.SteerAngle, 0.1f);
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Reverse_throttle_brakes_first_then_backs_up_at_a_limited_speed(string kind)
