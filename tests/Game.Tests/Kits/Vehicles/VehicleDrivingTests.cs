@@ -495,6 +495,53 @@ public sealed class VehicleDrivingTests
         Assert.True(mostTilt < 0.3f, $"tipped {mostTilt}°");
     }
 
+    // Let go at 10 m/s, a vehicle coasts down: the tyres' rolling resistance (1.5 % of the weight) and air drag
+    // take some 0.8-1.1 m/s off it in 3 s, and nothing pushes it on.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Let_go_a_vehicle_coasts_down_on_drag_and_rolling_resistance(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(10f);
+        drive.Hold();
+        var from = drive.Speed;
+
+        drive.Advance(3.0);
+
+        Assert.InRange(from - drive.Speed, 0.75f, 1.4f);
+    }
+
+    // The brake pushes in proportion to the pedal: 30 % of the buggy's 9000 N on its 600 kg, of the bike's 4200 N on
+    // its 260 kg, is some 4.5-5 m/s² with the drag, well inside the tyres' grip; a full pedal would be grip-bound.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Part_of_the_pedal_brakes_with_that_part_of_the_brake_force(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(brake: 0.3f);
+        var from = drive.Speed;
+
+        drive.Advance(1.0);
+
+        Assert.InRange(from - drive.Speed, 4f, 6.5f);
+    }
+
+    // Flat out from a standstill each vehicle pulls as hard as its driven tyres grip: the buggy on all four, up to
+    // 1.2 g; the bike on its rear tyre alone, which carries about half its weight.
+    [Theory]
+    [InlineData("Buggy", 10f, 12f)]
+    [InlineData("Motorbike", 4.5f, 7f)]
+    public void From_a_standstill_a_vehicle_pulls_as_hard_as_its_driven_tyres_grip(string kind, float least, float most)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+
+        drive.Advance(0.5);
+
+        Assert.InRange(drive.Speed / 0.5f, least, most);
+    }
+
     [Fact]
     public void Frozen_game_time_stops_the_vehicle_where_it_is()
     {
