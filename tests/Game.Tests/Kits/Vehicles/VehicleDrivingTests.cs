@@ -106,6 +106,48 @@ public sealed class VehicleDrivingTests
         });
     }
 
+    // Braking hard from the top gear, the gearbox steps down one gear at a time, each shift 0.4 s after the last.
+    [Theory]
+    [InlineData("Buggy", 4)]
+    [InlineData("Motorbike", 5)]
+    public void Braking_from_the_top_gear_steps_down_a_gear_at_a_time_after_each_pause(string kind, int topGear)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        drive.AdvanceUntil(() => drive.Vehicle.Gear == topGear, 40, "the top gear");
+        drive.Advance(1.0);
+        drive.Hold(brake: 1f);
+        var shifts = new List<(int Gear, int Frame)>();
+        var gear = drive.Vehicle.Gear;
+        for (var frame = 0; frame < 400 && drive.Vehicle.Gear > 1; frame++)
+        {
+            drive.Kit.Step();
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, frame));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(Enumerable.Range(1, topGear - 1).Reverse(), shifts.Select(s => s.Gear));
+        for (var i = 1; i < shifts.Count; i++)
+            Assert.True(shifts[i].Frame - shifts[i - 1].Frame >= 20, $"into gear {shifts[i].Gear} {shifts[i].Frame - shifts[i - 1].Frame} frames after the last shift");
+    }
+
+    // Let go after backing up, the gearbox stays in reverse (the readout's "R") until the throttle is pushed forward.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Let_go_after_backing_up_the_gearbox_stays_in_reverse(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: -1f);
+        drive.AdvanceUntil(() => drive.Speed < -3f, 10, "backing up");
+
+        drive.Hold();
+        drive.AdvanceUntil(() => MathF.Abs(drive.Speed) < 0.5f, 20, "rolling to a stop");
+        drive.Advance(0.5);
+
+        Assert.Equal(-1, drive.Vehicle.Gear);
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
