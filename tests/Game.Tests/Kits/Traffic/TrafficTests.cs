@@ -163,6 +163,92 @@ public sealed class TrafficTests
             Assert.Null(car.ObstacleDistance);
     }
 
+    // A traffic car keeps to its line whatever runs into it: a heavy block slid into its side at 10 m/s does not
+    // shove it off the road, and it drives on along its leg afterwards.
+    [Fact]
+    public void A_car_rammed_from_the_side_is_not_shoved_off_its_line()
+    {
+        var road = new RoadFixture(cars: 0);
+        var car = road.AddCar(0.3f);
+        car.CruiseSpeed = 0f;
+        var side = Vector3.Cross(Vector3.UnitY, car.Transform.Forward);
+        var at = car.Transform.Position;
+        var ram = road.Kit.Scene.Create("Ram");
+        ram.Transform.Position = at + side * 4f + new Vector3(0, 0.8f, 0);
+        ram.AddComponent(new BoxCollider { Size = new Vector3(2, 1.4f, 2) });
+        var body = ram.AddComponent(new Rigidbody { Mass = 3000f, UseGravity = false });
+        body.Velocity = -side * 10f;
+
+        road.Kit.Advance(1.0);
+
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.01f, $"shoved to {car.Transform.Position - at}");
+        car.CruiseSpeed = 9f;
+        road.Kit.Advance(2.0);
+        Assert.True(road.DistanceToRoad(car) < 0.05f, $"{road.DistanceToRoad(car)} m off its line");
+    }
+
+    // The look-ahead sweeps from just above the road to above the roof: a knee-high crate and a parked van are
+    // both in the way, and both seen at their gap.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2.5f)]
+    public void A_car_sees_a_low_crate_and_a_tall_van_alike(float height)
+    {
+        var road = new RoadFixture(cars: 0);
+        var car = road.AddCar(0.2f);
+        car.CruiseSpeed = 0f;
+        var obstacle = road.Kit.Scene.Create("Obstacle");
+        obstacle.Transform.Position = road.AheadOf(car, car.HalfLength + 6f + 0.5f) + new Vector3(0, height / 2f, 0);
+        obstacle.Transform.Rotation = car.Transform.Rotation;
+        obstacle.AddComponent(new BoxCollider { Size = new Vector3(2, height, 1) });
+
+        road.Kit.Step();
+
+        Assert.Equal(6f, car.ObstacleDistance!.Value, 0.1f);
+    }
+
+    // Every car of the loop is the same saloon: its panels mirror each other left and right, the body runs its
+    // 4 m from nose to tail within its width, the glass sits above the waist, the headlights at the front (-Z),
+    // the tail lights at the back, and a wheel at each corner.
+    [Fact]
+    public void A_traffic_car_is_a_whole_saloon_with_its_lamps_at_the_ends_and_a_wheel_at_each_corner()
+    {
+        var road = new RoadFixture(cars: 1);
+        var car = road.Cars[0].Owner;
+        MeshData Piece(string name)
+        {
+            var renderer = car.Children.Single(c => c.Name == name).GetComponent<MeshRenderer>()!;
+            return MeshRegistry.Get(renderer.Mesh) ?? throw new InvalidOperationException($"{name} has no mesh of its own");
+        }
+        static void Mirrored(MeshData mesh, string name)
+        {
+            static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
+            var points = mesh.Positions.Select(Key).ToHashSet();
+            Assert.All(mesh.Positions, p => Assert.True(points.Contains(Key(p with { X = -p.X })), $"{name}: {p} has no mirror"));
+        }
+
+        foreach (var name in new[] { "Body", "Windscreen", "Trim", "Headlights", "TailLights" })
+        {
+            var mesh = Piece(name);
+            Mirrored(mesh, name);
+            Assert.True(mesh.BoundsMax.X <= 1.0f, $"{name} reaches {mesh.BoundsMax.X} m to the side");
+        }
+        var body = Piece("Body");
+        Assert.Equal(-2.02f, body.BoundsMin.Z, 0.01f);
+        Assert.Equal(2.02f, body.BoundsMax.Z, 0.01f);
+        var glass = Piece("Windscreen");
+        Assert.Equal(-0.95f, glass.BoundsMin.Z, 0.01f);
+        Assert.Equal(1.62f, glass.BoundsMax.Z, 0.01f);
+        Assert.InRange(glass.BoundsMin.Y, 0.9f, 1f);
+        var trim = Piece("Trim");
+        Assert.True(trim.BoundsMin.Z < -2.05f && trim.BoundsMax.Z > 2.05f, $"bumpers from {trim.BoundsMin.Z} to {trim.BoundsMax.Z}");
+        Assert.All(Piece("Headlights").Positions, p => Assert.True(p.Z < -1.9f, $"a headlight at {p}"));
+        Assert.All(Piece("TailLights").Positions, p => Assert.True(p.Z > 1.9f, $"a tail light at {p}"));
+        var corners = car.Children.Where(c => c.Name == "Wheel").Select(w => (MathF.Sign(w.Transform.LocalPosition.X), MathF.Sign(w.Transform.LocalPosition.Z))).ToList();
+        Assert.Equal(4, corners.Distinct().Count());
+        Assert.DoesNotContain(corners, c => c.Item1 == 0 || c.Item2 == 0);
+    }
+
     [Fact]
     public void A_car_queues_behind_a_stopped_car_instead_of_driving_into_it()
     {
@@ -197,8 +283,8 @@ public sealed class TrafficTests
         Assert.Single(roadHandler.Entries);
     }
 
-    // All the way round, the car keeps within 3 m of the road's line, and it turns the corners no faster than its
-    // 70° a second, but at that rate through the cut corners; the same on a road driven clockwise.
+    // All the way round, lap after lap, the car keeps within 3 m of the road's line, and it turns the corners no
+    // faster than its 70° a second, but at that rate through the cut corners; the same on a road driven clockwise.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -210,6 +296,8 @@ public sealed class TrafficTests
         var farthest = 0f;
         var fastestTurn = 0f;
         var heading = Heading(car);
+        var laps = 0;
+        var previousTarget = car.TargetIndex;
         road.Kit.AdvanceUntil(() =>
         {
             visited.Add(car.TargetIndex);
@@ -218,8 +306,11 @@ public sealed class TrafficTests
             var turned = MathF.Abs(MathF.IEEERemainder(now - heading, 360f));
             fastestTurn = MathF.Max(fastestTurn, turned / (float)KitFixture.Frame);
             heading = now;
-            return visited.Count == road.Loop.Waypoints.Count && car.TargetIndex == 0;
-        }, 120, "a lap of the loop");
+            if (car.TargetIndex == 0 && previousTarget != 0)
+                laps++;
+            previousTarget = car.TargetIndex;
+            return visited.Count == road.Loop.Waypoints.Count && laps == 3;
+        }, 240, "three laps of the loop");
         Assert.True(farthest < 3f, $"{farthest} m off the road");
         Assert.InRange(fastestTurn, 60f, 70.5f);
     }

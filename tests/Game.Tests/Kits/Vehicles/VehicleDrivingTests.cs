@@ -74,6 +74,80 @@ public sealed class VehicleDrivingTests
         Assert.True(clutchOut < 0.6f * engaged, $"into gear {second}: {clutchOut} m/s with the clutch out, {engaged} m/s after");
     }
 
+    // Flat out, each gear up pulls less than the one below it (the buggy's ratios 3.2, 2.1, 1.5, 1.1; the bike's
+    // 2.8, 1.9, 1.4, 1.1, 0.9): 0.4-0.6 s after a shift, with the clutch back in, the speed gains less than in the
+    // 0.2 s before it, and a good deal less once the engine, not the tyres' grip, sets the pull (from the buggy's
+    // first shift, from the bike's last: its one driven tyre spins up to its grip in the low gears).
+    [Theory]
+    [InlineData("Buggy", 4, 2)]
+    [InlineData("Motorbike", 5, 5)]
+    public void Flat_out_each_gear_up_pulls_less_than_the_one_below(string kind, int topGear, int firstEngineBound)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        var speeds = new List<float>();
+        var shifts = new List<(int Gear, int At)>();
+        var gear = drive.Vehicle.Gear;
+        for (var i = drive.Kit.Harness.FramesFor(40.0); i > 0 && (shifts.Count < topGear - 1 || speeds.Count < shifts[^1].At + 31); i--)
+        {
+            drive.Kit.Step();
+            speeds.Add(drive.Speed);
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, speeds.Count - 1));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(topGear - 1, shifts.Count);
+        Assert.All(shifts, s =>
+        {
+            var before = speeds[s.At] - speeds[s.At - 10];
+            var after = speeds[s.At + 30] - speeds[s.At + 20];
+            Assert.True(after < (s.Gear >= firstEngineBound ? 0.8f : 1f) * before, $"into gear {s.Gear}: {before} m/s before, {after} m/s after");
+        });
+    }
+
+    // Braking hard from the top gear, the gearbox steps down one gear at a time, each shift 0.4 s after the last.
+    [Theory]
+    [InlineData("Buggy", 4)]
+    [InlineData("Motorbike", 5)]
+    public void Braking_from_the_top_gear_steps_down_a_gear_at_a_time_after_each_pause(string kind, int topGear)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+        drive.AdvanceUntil(() => drive.Vehicle.Gear == topGear, 40, "the top gear");
+        drive.Advance(1.0);
+        drive.Hold(brake: 1f);
+        var shifts = new List<(int Gear, int Frame)>();
+        var gear = drive.Vehicle.Gear;
+        for (var frame = 0; frame < 400 && drive.Vehicle.Gear > 1; frame++)
+        {
+            drive.Kit.Step();
+            if (drive.Vehicle.Gear != gear)
+                shifts.Add((drive.Vehicle.Gear, frame));
+            gear = drive.Vehicle.Gear;
+        }
+
+        Assert.Equal(Enumerable.Range(1, topGear - 1).Reverse(), shifts.Select(s => s.Gear));
+        for (var i = 1; i < shifts.Count; i++)
+            Assert.True(shifts[i].Frame - shifts[i - 1].Frame >= 20, $"into gear {shifts[i].Gear} {shifts[i].Frame - shifts[i - 1].Frame} frames after the last shift");
+    }
+
+    // Let go after backing up, the gearbox stays in reverse (the readout's "R") until the throttle is pushed forward.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Let_go_after_backing_up_the_gearbox_stays_in_reverse(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: -1f);
+        drive.AdvanceUntil(() => drive.Speed < -3f, 10, "backing up");
+
+        drive.Hold();
+        drive.AdvanceUntil(() => MathF.Abs(drive.Speed) < 0.5f, 20, "rolling to a stop");
+        drive.Advance(0.5);
+
+        Assert.Equal(-1, drive.Vehicle.Gear);
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Releasing_the_throttle_at_speed_shifts_back_down(string kind)
@@ -169,6 +243,24 @@ public sealed class VehicleDrivingTests
         Assert.Equal(angle, drive.Vehicle.SteerAngle, 0.1f);
     }
 
+    // From one lock to the other the wheels swing through the middle at the same 120° a second.
+    [Theory]
+    [InlineData("Buggy", 1f, 0.2, 8f)]
+    [InlineData("Buggy", 1f, 0.5, -28f)]
+    [InlineData("Motorbike", -1f, 0.2, -4f)]
+    [InlineData("Motorbike", -1f, 0.5, 28f)]
+    public void From_full_lock_the_steering_swings_to_the_other_at_its_rate(string kind, float first, double seconds, float angle)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(steer: first);
+        drive.Advance(0.5);
+        drive.Hold(steer: -first);
+
+        drive.Advance(seconds);
+
+        Assert.Equal(angle, drive.Vehicle.SteerAngle, 0.1f);
+    }
+
     [Theory]
     [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
     public void Reverse_throttle_brakes_first_then_backs_up_at_a_limited_speed(string kind)
@@ -220,6 +312,27 @@ public sealed class VehicleDrivingTests
 
         Assert.True(fastest <= 15.5f, $"sped up to {fastest} m/s");
         Assert.True(drive.Speed < 13f, $"still at {drive.Speed} m/s after a second");
+    }
+
+    // The hand-brake's locked rear tyres slide at 35 % of their 1.2 grip, on about half the weight: straight ahead
+    // or turned into a slide, the vehicle sheds some 2.5-3.5 m/s of its 15 m/s in the first second, air drag and
+    // the rolling front tyres included; a locked tyre never holds more than its slide allows.
+    [Theory]
+    [InlineData("Buggy", 0f)]
+    [InlineData("Buggy", 0.5f)]
+    [InlineData("Motorbike", 0f)]
+    [InlineData("Motorbike", 0.5f)]
+    public void The_hand_brake_slows_by_what_the_locked_tyres_hold(string kind, float steer)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(steer: steer, handbrake: true);
+        Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+        var from = Flat(drive.Rig.Body.Velocity).Length();
+
+        drive.Advance(1.0);
+
+        Assert.InRange(from - Flat(drive.Rig.Body.Velocity).Length(), 1.5f, 4.5f);
     }
 
     // Forward throttle while backing up brakes first, then drives forward.
@@ -289,6 +402,186 @@ public sealed class VehicleDrivingTests
         var most = drive.MaxOver(3.0, () => drive.Vehicle.Lean);
 
         Assert.InRange(most, 30f, 35f);
+    }
+
+    // The steering wheel in the buggy's cockpit turns three times the road wheels' angle, the bike's handlebar as
+    // far as its front wheel; both clockwise (seen from the seat) for right.
+    [Theory]
+    [InlineData("Buggy", 1f, 96f)]
+    [InlineData("Buggy", -1f, -96f)]
+    [InlineData("Buggy", 0.5f, 48f)]
+    [InlineData("Motorbike", 1f, 28f)]
+    [InlineData("Motorbike", -1f, -28f)]
+    public void The_drawn_steering_wheel_and_handlebar_turn_with_the_steering(string kind, float steer, float degrees)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(steer: steer);
+
+        drive.Advance(0.5);
+
+        var forward = Vector3.Transform(-Vector3.UnitZ, drive.Vehicle.SteeringNode!.Transform.LocalRotation);
+        Assert.Equal(degrees, MathF.Atan2(forward.X, -forward.Z) * 180f / MathF.PI, 0.5f);
+    }
+
+    // Frame by frame a drawn wheel turns by the ground it rolled over divided by its radius, through every wrap
+    // of the turn past a full circle.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void A_drawn_wheel_turns_each_frame_by_the_ground_it_rolled_over(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(10f);
+        drive.Hold(throttle: 0.3f);
+        var wheel = drive.Vehicle.Wheels[^1];
+        float Drawn() => Quaternion.Normalize(wheel.Spinner!.Transform.LocalRotation) is var q ? 2f * MathF.Atan2(q.X, q.W) : 0f;
+
+        var turned = 0f;
+        var before = Drawn();
+        var from = drive.Position;
+        for (var i = 0; i < 50; i++)
+        {
+            drive.Kit.Step();
+            var now = Drawn();
+            turned += MathF.IEEERemainder(now - before, 2f * MathF.PI);
+            before = now;
+        }
+        var rolled = Vector3.Distance(from, drive.Position);
+
+        // Rolling forward turns the wheel the negative way about its axle.
+        Assert.Equal(rolled / wheel.Data.Radius, -turned, rolled / wheel.Data.Radius * 0.03f);
+    }
+
+    // The lock narrows with speed: 32° (the bike's 28°) at a standstill, halved by 20 m/s, and never tighter than
+    // the tyres' grip holds (a = v²/r within 1.2 g, with a fifth in hand): at 10 m/s that limit sets the lock on
+    // the buggy's 2.3 m wheelbase and on the bike's 1.5 m.
+    [Theory]
+    [InlineData("Buggy", 5f, 25.6f)]
+    [InlineData("Buggy", 10f, 12.1f)]
+    [InlineData("Motorbike", 5f, 22.4f)]
+    [InlineData("Motorbike", 10f, 8.0f)]
+    public void The_steering_lock_narrows_with_speed(string kind, float speed, float lockDegrees)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(speed + 1.5f);
+        drive.Hold(steer: 1f, brake: 0.15f);
+
+        drive.AdvanceUntil(() => drive.Speed <= speed, 5, $"slowing to {speed} m/s");
+
+        Assert.Equal(lockDegrees, drive.Vehicle.SteerAngle, 0.4f);
+    }
+
+    // In a steady turn the bike leans as a rider balancing it would: tan(lean) = the turn's sideways pull / g,
+    // the pull taken from the bike's path (speed times the heading's turn rate).
+    [Theory]
+    [InlineData(10f, 0.4f)]
+    [InlineData(15f, -0.3f)]
+    public void In_a_steady_turn_the_bike_leans_to_balance_the_pull(float speed, float steer)
+    {
+        var drive = new DrivingFixture("Motorbike");
+        drive.RunUpTo(speed);
+        drive.Hold(throttle: 0.2f, steer: steer);
+        drive.Advance(1.5);
+
+        var heading = drive.Heading;
+        var from = drive.Position;
+        drive.Advance(0.5);
+        var turnRate = MathF.Asin(Vector3.Cross(heading, drive.Heading).Y) / 0.5f;
+        var pathSpeed = Vector3.Distance(from, drive.Position) / 0.5f;
+        var balance = MathF.Atan(pathSpeed * -turnRate / 9.81f) * 180f / MathF.PI;
+
+        Assert.True(MathF.Abs(balance) is > 5f and < 30f, $"the turn asks a lean of {balance}°");
+        Assert.Equal(balance, drive.Vehicle.Lean, 1.5f);
+    }
+
+    // Off the ground (a jump, a fall) no wheel has grip: none reports the ground, the engine and brakes push nothing
+    // and a spin that was going fades away instead of growing.
+    [Fact]
+    public void In_the_air_the_wheels_are_off_the_ground_and_a_spin_fades()
+    {
+        var drive = new DrivingFixture("Buggy");
+        drive.RunUpTo(15f);
+        drive.Hold(steer: 1f, handbrake: true);
+        drive.AdvanceUntil(() => MathF.Abs(drive.Vehicle.YawRate) > 1f, 3, "spinning");
+
+        drive.Rig.Root.Transform.Position += new Vector3(0, 40f, 0);
+        drive.Hold(throttle: 1f, steer: 1f);
+        drive.Kit.Step();
+        var spin = MathF.Abs(drive.Vehicle.YawRate);
+        Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+        var speed = Flat(drive.Rig.Body.Velocity).Length();
+        drive.Advance(1.0);
+
+        Assert.False(drive.Vehicle.IsGrounded);
+        Assert.All(drive.Vehicle.Wheels, w => Assert.False(w.Grounded, $"{w.Data.Name} on the ground in the air"));
+        // Over a second the spin keeps about (1 - 1/50)^50 of itself; the speed over the ground is only slowed by air.
+        Assert.InRange(MathF.Abs(drive.Vehicle.YawRate) / spin, 0.3f, 0.45f);
+        Assert.InRange(Flat(drive.Rig.Body.Velocity).Length(), speed - 1f, speed);
+    }
+
+    // Running a front corner into a wall at an angle stops the vehicle against it, level (within 0.3°): the tyres,
+    // not the contacts, turn the body, and nothing tips it.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void A_vehicle_run_into_a_wall_at_an_angle_stays_upright(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        var wall = drive.Kit.Scene.Create("Wall");
+        wall.Transform.Position = drive.Position + new Vector3(0, 0.5f, -25f);
+        wall.Transform.Rotation = Paintball.Engine.Core.Transform.Euler(0, 30, 0);
+        wall.AddComponent(new Paintball.Engine.Physics.BoxCollider { Size = new Vector3(20, 2, 1) });
+        drive.Hold(throttle: 1f);
+
+        var mostTilt = drive.MaxOver(4.0, () => MathF.Acos(Math.Clamp(drive.Rig.Root.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
+
+        Assert.True(drive.Position.Z > wall.Transform.Position.Z, $"got past the wall to {drive.Position}");
+        Assert.True(mostTilt < 0.3f, $"tipped {mostTilt}°");
+    }
+
+    // Let go at 10 m/s, a vehicle coasts down: the tyres' rolling resistance (1.5 % of the weight) and air drag
+    // take some 0.8-1.1 m/s off it in 3 s, and nothing pushes it on.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Let_go_a_vehicle_coasts_down_on_drag_and_rolling_resistance(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(10f);
+        drive.Hold();
+        var from = drive.Speed;
+
+        drive.Advance(3.0);
+
+        Assert.InRange(from - drive.Speed, 0.75f, 1.4f);
+    }
+
+    // The brake pushes in proportion to the pedal: 30 % of the buggy's 9000 N on its 600 kg, of the bike's 4200 N on
+    // its 260 kg, is some 4.5-5 m/s² with the drag, well inside the tyres' grip; a full pedal would be grip-bound.
+    [Theory]
+    [MemberData(nameof(DrivingFixture.Kinds), MemberType = typeof(DrivingFixture))]
+    public void Part_of_the_pedal_brakes_with_that_part_of_the_brake_force(string kind)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.RunUpTo(15f);
+        drive.Hold(brake: 0.3f);
+        var from = drive.Speed;
+
+        drive.Advance(1.0);
+
+        Assert.InRange(from - drive.Speed, 4f, 6.5f);
+    }
+
+    // Flat out from a standstill each vehicle pulls as hard as its driven tyres grip: the buggy on all four, up to
+    // 1.2 g; the bike on its rear tyre alone, which carries about half its weight.
+    [Theory]
+    [InlineData("Buggy", 10f, 12f)]
+    [InlineData("Motorbike", 4.5f, 7f)]
+    public void From_a_standstill_a_vehicle_pulls_as_hard_as_its_driven_tyres_grip(string kind, float least, float most)
+    {
+        var drive = new DrivingFixture(kind);
+        drive.Hold(throttle: 1f);
+
+        drive.Advance(0.5);
+
+        Assert.InRange(drive.Speed / 0.5f, least, most);
     }
 
     [Fact]
