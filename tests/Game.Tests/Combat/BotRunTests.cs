@@ -59,7 +59,7 @@ public sealed class BotRunTests
     [Fact]
     public void Kill_and_close_sighting_lines_tell_how_the_player_stands_at_that_frame()
     {
-        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 4 });
+        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 5 });
         f.Load();
         var seen = 0;
         var lastHitPoints = float.NaN;
@@ -108,6 +108,6 @@ public sealed class BotRunTests
         Assert.Contains(moments, m => m.Groups[1].Value == "enemy in full view");
         // Every kill but the last (the result panel comes up in its frame) is numbered in turn.
         var kills = moments.Where(m => m.Groups[1].Value.StartsWith("kill", StringComparison.Ordinal)).Select(m => m.Groups[1].Value).ToList();
-        Assert.Equal(Enumerable.Range(1, Paintball.Game.Level.GamePlay.KillTarget(4) - 1).Select(k => $"kill {k}"), kills);
+        Assert.Equal(Enumerable.Range(1, Paintball.Game.Level.GamePlay.KillTarget(5) - 1).Select(k => $"kill {k}"), kills);
     }
 }
