@@ -110,4 +110,29 @@ public sealed class BotRunTests
         var kills = moments.Where(m => m.Groups[1].Value.StartsWith("kill", StringComparison.Ordinal)).Select(m => m.Groups[1].Value).ToList();
         Assert.Equal(Enumerable.Range(1, Paintball.Game.Level.GamePlay.KillTarget(5) - 1).Select(k => $"kill {k}"), kills);
     }
+
+    [Fact]
+    public void A_lost_level_is_reported_failed_and_played_again_from_its_restart_button()
+    {
+        var f = new CombatFixture(new LaunchOptions { Headless = true, Autoplay = true, Level = 0, MaxLevels = 2 });
+        f.Load();
+        f.StepUntil(() => f.GamePlay.IsDanceComplete && f.GamePlay.ObjectivesPopup.All(p => p is not { ActiveInHierarchy: true }), 15, "the bot past the objectives popup");
+        f.Advance(1);
+        var fightStarted = f.Host.Time.Time;
+        f.Player.SetHitPoints(3f);
+        f.Player.ApplyDamage(5f, default);
+        f.StepUntil(() => f.Output.ToString().Length > 0, 30, "the failed level's line");
+
+        var failed = f.Output.ToString().Trim();
+        Assert.Contains("\"level\":0,\"mode\":\"campaign\",\"outcome\":\"failed\"", failed);
+        // The seconds count from the first wave, so they are no more than the time since the bot took over.
+        var seconds = double.Parse(System.Text.RegularExpressions.Regex.Match(failed, "\"seconds\":([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 0.5, f.Host.Time.Time - fightStarted + 1.5);
+        Assert.False(f.Device.QuitRequested, "one try of two is left");
+
+        f.StepUntil(() => f.Device.QuitRequested, Limit, "the second try");
+        var lines = f.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"level\":0,\"mode\":\"campaign\",\"outcome\":\"complete\"", lines[1]);
+    }
 }

@@ -24,6 +24,7 @@ public sealed class PromoListParsingTests
         { "byte order mark", "\uFEFF[]", [] },
         { "only the bracket", "[", [] },
         { "only the bracket and whitespace", "[ \n", [] },
+        { "unknown key holding a plain string", """[{"id":4,"note":"plain"}]""", [4] },
     };
 
     public static TheoryData<string, string> Rejected => new()
@@ -117,5 +118,53 @@ public sealed class PromoListParsingTests
         var huge = "[" + A.Replace("\"h1\"", "\"" + new string('x', IconAdJson.MaxBodyBytes) + "\"") + "]";
         Assert.Null(IconAdJson.ParseList(Encoding.UTF8.GetBytes(huge), out var tooBig));
         Assert.Contains("bytes", tooBig);
+    }
+
+    // The log line of a rejected list carries the reason: each shape says its own.
+    [Theory]
+    [InlineData("""[{"id":1,"meta":{"a":1}}]""", "\"meta\" holds an object inside the object")]
+    [InlineData("""[{"id":1,"tags":[{"a":1}]}]""", "\"tags\" holds an object inside the object")]
+    [InlineData("""[{"id":"1"}]""", "\"id\" is not a 32-bit integer")]
+    [InlineData("""[{"active":"true"}]""", "\"active\" is not true or false")]
+    [InlineData("""[{"bundle_id":5}]""", "\"bundle_id\" is not a string")]
+    [InlineData("""[{"id":1,"note":"a}b"}]""", "\"note\" holds a closing brace")]
+    [InlineData("""[{"id":1,"tags":["a}b"]}]""", "\"tags\" holds a closing brace")]
+    [InlineData("""[{"id":1}}""", "unexpected text after the object ending at byte 9")]
+    [InlineData("""[{"id":1},}""", "expected an object at byte 10")]
+    [InlineData("""[{"id":1,"a":"}""", "the object is cut off")]
+    public void The_log_says_why_a_body_is_rejected(string body, string reason)
+    {
+        Assert.Null(IconAdJson.ParseList(body, out var rejection));
+        Assert.Equal(reason, rejection);
+    }
+
+    // The size cap is inclusive: a body of exactly 256 KiB is read, one byte more is not, as text or as bytes.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_body_of_exactly_the_cap_is_read(int over, bool read)
+    {
+        const int cap = 256 * 1024;
+        var body = "[" + new string(' ', cap - 2 + over) + "]";
+        var fromText = IconAdJson.ParseList(body, out var textRejection);
+        var fromBytes = IconAdJson.ParseList(Encoding.UTF8.GetBytes(body), out var byteRejection);
+        Assert.Equal(read, fromText is not null);
+        Assert.Equal(read, fromBytes is not null);
+        var expected = read ? null : "body of 262145 bytes is over 262144";
+        Assert.Equal(expected, textRejection);
+        Assert.Equal(expected, byteRejection);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_record_text_is_no_record(string json) => Assert.Null(IconAd.CreateIconFromJSON(json));
+
+    // A record read on its own belongs to no fetcher: a tap on it has no store page to open, and must not fail.
+    [Fact]
+    public void A_record_no_fetcher_kept_opens_nothing_when_called()
+    {
+        var ad = IconAd.CreateIconFromJSON(A)!;
+        Assert.Null(Record.Exception(ad.CallIcon));
     }
 }

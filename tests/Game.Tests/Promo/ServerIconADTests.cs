@@ -120,6 +120,10 @@ public sealed class ServerIconADTests
         f.Advance(1.1);
         var panel = f.Menu.PanelIcons;
         Assert.All(panel.Take(5), i => Assert.True(PromoFixture.ShowsIcon(i), $"icon {i.indexOfAd}"));
+        // The fetcher knows every button that has shown a record, each once.
+        var shown = f.Menu.PlacementIcons.Concat(panel.Take(5)).Select(i => i.Owner).ToList();
+        Assert.Equal(shown.Count, f.Fetcher!.attachedObjects.Count);
+        Assert.All(shown, o => Assert.Contains(o, f.Fetcher.attachedObjects));
         // Past the records: hidden, and no longer checking.
         Assert.False(PromoFixture.ShowsIcon(panel[5]));
         Assert.False(panel[5].Waiting);

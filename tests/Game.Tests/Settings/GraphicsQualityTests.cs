@@ -92,8 +92,10 @@ public sealed class GraphicsQualityTests
 
         var probe = new QualityProbe();
         string? choice = null;
-        for (var i = 0; choice is null; i++)
+        // Ten seconds of frames at most: a probe that never decides fails here instead of hanging the run.
+        for (var i = 0; choice is null && i < 600; i++)
             choice = probe.Feed(i / 60.0, 10.0);
+        Assert.NotNull(choice);
         probe.Store(first, choice, log, 1280, 720);
         Assert.Contains(log.InfoLines, l => l == $"graphics quality: the lobby drew in 10.0 ms a frame (median of {probe.Frames} frames at 1280x720); chose medium");
 
@@ -129,5 +131,54 @@ public sealed class GraphicsQualityTests
         Assert.Equal(RenderQuality.Low, f.Host.Screen.Quality);
         Assert.Equal(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote low").GetComponent<Engine.UI.UIText>()!.Color);
         Assert.NotEqual(Engine.Rendering.Color.White, f.Find("Panel/Content/Video/Right/QualityNote high").GetComponent<Engine.UI.UIText>()!.Color);
+    }
+
+    // Frames fed at exact binary steps from a start well after the run began: samples from 0.5 s after the first
+    // frame, the choice on the first frame at 1.5 s or later that has at least five of them.
+    [Theory]
+    [InlineData(0.125, 9, 1.5)]
+    [InlineData(0.25, 5, 1.5)]
+    [InlineData(0.5, 5, 2.5)]
+    public void The_probe_settles_half_a_second_then_measures_a_second_and_at_least_five_frames(double step, int frames, double doneAfter)
+    {
+        const double start = 100;
+        var probe = new QualityProbe();
+        string? choice = null;
+        var t = start;
+        for (; choice is null && t < start + 10; t += step)
+            choice = probe.Feed(t, 2.0);
+        Assert.Equal("high", choice);
+        Assert.Equal(frames, probe.Frames);
+        Assert.Equal(doneAfter, t - step - start, 9);
+    }
+
+    // A frame time the clock could not give (negative, not a number, endless) is not a sample; a zero one is.
+    [Theory]
+    [InlineData(-1.0, 0)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(double.PositiveInfinity, 0)]
+    [InlineData(0.0, 1)]
+    public void Only_real_frame_times_are_samples(double odd, int counted)
+    {
+        var probe = new QualityProbe();
+        probe.Feed(0, 5);
+        probe.Feed(0.5, odd);
+        Assert.Equal(counted, probe.Frames);
+    }
+
+    // The median of an odd count is the middle frame; of an even count, the mean of the two middle ones.
+    [Theory]
+    [InlineData(new[] { 20.0, 1.0, 3.0, 10.0, 2.0 }, 3.0)]
+    [InlineData(new[] { 10.0, 1.0, 4.0, 2.0 }, 3.0)]
+    [InlineData(new[] { 7.0 }, 7.0)]
+    [InlineData(new[] { 9.0, 5.0 }, 7.0)]
+    public void The_median_is_the_middle_frame_or_the_mean_of_the_two_middle_ones(double[] frames, double median)
+    {
+        var probe = new QualityProbe();
+        probe.Feed(0, 1);
+        for (var i = 0; i < frames.Length; i++)
+            probe.Feed(0.5 + i * 0.01, frames[i]);
+        Assert.Equal(frames.Length, probe.Frames);
+        Assert.Equal(median, probe.Median, 9);
     }
 }

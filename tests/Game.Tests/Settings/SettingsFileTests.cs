@@ -232,4 +232,101 @@ public class SettingsFileTests
         s.Apply();
         Assert.False(host.Audio.MutedByFocus);
     }
+
+    // What a first start, with no settings file, plays with: every setting's default as shipped.
+    [Theory]
+    [InlineData("controls.mouseSensitivity", 0.12f)]
+    [InlineData("controls.invertY", false)]
+    [InlineData("controls.gamepadLookSensitivity", 160f)]
+    [InlineData("controls.gamepadDeadZone", 0.15f)]
+    [InlineData("controls.toggleRun", false)]
+    [InlineData("controls.onScreen", "auto")]
+    [InlineData("video.displayMode", "windowed")]
+    [InlineData("video.resolution", "1280x720")]
+    [InlineData("video.vsync", true)]
+    [InlineData("video.frameLimit", "60")]
+    [InlineData("video.fieldOfView", 75)]
+    [InlineData("video.hudScale", 1f)]
+    [InlineData("video.showFrameTime", false)]
+    [InlineData("video.quality", "auto")]
+    [InlineData("audio.master", 1f)]
+    [InlineData("audio.music", 0.6f)]
+    [InlineData("audio.effects", 1f)]
+    [InlineData("audio.muteWhenUnfocused", false)]
+    [InlineData("access.crosshairStyle", "cross")]
+    [InlineData("access.crosshairSize", 1f)]
+    [InlineData("access.crosshairColor", "white")]
+    [InlineData("access.colorBlindSafe", false)]
+    [InlineData("access.cameraShake", true)]
+    [InlineData("access.reducedShake", false)]
+    [InlineData("replay.kept", 10)]
+    public void A_first_start_has_the_shipped_default_of_each_setting(string key, object expected)
+    {
+        using var dir = new TempFolder();
+        var s = Fresh(dir.Path);
+        Assert.Equal(expected, s.Store.Get(GameSettings.All.Single(x => x.Key == key)));
+    }
+
+    [Fact]
+    public void A_key_file_that_cannot_be_saved_is_said_once_and_its_recovery_once()
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var s = Fresh(dir.Path, log);
+        s.Keys.BindSwapping("Pause", Key.P);
+        s.Save();
+        s.Save();
+        Assert.Empty(log.Lines);
+
+        // A folder where the temporary file goes makes every write fail.
+        var blocker = Path.Combine(dir.Path, "keys.json.tmp");
+        Directory.CreateDirectory(blocker);
+        s.Save();
+        s.Save();
+        Assert.Single(log.Lines, l => l.Message.StartsWith("key bindings could not be saved: ", StringComparison.Ordinal));
+
+        Directory.Delete(blocker);
+        s.Save();
+        s.Save();
+        Assert.Single(log.Lines, l => l.Message == "key bindings saved again");
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(Key.P, Fresh(dir.Path).Keys["Pause"]);
+    }
+
+    // The log line says which file and what was done, so a player's report can be answered.
+    [Theory]
+    [InlineData("not json at all", "key bindings ", "cannot be read (")]
+    [InlineData("null", "key bindings ", "cannot be read (it holds null)")]
+    [InlineData("{ \"Fly\": \"F\" }", "key binding for Fly is not usable; kept the default", "")]
+    public void An_unusable_key_file_is_named_in_the_log(string text, string starts, string contains)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, "keys.json"), text);
+        var log = new MemoryLog();
+        Fresh(dir.Path, log);
+        var line = Assert.Single(log.Lines).Message;
+        Assert.StartsWith(starts, line, StringComparison.Ordinal);
+        Assert.Contains(contains, line, StringComparison.Ordinal);
+        if (contains.Length > 0)
+        {
+            Assert.Contains("keys.json", line, StringComparison.Ordinal);
+            Assert.EndsWith("; using the defaults", line, StringComparison.Ordinal);
+        }
+    }
+
+    // A host with no config folder (the level warm-up, tools) saves as often as any other: it must not fail or write.
+    [Fact]
+    public void Settings_kept_in_memory_save_without_a_file()
+    {
+        var log = new MemoryLog();
+        var s = new SettingsService(log, null);
+        s.Load();
+        s.Keys.BindSwapping("Pause", Key.P);
+        s.Store.Set(GameSettings.FieldOfView, 90);
+        var error = Record.Exception(s.Save);
+        Assert.Null(error);
+        Assert.Null(s.Store.FilePath);
+        Assert.Equal(Key.P, s.Keys["Pause"]);
+        Assert.Empty(log.Lines);
+    }
 }
