@@ -307,14 +307,14 @@ seen_close() {
 # close_moment NAME "LEVELS" KIND METRES DELAY: plays one of LEVELS at High with the bot until its log has a line
 # of that KIND nearer than METRES, then takes the picture DELAY seconds on, with no pain on the screen by then: a
 # hit's flash is gone in a quarter of a second, the arcs pointing at the shooter 1.8 s after it. A run that ends
-# before such a moment is played again, up to five times, going round LEVELS (the bot tags most enemies from afar,
-# so a close moment does not come in every run of every level).
+# before such a moment is played again, up to ten times, going round LEVELS (the bot tags most enemies from afar,
+# so a close moment comes in only some runs).
 close_moment() {
   local picture=$1 kind=$3 near=$4 delay=$5 attempt d i calm level
   local -a levels
   read -r -a levels <<<"$2"
   calm=$(awk -v d="$delay" 'BEGIN { print 1.8 - d }')
-  for attempt in 1 2 3 4 5; do
+  for attempt in 1 2 3 4 5 6 7 8 9 10; do
     level=${levels[$(((attempt - 1) % ${#levels[@]}))]}
     d="$work/$picture-$w-$attempt"
     seed_progress "$d"
@@ -335,14 +335,14 @@ close_moment() {
 }
 
 # Players in kit close up: the first moment the bot sees an enemy whole 2.5 to 6 m off, on level 5 of the sunny
-# field or else levels 9 and 10.
-shoot_figures() { close_moment world-figures "4 8 9" "enemy in full view" 6 0.05; }
+# field or else levels 9, 10, 7 and 6.
+shoot_figures() { close_moment world-figures "4 8 9 6 5" "enemy in full view" 6 0.05; }
 
 # A close tagging-out at High, as the bot plays level 5 of the sunny field (where the enemies come close round the
-# bunkers and the player is seldom hurt) or else levels 9 and 10: the body falling 0.6 s after it went down 2.5 to
+# bunkers and the player is seldom hurt) or else levels 9, 10, 7 and 6: the body falling 0.6 s after it went down 2.5 to
 # 7 m from the camera, with the paint on it (the bot keeps looking where it last saw its target while no other enemy
 # is in view, and the kill's marker has faded by then).
-shoot_death() { close_moment world-death "4 8 9" kill 7 0.6; }
+shoot_death() { close_moment world-death "4 8 9 6 5" kill 7 0.6; }
 
 # The first-person view on the sunny field at High, standing still after a few steps.
 shoot_first_person() {
