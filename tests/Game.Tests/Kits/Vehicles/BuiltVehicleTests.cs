@@ -122,8 +122,27 @@ public sealed class BuiltVehicleTests
                 Assert.True(ahead > behind + 0.1f, $"{w.Name}: {ahead:0.00} m ahead, {behind:0.00} m behind");
             else
                 Assert.True(behind > ahead + 0.1f, $"{w.Name}: {ahead:0.00} m ahead, {behind:0.00} m behind");
+            // Over the top of the tyre, as wide as it and a little more, 9 to 14 cm off its tread.
+            Assert.Contains(mesh.Positions, p => MathF.Abs(p.Z) < 0.05f && p.Y > w.Radius);
             Assert.InRange(mesh.Positions.Max(p => MathF.Abs(p.X)), w.Width / 2f, w.Width / 2f + 0.1f);
+            Assert.InRange(mesh.Positions.Min(p => new Vector2(p.Y, p.Z).Length()), w.Radius + 0.085f, w.Radius + 0.095f);
+            Assert.InRange(mesh.Positions.Max(p => new Vector2(p.Y, p.Z).Length()), w.Radius + 0.135f, w.Radius + 0.145f);
         }
+    }
+
+    [Theory]
+    // vehicle, the shadow's width and length (m): a little wider and longer than the chassis
+    [InlineData("Buggy", 2.0f, 3.45f)]
+    [InlineData("Motorbike", 0.5625f, 1.725f)]
+    public void The_contact_shadow_lies_on_the_ground_under_the_chassis(string kind, float width, float length)
+    {
+        var f = new DrivingFixture(kind);
+        var shadow = f.Rig.Root.Find("Shadow")!;
+        Assert.NotNull(shadow.GetComponent<MeshRenderer>());
+        var height = shadow.Transform.Position.Y;
+        Assert.True(height is > 0f and < 0.06f, $"the {kind}'s shadow is {height:0.000} m above the ground");
+        Assert.Equal(width, shadow.Transform.LocalScale.X, 3);
+        Assert.Equal(length, shadow.Transform.LocalScale.Z, 3);
     }
 
     [Fact]
@@ -178,6 +197,55 @@ public sealed class BuiltVehicleTests
         }
         Assert.InRange(heights.Max(), 0.288f, 0.2901f);
         Assert.InRange(heights.Min(), 0.2699f, 0.272f);
+    }
+
+    [Theory]
+    // the target, where it sits on the bike (m, the bike's frame: x right, z back), which way the grip points
+    [InlineData("RightGrip", 0.3f, 0.7f, -0.48f, true)]
+    [InlineData("LeftGrip", -0.3f, 0.7f, -0.48f, true)]
+    [InlineData("RightPeg", 0.2f, -0.12f, 0.1f, false)]
+    [InlineData("LeftPeg", -0.2f, -0.12f, 0.1f, false)]
+    public void The_grips_are_at_the_ends_of_the_bar_and_the_pegs_either_side_below_the_seat(string target, float x, float y, float z, bool grip)
+    {
+        var f = new DrivingFixture("Motorbike");
+        var rider = f.Rig.Rider!;
+        var aim = new[] { rider.RightHandTarget, rider.LeftHandTarget, rider.RightFootTarget, rider.LeftFootTarget }.Single(t => t.Name == target);
+        var body = f.Rig.Root.Transform;
+        AssertNear(new Vector3(x, y, z), Vector3.Transform(aim.Transform.Position - body.Position, Quaternion.Inverse(body.Rotation)), target);
+        // A hand holds its grip pointing forward along the bike; a foot rests flat on its peg.
+        var up = aim.Transform.Up;
+        if (grip)
+            Assert.True(Vector3.Dot(up, body.Forward) > 0.99f, $"{target} points {up}");
+        else
+            Assert.True(Vector3.Dot(up, body.Up) > 0.99f, $"{target} points {up}");
+    }
+
+    [Fact]
+    public void The_riders_body_is_drawn_and_each_limb_is_two_bones_joined_end_to_end_with_a_hand_or_foot()
+    {
+        var f = new DrivingFixture("Motorbike");
+        var rider = f.Rig.Rider!;
+        foreach (var part in new[] { "Torso", "Head" })
+            Assert.NotNull(rider.Root.Find(part)!.Find("Mesh")!.GetComponent<MeshRenderer>());
+        foreach (var goal in new[] { AvatarIKGoal.RightHand, AvatarIKGoal.LeftHand, AvatarIKGoal.RightFoot, AvatarIKGoal.LeftFoot })
+        {
+            var limb = rider.Animator.GetLimb(goal)!;
+            // The right limbs hang on the right of the figure, the left ones on the left.
+            var side = goal is AvatarIKGoal.RightHand or AvatarIKGoal.RightFoot ? 1f : -1f;
+            Assert.True(limb.Upper.Transform.LocalPosition.X * side > 0.05f, $"{goal} starts at {limb.Upper.Transform.LocalPosition}");
+            foreach (var (joint, next) in new[] { (limb.Upper, limb.Lower), (limb.Lower, limb.End) })
+            {
+                var bone = joint.Find("Bone")!;
+                Assert.NotNull(bone.GetComponent<MeshRenderer>());
+                // A capsule 2 m tall at scale 1, centred between the joints, reaches from one to the next.
+                var from = joint.Transform.Position;
+                var to = next.Transform.Position;
+                AssertNear((from + to) / 2f, bone.Transform.Position, $"{goal} {joint.Name} bone");
+                Assert.Equal(Vector3.Distance(from, to), bone.Transform.LocalScale.Y * 2f, 3);
+                Assert.InRange(Vector3.Distance(from, to), 0.33f, 0.37f);
+            }
+            Assert.NotNull(limb.End.Find("Tip")!.GetComponent<MeshRenderer>());
+        }
     }
 
     [Theory]
