@@ -182,7 +182,8 @@ public static class VehicleBuilder
         {
             var w = data.Wheels[0];
             var shadow = scene.Create("Shadow", root);
-            shadow.Transform.LocalPosition = new Vector3(0, w.Mount.Y - w.Travel - w.Radius + 0.03f, data.ChassisCenter.Z);
+            // Where the tyres meet the ground with the vehicle's weight on the springs, not at full droop.
+            shadow.Transform.LocalPosition = new Vector3(0, w.Mount.Y - RestDrop(data, w) - w.Radius + 0.03f, data.ChassisCenter.Z);
             shadow.Transform.LocalScale = new Vector3(data.ChassisSize.X * 1.25f, 1f, data.ChassisSize.Z * 1.15f);
             PropFactory.ContactShadow(shadow, new Color(0, 0, 0, 0.38f));
         }
@@ -195,13 +196,19 @@ public static class VehicleBuilder
     /// </summary>
     private static void Mudguard(Scene scene, SceneObject pivot, VehicleData data, WheelData w, Color paint)
     {
-        var rest = data.Mass * 9.81f / (data.Wheels.Count * w.Stiffness);
-        var centre = new Vector3(0, -(w.Travel - MathF.Min(rest, w.Travel)), 0);
+        var centre = new Vector3(0, -RestDrop(data, w), 0);
         // Front wheels are guarded over the top and ahead, rear ones over the top and behind.
         var (from, to) = w.Mount.Z < 0 ? (-75f, 35f) : (-35f, 75f);
         var inner = w.Radius + 0.09f;
         var mesh = BodyworkMeshes.Arch(inner, inner + 0.05f, w.Width + 0.08f, from, to);
         Piece(scene, pivot, "Mudguard", mesh, centre, paint.Scale(0.75f), MaterialPalette.Metal);
+    }
+
+    /// <summary>How far below its mount a wheel's centre sits with the vehicle's weight shared on the springs.</summary>
+    private static float RestDrop(VehicleData data, WheelData w)
+    {
+        var rest = data.Mass * 9.81f / (data.Wheels.Count * w.Stiffness);
+        return w.Travel - MathF.Min(rest, w.Travel);
     }
 
     private static void Wheels(Scene scene, SceneObject parent, Vehicle vehicle, VehicleData data, Color paint)
