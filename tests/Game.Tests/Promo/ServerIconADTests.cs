@@ -242,19 +242,47 @@ public sealed class ServerIconADTests
         Assert.Equal(opened, f.Device.OpenedUrls.Count);
     }
 
-    public static TheoryData<string, Func<Task<HttpResponse>>> BadIcons => new()
+    // What a tap on a record does, by the store address, the record's bundle_id and whether the device opened it:
+    // the address opened (or none), and the log line that says why not.
+    [Theory]
+    [InlineData("market://details?id=", "com.other", true, "market://details?id=com.other", null)]
+    [InlineData("https://example.com/paintball/store/details?id=", "com.other", false, "https://example.com/paintball/store/details?id=com.other",
+        "cross-promotion: nothing could open https://example.com/paintball/store/details?id=com.other")]
+    [InlineData("https://example.com/paintball/store/details?id=", "", true, null, "cross-promotion: a record without bundle_id has no store page")]
+    [InlineData("javascript:alert(1);//details?id=", "com.other", true, null, "cross-promotion: refusing to open javascript:alert(1);//details?id=com.other")]
+    public void A_tap_opens_the_records_store_page_or_says_why_not(string storeAddress, string bundle, bool deviceOpens, string? opened, string? line)
     {
-        { "garbage", () => FakeHttpFetcher.Ok("<html>nope</html>"u8.ToArray()) },
-        { "huge dimensions", () => FakeHttpFetcher.Ok(PromoBodies.PngClaiming(50_000, 50_000)) },
-        { "not found", () => FakeHttpFetcher.Status(404, "missing") },
-        { "network error", () => Task.FromResult(HttpResponse.Failed("connection refused")) },
-        { "too large", () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)) },
-        { "throws", () => throw new IOException("socket closed") },
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, bundle)), 1);
+        f.LoadMenu();
+        f.Fetcher!.storeDetailsAddress = storeAddress;
+        f.Device.OpenUrlHandler = _ => deviceOpens;
+        ArriveAndSettle(f);
+        var before = f.Log.InfoLines.Count();
+        f.Menu.PlacementIcons[0].onclick();
+        Assert.Equal(opened is null ? Array.Empty<string>() : [opened], f.Device.OpenedUrls);
+        var said = f.Log.InfoLines.Skip(before).Where(l => l.StartsWith("cross-promotion:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line is null ? Array.Empty<string>() : [line], said);
+    }
+
+    // Each bad icon with the reason the log gives on the line after the failure line.
+    public static TheoryData<string, Func<Task<HttpResponse>>, string> BadIcons => new()
+    {
+        { "garbage", () => FakeHttpFetcher.Ok("<html>nope</html>"u8.ToArray()), "not a PNG image" },
+        { "huge dimensions", () => FakeHttpFetcher.Ok(PromoBodies.PngClaiming(50_000, 50_000)), "image of 50000x50000 pixels is outside 1..1024" },
+        { "not found", () => FakeHttpFetcher.Status(404, "missing"), "HTTP 404" },
+        { "not found, with no error text", () => Task.FromResult(new HttpResponse(404, PromoBodies.Png(4, 4), null)), "response code 404" },
+        { "a 199 holding a picture", () => Task.FromResult(new HttpResponse(199, PromoBodies.Png(4, 4), null)), "response code 199" },
+        { "a 300 holding a picture", () => Task.FromResult(new HttpResponse(300, PromoBodies.Png(4, 4), null)), "response code 300" },
+        { "network error", () => Task.FromResult(HttpResponse.Failed("connection refused")), "connection refused" },
+        { "too large", () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)), "over the cap" },
+        { "too large, with no error text", () => Task.FromResult(new HttpResponse(200, PromoBodies.Png(4, 4), null, TooLarge: true)), "the icon is too large" },
+        { "throws", () => throw new IOException("socket closed"), "socket closed" },
     };
 
     [Theory]
     [MemberData(nameof(BadIcons))]
-    public void A_bad_icon_counts_as_a_failed_download_and_its_button_keeps_waiting(string what, Func<Task<HttpResponse>> icon)
+    public void A_bad_icon_counts_as_a_failed_download_and_its_button_keeps_waiting(string what, Func<Task<HttpResponse>> icon, string reason)
     {
         using var f = new PromoFixture();
         f.ServeList(PromoBodies.Apps(2), 1);
@@ -263,11 +291,30 @@ public sealed class ServerIconADTests
         ArriveAndSettle(f);
         Assert.True(f.Fetcher!.fetchedAds[0].ready);
         Assert.False(f.Fetcher.fetchedAds[1].ready, what);
-        Assert.Contains("www.isNetworkError || www.isHttpError", f.Log.InfoLines);
+        var lines = f.Log.InfoLines.ToList();
+        var failure = lines.IndexOf("www.isNetworkError || www.isHttpError");
+        Assert.True(failure >= 0, "no failure line");
+        Assert.Equal(reason, lines[failure + 1]);
         Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
         f.AssertShown(f.Menu.Placements[1]);
         Assert.False(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[1]));
         Assert.True(f.Menu.PlacementIcons[1].Waiting);
+    }
+
+    // Any 2xx answer holding a picture is an icon.
+    [Theory]
+    [InlineData(200)]
+    [InlineData(203)]
+    [InlineData(299)]
+    public void An_icon_answered_with_any_success_status_is_shown(int status)
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.Apps(1));
+        f.Serve(PromoFixture.IconUrl(1), () => Task.FromResult(new HttpResponse(status, PromoBodies.Png(4, 4), null)));
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
+        Assert.DoesNotContain("www.isNetworkError || www.isHttpError", f.Log.InfoLines);
     }
 
     [Theory]
@@ -282,6 +329,7 @@ public sealed class ServerIconADTests
         ArriveAndSettle(f);
         Assert.Equal([PromoFixture.ListUrl], f.Fake.Requests);
         Assert.False(f.Fetcher!.fetchedAds[0].ready);
+        Assert.Contains("not an http or https address: " + link, f.Log.InfoLines);
     }
 
     [Fact]
