@@ -417,6 +417,24 @@ public sealed class ServerIconADTests
         Assert.Single(f.Fake.Requests);
         Assert.False(f.Fetcher!.adsFetched);
         Assert.Empty(f.Fetcher.fetchedAds);
+        Assert.Contains("cross-promotion: the list is rejected: over the cap", f.Log.InfoLines);
+    }
+
+    // The body is written to the log whole up to 2000 characters; a longer one is cut there and its length said.
+    [Theory]
+    [InlineData(2000, false)]
+    [InlineData(2001, true)]
+    public void A_long_body_is_logged_cut_at_2000_characters(int length, bool cut)
+    {
+        var record = PromoBodies.Record(1, "com.other");
+        var body = "[" + record + new string(' ', length - record.Length - 2) + "]";
+        using var f = new PromoFixture();
+        f.ServeList(body, 1);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Single(f.Fetcher!.fetchedAds);
+        var logged = cut ? body[..2000] + $"… ({length} characters)" : body;
+        Assert.Equal(2, f.Log.InfoLines.Count(l => l == logged));
     }
 
     [Fact]
