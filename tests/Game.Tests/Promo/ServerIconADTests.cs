@@ -187,6 +187,10 @@ public sealed class ServerIconADTests
         f.Harness.Click(f.Menu.MoreGamesButton);
         f.AssertHidden(f.Menu.AdsPanel);
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
+        // A panel opened some other way is closed by the button's action while there is nothing to show.
+        f.Fetcher!.ShowAdsPanel();
+        f.Fetcher.MoreGamesClicked();
+        f.AssertHidden(f.Menu.AdsPanel);
     }
 
     [Fact]
@@ -340,6 +344,7 @@ public sealed class ServerIconADTests
             () => FakeHttpFetcher.Status(204, PromoBodies.Apps(1)),
             () => FakeHttpFetcher.Status(500),
             () => Task.FromResult(HttpResponse.Failed("connection reset")),
+            () => Task.FromResult(new HttpResponse(503, [], null)),
             () => FakeHttpFetcher.Ok(PromoBodies.Apps(1)),
         ]);
         var askedAt = new List<double>();
@@ -352,10 +357,13 @@ public sealed class ServerIconADTests
         f.LoadMenu();
         f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives after the errors");
         Assert.Contains("204", f.Log.InfoLines);
-        Assert.Equal(3, f.Log.InfoLines.Count(l => l == "webRequest.isNetworkError"));
+        // Each error line is followed by its reason: the error's text, or the status when there is none.
+        var lines = f.Log.InfoLines.ToList();
+        var reasons = lines.Select((l, i) => (l, i)).Where(p => p.l == "webRequest.isNetworkError").Select(p => lines[p.i + 1]);
+        Assert.Equal(["HTTP 204", "HTTP 500", "connection reset", "response code 503"], reasons);
         var gaps = askedAt.Zip(askedAt.Skip(1), (a, b) => Math.Round(b - a, 1)).ToArray();
         // Each gap is the delay plus the frame on which the answer arrived.
-        Assert.Equal([1.0, 2.0, 4.0], gaps);
+        Assert.Equal([1.0, 2.0, 4.0, 8.0], gaps);
     }
 
     [Fact]
@@ -470,6 +478,8 @@ public sealed class ServerIconADTests
 
         Assert.Same(first, f.Fetcher);
         Assert.True(f.Menu.Fetcher.IsDestroyed);
+        // The buttons of the menu that was left are gone from the fetcher's list.
+        Assert.DoesNotContain(f.Fetcher!.attachedObjects, o => o.IsDestroyed);
         Assert.Single(f.Fake.Requests, PromoFixture.ListUrl);
         f.AssertShown(f.Menu.Placements[0]);
         f.AssertShown(f.Menu.Placements[1]);
