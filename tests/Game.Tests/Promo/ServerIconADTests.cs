@@ -28,6 +28,19 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertHidden);
     }
 
+    // A host with no HTTP service (a tool, a test) is offline for good: one line, no retries, no icons.
+    [Fact]
+    public void Without_an_http_service_nothing_is_fetched_and_one_line_says_so()
+    {
+        using var f = new PromoFixture(withHttp: false);
+        f.LoadMenu();
+        f.Advance(5);
+        Assert.Single(f.Log.InfoLines, l => l == "cross-promotion: no HTTP service, no icons are fetched");
+        Assert.DoesNotContain("webRequest.isNetworkError", f.Log.InfoLines);
+        Assert.False(f.Fetcher!.adsFetched);
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("[")]
