@@ -28,6 +28,21 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertHidden);
     }
 
+    // Only a root object can be kept across loads: a fetcher placed under another object says it ends with its scene.
+    [Fact]
+    public void A_fetcher_that_is_not_a_root_object_says_it_ends_with_its_scene()
+    {
+        using var f = new PromoFixture(fetchUrl: "");
+        f.Host.Scenes.Register(new Paintball.Engine.Core.SceneDefinition("Nested", scene =>
+        {
+            var holder = scene.Create("Holder");
+            scene.Create("Fetcher", holder).AddComponent(new ServerIconAD());
+        }));
+        f.Host.Scenes.LoadNow("Nested");
+        f.Step(2);
+        Assert.Single(f.Log.InfoLines, l => l == "cross-promotion: the fetcher is not a root object and ends with its scene");
+    }
+
     // A host with no HTTP service (a tool, a test) is offline for good: one line, no retries, no icons.
     [Fact]
     public void Without_an_http_service_nothing_is_fetched_and_one_line_says_so()
