@@ -47,4 +47,21 @@ public sealed class IconShrinkTests
         var bands = Bands();
         Assert.Same(bands, IconImage.Shrink(bands, 6));
     }
+
+    // A picture whose longer side is exactly the tile's, either way round, is already small enough.
+    [Theory]
+    [InlineData(6, 3)]
+    [InlineData(3, 6)]
+    [InlineData(6, 6)]
+    public void An_icon_exactly_the_tiles_size_comes_back_unchanged(int width, int height)
+    {
+        var picture = new IconImage.Pixels(width, height, new byte[width * height * 4]);
+        Assert.Same(picture, IconImage.Shrink(picture, 6));
+    }
+
+    [Fact]
+    public void A_tile_of_no_pixels_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => IconImage.Shrink(Bands(), 0));
+    }
 }

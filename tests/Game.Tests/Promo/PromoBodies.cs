@@ -60,6 +60,20 @@ public static class PromoBodies
         return png;
     }
 
+    /// <summary>One chunk: length, type, data and its CRC.</summary>
+    public static byte[] Chunk(string type, byte[] data)
+    {
+        var chunk = new byte[12 + data.Length];
+        BinaryPrimitives.WriteInt32BigEndian(chunk, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, chunk.AsSpan(4));
+        data.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc(chunk.AsSpan(4, 4 + data.Length)));
+        return chunk;
+    }
+
+    /// <summary>The PNG with <paramref name="chunk"/> put in at byte <paramref name="at"/> (8: before the header).</summary>
+    public static byte[] WithChunkAt(byte[] png, int at, byte[] chunk) => [.. png[..at], .. chunk, .. png[at..]];
+
     private static uint Crc(ReadOnlySpan<byte> bytes)
     {
         var crc = 0xFFFFFFFFu;

@@ -21,12 +21,13 @@ public sealed class PromoFixture : IDisposable
 
     private readonly Dictionary<string, Func<string, Task<HttpResponse>?>> routes = new();
 
-    public PromoFixture(string? fetchUrl = ListUrl, IHttpFetcher? http = null, bool settleNetwork = true)
+    public PromoFixture(string? fetchUrl = ListUrl, IHttpFetcher? http = null, bool settleNetwork = true, bool withHttp = true)
     {
         Device = new RecordingDevice(() => Host!.Time.Time) { OpenUrlHandler = url => true };
         Host = new EngineHost(new EngineServices(Clock, new MemoryPreferenceStore(), Log, Device)) { RethrowHookFailures = true };
         Fake = new FakeHttpFetcher(Route);
-        Host.Services.Add(http ?? Fake);
+        if (withHttp)
+            Host.Services.Add(http ?? Fake);
         SettleNetwork = settleNetwork;
         FetchUrl = fetchUrl;
         Host.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, BuildMenu));

@@ -28,6 +28,34 @@ public sealed class ServerIconADTests
         Assert.All(f.Menu.Placements, f.AssertHidden);
     }
 
+    // Only a root object can be kept across loads: a fetcher placed under another object says it ends with its scene.
+    [Fact]
+    public void A_fetcher_that_is_not_a_root_object_says_it_ends_with_its_scene()
+    {
+        using var f = new PromoFixture(fetchUrl: "");
+        f.Host.Scenes.Register(new Paintball.Engine.Core.SceneDefinition("Nested", scene =>
+        {
+            var holder = scene.Create("Holder");
+            scene.Create("Fetcher", holder).AddComponent(new ServerIconAD());
+        }));
+        f.Host.Scenes.LoadNow("Nested");
+        f.Step(2);
+        Assert.Single(f.Log.InfoLines, l => l == "cross-promotion: the fetcher is not a root object and ends with its scene");
+    }
+
+    // A host with no HTTP service (a tool, a test) is offline for good: one line, no retries, no icons.
+    [Fact]
+    public void Without_an_http_service_nothing_is_fetched_and_one_line_says_so()
+    {
+        using var f = new PromoFixture(withHttp: false);
+        f.LoadMenu();
+        f.Advance(5);
+        Assert.Single(f.Log.InfoLines, l => l == "cross-promotion: no HTTP service, no icons are fetched");
+        Assert.DoesNotContain("webRequest.isNetworkError", f.Log.InfoLines);
+        Assert.False(f.Fetcher!.adsFetched);
+        Assert.All(f.Menu.Placements, f.AssertHidden);
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("[")]
@@ -187,6 +215,10 @@ public sealed class ServerIconADTests
         f.Harness.Click(f.Menu.MoreGamesButton);
         f.AssertHidden(f.Menu.AdsPanel);
         f.AssertShown(f.Menu.MoreGamesButton.Owner);
+        // A panel opened some other way is closed by the button's action while there is nothing to show.
+        f.Fetcher!.ShowAdsPanel();
+        f.Fetcher.MoreGamesClicked();
+        f.AssertHidden(f.Menu.AdsPanel);
     }
 
     [Fact]
@@ -242,19 +274,47 @@ public sealed class ServerIconADTests
         Assert.Equal(opened, f.Device.OpenedUrls.Count);
     }
 
-    public static TheoryData<string, Func<Task<HttpResponse>>> BadIcons => new()
+    // What a tap on a record does, by the store address, the record's bundle_id and whether the device opened it:
+    // the address opened (or none), and the log line that says why not.
+    [Theory]
+    [InlineData("market://details?id=", "com.other", true, "market://details?id=com.other", null)]
+    [InlineData("https://example.com/paintball/store/details?id=", "com.other", false, "https://example.com/paintball/store/details?id=com.other",
+        "cross-promotion: nothing could open https://example.com/paintball/store/details?id=com.other")]
+    [InlineData("https://example.com/paintball/store/details?id=", "", true, null, "cross-promotion: a record without bundle_id has no store page")]
+    [InlineData("javascript:alert(1);//details?id=", "com.other", true, null, "cross-promotion: refusing to open javascript:alert(1);//details?id=com.other")]
+    public void A_tap_opens_the_records_store_page_or_says_why_not(string storeAddress, string bundle, bool deviceOpens, string? opened, string? line)
     {
-        { "garbage", () => FakeHttpFetcher.Ok("<html>nope</html>"u8.ToArray()) },
-        { "huge dimensions", () => FakeHttpFetcher.Ok(PromoBodies.PngClaiming(50_000, 50_000)) },
-        { "not found", () => FakeHttpFetcher.Status(404, "missing") },
-        { "network error", () => Task.FromResult(HttpResponse.Failed("connection refused")) },
-        { "too large", () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)) },
-        { "throws", () => throw new IOException("socket closed") },
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.List(PromoBodies.Record(1, bundle)), 1);
+        f.LoadMenu();
+        f.Fetcher!.storeDetailsAddress = storeAddress;
+        f.Device.OpenUrlHandler = _ => deviceOpens;
+        ArriveAndSettle(f);
+        var before = f.Log.InfoLines.Count();
+        f.Menu.PlacementIcons[0].onclick();
+        Assert.Equal(opened is null ? Array.Empty<string>() : [opened], f.Device.OpenedUrls);
+        var said = f.Log.InfoLines.Skip(before).Where(l => l.StartsWith("cross-promotion:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line is null ? Array.Empty<string>() : [line], said);
+    }
+
+    // Each bad icon with the reason the log gives on the line after the failure line.
+    public static TheoryData<string, Func<Task<HttpResponse>>, string> BadIcons => new()
+    {
+        { "garbage", () => FakeHttpFetcher.Ok("<html>nope</html>"u8.ToArray()), "not a PNG image" },
+        { "huge dimensions", () => FakeHttpFetcher.Ok(PromoBodies.PngClaiming(50_000, 50_000)), "image of 50000x50000 pixels is outside 1..1024" },
+        { "not found", () => FakeHttpFetcher.Status(404, "missing"), "HTTP 404" },
+        { "not found, with no error text", () => Task.FromResult(new HttpResponse(404, PromoBodies.Png(4, 4), null)), "response code 404" },
+        { "a 199 holding a picture", () => Task.FromResult(new HttpResponse(199, PromoBodies.Png(4, 4), null)), "response code 199" },
+        { "a 300 holding a picture", () => Task.FromResult(new HttpResponse(300, PromoBodies.Png(4, 4), null)), "response code 300" },
+        { "network error", () => Task.FromResult(HttpResponse.Failed("connection refused")), "connection refused" },
+        { "too large", () => Task.FromResult(new HttpResponse(200, [], "over the cap", TooLarge: true)), "over the cap" },
+        { "too large, with no error text", () => Task.FromResult(new HttpResponse(200, PromoBodies.Png(4, 4), null, TooLarge: true)), "the icon is too large" },
+        { "throws", () => throw new IOException("socket closed"), "socket closed" },
     };
 
     [Theory]
     [MemberData(nameof(BadIcons))]
-    public void A_bad_icon_counts_as_a_failed_download_and_its_button_keeps_waiting(string what, Func<Task<HttpResponse>> icon)
+    public void A_bad_icon_counts_as_a_failed_download_and_its_button_keeps_waiting(string what, Func<Task<HttpResponse>> icon, string reason)
     {
         using var f = new PromoFixture();
         f.ServeList(PromoBodies.Apps(2), 1);
@@ -263,11 +323,30 @@ public sealed class ServerIconADTests
         ArriveAndSettle(f);
         Assert.True(f.Fetcher!.fetchedAds[0].ready);
         Assert.False(f.Fetcher.fetchedAds[1].ready, what);
-        Assert.Contains("www.isNetworkError || www.isHttpError", f.Log.InfoLines);
+        var lines = f.Log.InfoLines.ToList();
+        var failure = lines.IndexOf("www.isNetworkError || www.isHttpError");
+        Assert.True(failure >= 0, "no failure line");
+        Assert.Equal(reason, lines[failure + 1]);
         Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
         f.AssertShown(f.Menu.Placements[1]);
         Assert.False(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[1]));
         Assert.True(f.Menu.PlacementIcons[1].Waiting);
+    }
+
+    // Any 2xx answer holding a picture is an icon.
+    [Theory]
+    [InlineData(200)]
+    [InlineData(203)]
+    [InlineData(299)]
+    public void An_icon_answered_with_any_success_status_is_shown(int status)
+    {
+        using var f = new PromoFixture();
+        f.ServeList(PromoBodies.Apps(1));
+        f.Serve(PromoFixture.IconUrl(1), () => Task.FromResult(new HttpResponse(status, PromoBodies.Png(4, 4), null)));
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.True(PromoFixture.ShowsIcon(f.Menu.PlacementIcons[0]));
+        Assert.DoesNotContain("www.isNetworkError || www.isHttpError", f.Log.InfoLines);
     }
 
     [Theory]
@@ -282,6 +361,7 @@ public sealed class ServerIconADTests
         ArriveAndSettle(f);
         Assert.Equal([PromoFixture.ListUrl], f.Fake.Requests);
         Assert.False(f.Fetcher!.fetchedAds[0].ready);
+        Assert.Contains("not an http or https address: " + link, f.Log.InfoLines);
     }
 
     [Fact]
@@ -292,6 +372,7 @@ public sealed class ServerIconADTests
             () => FakeHttpFetcher.Status(204, PromoBodies.Apps(1)),
             () => FakeHttpFetcher.Status(500),
             () => Task.FromResult(HttpResponse.Failed("connection reset")),
+            () => Task.FromResult(new HttpResponse(503, [], null)),
             () => FakeHttpFetcher.Ok(PromoBodies.Apps(1)),
         ]);
         var askedAt = new List<double>();
@@ -304,10 +385,13 @@ public sealed class ServerIconADTests
         f.LoadMenu();
         f.StepUntil(() => f.Fetcher!.adsFetched, "the list arrives after the errors");
         Assert.Contains("204", f.Log.InfoLines);
-        Assert.Equal(3, f.Log.InfoLines.Count(l => l == "webRequest.isNetworkError"));
+        // Each error line is followed by its reason: the error's text, or the status when there is none.
+        var lines = f.Log.InfoLines.ToList();
+        var reasons = lines.Select((l, i) => (l, i)).Where(p => p.l == "webRequest.isNetworkError").Select(p => lines[p.i + 1]);
+        Assert.Equal(["HTTP 204", "HTTP 500", "connection reset", "response code 503"], reasons);
         var gaps = askedAt.Zip(askedAt.Skip(1), (a, b) => Math.Round(b - a, 1)).ToArray();
         // Each gap is the delay plus the frame on which the answer arrived.
-        Assert.Equal([1.0, 2.0, 4.0], gaps);
+        Assert.Equal([1.0, 2.0, 4.0, 8.0], gaps);
     }
 
     [Fact]
@@ -369,6 +453,24 @@ public sealed class ServerIconADTests
         Assert.Single(f.Fake.Requests);
         Assert.False(f.Fetcher!.adsFetched);
         Assert.Empty(f.Fetcher.fetchedAds);
+        Assert.Contains("cross-promotion: the list is rejected: over the cap", f.Log.InfoLines);
+    }
+
+    // The body is written to the log whole up to 2000 characters; a longer one is cut there and its length said.
+    [Theory]
+    [InlineData(2000, false)]
+    [InlineData(2001, true)]
+    public void A_long_body_is_logged_cut_at_2000_characters(int length, bool cut)
+    {
+        var record = PromoBodies.Record(1, "com.other");
+        var body = "[" + record + new string(' ', length - record.Length - 2) + "]";
+        using var f = new PromoFixture();
+        f.ServeList(body, 1);
+        f.LoadMenu();
+        ArriveAndSettle(f);
+        Assert.Single(f.Fetcher!.fetchedAds);
+        var logged = cut ? body[..2000] + $"… ({length} characters)" : body;
+        Assert.Equal(2, f.Log.InfoLines.Count(l => l == logged));
     }
 
     [Fact]
@@ -404,6 +506,8 @@ public sealed class ServerIconADTests
 
         Assert.Same(first, f.Fetcher);
         Assert.True(f.Menu.Fetcher.IsDestroyed);
+        // The buttons of the menu that was left are gone from the fetcher's list.
+        Assert.DoesNotContain(f.Fetcher!.attachedObjects, o => o.IsDestroyed);
         Assert.Single(f.Fake.Requests, PromoFixture.ListUrl);
         f.AssertShown(f.Menu.Placements[0]);
         f.AssertShown(f.Menu.Placements[1]);
