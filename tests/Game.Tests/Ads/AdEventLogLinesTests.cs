@@ -74,10 +74,12 @@ public sealed class AdEventLogLinesTests
         f.InitializeAndLoad();
         f.StepUntil(() => f.Manager.rewardedInterstitialAd is not null);
 
-        f.Manager.ShowRewardedAd(new AdsFixture.Outcome().Success, new AdsFixture.Outcome().Fail);
+        var outcome = new AdsFixture.Outcome();
+        f.Manager.ShowRewardedAd(outcome.Success, outcome.Fail);
         f.Manager.ShowRewardedInterstitialAd();
         f.Advance(1);
 
         Assert.True(HasLine(f, line), $"no \"{line}\" line among: {string.Join(" | ", f.Log.InfoLines)}");
+        Assert.Equal((0, 1), (outcome.Successes, outcome.Fails));
     }
 }
