@@ -18,12 +18,18 @@ public sealed class AdEventLogLinesTests
     [InlineData("RewardedAdClosed event received")]
     [InlineData("Rewarded interstitial ad has presented.")]
     [InlineData("Rewarded interstitial ad has dismissed presentation.")]
+    [InlineData("Reward Interstitial")]
+    [InlineData("Rewarded interstitial ad has received a paid event.")]
+    [InlineData("HandleAdOpened event received")]
+    [InlineData("HandleAdClosed event received")]
     public void Filled_ads_shown_and_closed_write_their_lines(string line)
     {
         var f = new AdsFixture(new AdNetworkSettings { Seed = 1, EventJitterSeconds = 0, CloseButtonSeconds = 1, RewardSeconds = 1 });
         f.InitializeAndLoad();
         f.StepUntil(() => f.Manager.nativeAd is not null && f.Manager.rewardedInterstitialAd is not null);
 
+        f.Network.VisibleBanner!.Click();
+        f.Advance(0.5);
         f.Manager.ShowInterstitial();
         f.CloseAdWhenPossible();
         f.Advance(0.5);
@@ -57,5 +63,23 @@ public sealed class AdEventLogLinesTests
 
         Assert.True(HasLine(f, line), $"no \"{line}\" line among: {string.Join(" | ", f.Log.InfoLines)}");
         Assert.Equal(1, outcome.Fails);
+    }
+
+    [Theory]
+    [InlineData("RewardedAdFailedToShow event received with message: ")]
+    [InlineData("Rewarded interstitial ad has failed to present.")]
+    public void Ads_that_fail_to_show_write_their_lines(string line)
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 3, EventJitterSeconds = 0, FailShows = true });
+        f.InitializeAndLoad();
+        f.StepUntil(() => f.Manager.rewardedInterstitialAd is not null);
+
+        var outcome = new AdsFixture.Outcome();
+        f.Manager.ShowRewardedAd(outcome.Success, outcome.Fail);
+        f.Manager.ShowRewardedInterstitialAd();
+        f.Advance(1);
+
+        Assert.True(HasLine(f, line), $"no \"{line}\" line among: {string.Join(" | ", f.Log.InfoLines)}");
+        Assert.Equal((0, 1), (outcome.Successes, outcome.Fails));
     }
 }

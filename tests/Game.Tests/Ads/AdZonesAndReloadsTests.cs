@@ -100,6 +100,23 @@ public sealed class AdZonesAndReloadsTests
         Assert.Equal(loads + 1, f.Requests(TestUnitIds.RewardedInterstitial));
     }
 
+    // The show asks for the next one at once; a show the network refuses asks once more, so the one that failed
+    // is not left as the only rewarded interstitial the game holds.
+    [Fact]
+    public void A_rewarded_interstitial_that_fails_to_show_asks_for_another()
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 3, EventJitterSeconds = 0, FailShows = true });
+        f.Initialize();
+        f.StepUntil(() => f.Manager.rewardedInterstitialAd is not null);
+        var loads = f.Requests(TestUnitIds.RewardedInterstitial);
+
+        f.Manager.ShowRewardedInterstitialAd();
+        f.Advance(1);
+
+        Assert.False(AdOverlay.IsShowingFullScreen(f.Host));
+        Assert.Equal(loads + 2, f.Requests(TestUnitIds.RewardedInterstitial));
+    }
+
     [Fact]
     public void A_set_package_name_is_written_once_at_start_with_no_space_after_the_colon()
     {

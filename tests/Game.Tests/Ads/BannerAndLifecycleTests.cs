@@ -110,15 +110,35 @@ public sealed class BannerAndLifecycleTests
     }
 
     [Theory]
-    [InlineData("", "market://details?id=")]
-    [InlineData("com.example.game", "market://details?id=com.example.game")]
-    public void RateUs_opens_the_store_page_of_the_package(string package, string expected)
+    [InlineData("", "market://details?id=", true)]
+    [InlineData("com.example.game", "market://details?id=com.example.game", true)]
+    [InlineData("com.example.game", "market://details?id=com.example.game", false)]
+    public void RateUs_opens_the_store_page_of_the_package_and_says_so_only_when_it_could_not(string package, string expected, bool opens)
     {
         var f = new AdsFixture();
-        f.Device.OpenUrlHandler = _ => true;
+        f.Device.OpenUrlHandler = _ => opens;
         f.Manager.PackageName = package;
         f.Manager.RateUs();
         Assert.Equal([expected], f.Device.OpenedUrls);
+        Assert.Equal(!opens, f.Log.InfoLines.Contains("could not open the store page"));
+    }
+
+    // Asked for before the network is ready, the banner waits for it; and the network's ready call, even if it
+    // comes twice, asks for each format once.
+    [Fact]
+    public void Calls_before_the_network_is_ready_ask_for_each_ad_once()
+    {
+        var f = new AdsFixture(new AdNetworkSettings { Seed = 1, EventJitterSeconds = 0 });
+        f.Manager.ShowBanner();
+        f.Manager.InitializeAds();
+        f.Manager.InitializeAds();
+        f.StepUntil(() => f.Manager.initialized);
+        f.Advance(3);
+
+        Assert.Equal(1, f.Requests(Paintball.Kits.Ads.TestUnitIds.Banner));
+        Assert.Equal(1, f.Requests(Paintball.Kits.Ads.TestUnitIds.Rewarded));
+        Assert.Equal(1, f.Requests(Paintball.Kits.Ads.TestUnitIds.Interstitial));
+        Assert.NotNull(f.Network.VisibleBanner);
     }
 
     [Fact]

@@ -44,6 +44,21 @@ public sealed class InterstitialTests
         Assert.Equal(["A", "B"], f.Network.LoadRequests.Where(u => u.Length == 1));
     }
 
+    // A failure seen offline sets no retry going: the network coming back a moment later is not asked on its own,
+    // only by the next show.
+    [Fact]
+    public void A_load_failing_while_offline_is_not_retried_when_the_network_comes_back()
+    {
+        var f = WithIds("A", "B", "C");
+        f.Network.SetUnitFailing("A", true);
+        f.Initialize();
+        f.Online = false;
+        f.StepUntil(() => f.Manager.interstitialCounter == 1, 10);
+        f.Online = true;
+        f.Advance(5);
+        Assert.Equal(["A"], f.Network.LoadRequests.Where(u => u.Length == 1));
+    }
+
     [Fact]
     public void With_A_and_B_failing_loads_go_A_B_C_and_after_C_loads_the_next_load_starts_with_A()
     {

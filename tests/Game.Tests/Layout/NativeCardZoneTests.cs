@@ -65,5 +65,10 @@ public sealed class NativeCardZoneTests
         f.Step();
         Assert.False(zone.ShownWhen!(), "the card's zone is still held after the card failed");
         Assert.False(Card(f).ActiveInHierarchy);
+
+        // The menu initialises again each time it opens; no other card is asked for, so none is waited for.
+        MobAdsNetwork.instance(f.Host)!.InitializeAds();
+        f.Step();
+        Assert.False(zone.ShownWhen!(), "a later initialisation holds the zone of a card that will not come");
     }
 }
