@@ -211,6 +211,18 @@ public class WalkerTests
     }
 
     /// <summary>A flat rig with one block in it, the walker's feet put at a point.</summary>
+    // The game's test arena (camera, walker, light and frame readout) loaded on a host of its own.
+    private static (EngineHost Host, Scene Scene) TestArena(ManualClock clock)
+    {
+        var host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), NullLog.Instance, new FakeDevice()))
+        {
+            RethrowHookFailures = true,
+        };
+        var options = new LaunchOptions { TestArena = true };
+        GameApp.Register(host, options);
+        return (host, host.Scenes.LoadNow(GameApp.FirstScene(options)));
+    }
+
     private static Rig WithBlock(ArenaBox block, Vector3 feet)
     {
         var rig = new Rig(scene =>
@@ -344,13 +356,7 @@ public class WalkerTests
     public void TheReadoutFollowsAChangeOfFrameRateSmoothlyAndRewritesAtMostFourTimesASecond()
     {
         var clock = new ManualClock();
-        var host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), NullLog.Instance, new FakeDevice()))
-        {
-            RethrowHookFailures = true,
-        };
-        var options = new LaunchOptions { TestArena = true };
-        GameApp.Register(host, options);
-        var scene = host.Scenes.LoadNow(GameApp.FirstScene(options));
+        var (host, scene) = TestArena(clock);
         var readout = scene.FindComponent<FpsReadout>()!;
         new HostHarness(host, clock, 1 / 50.0).Frames(100);
         Assert.Equal("50 FPS", readout.Label!.Text);
@@ -376,13 +382,7 @@ public class WalkerTests
     [Fact]
     public void TheTestArenaHasACameraWalkerLightAndAFrameRateReadout()
     {
-        var host = new EngineHost(new EngineServices(new ManualClock(), new MemoryPreferenceStore(), NullLog.Instance, new FakeDevice()))
-        {
-            RethrowHookFailures = true,
-        };
-        var options = new LaunchOptions { TestArena = true };
-        GameApp.Register(host, options);
-        var scene = host.Scenes.LoadNow(GameApp.FirstScene(options));
+        var (host, scene) = TestArena(new ManualClock());
         Assert.Equal(GameApp.TestArenaScene, scene.Name);
         Assert.NotNull(scene.FindComponent<FirstPersonWalker>());
         Assert.NotNull(scene.FindComponent<FpsReadout>());
@@ -399,13 +399,7 @@ public class WalkerTests
     public void TheReadoutShowsTheSmoothedFrameRate()
     {
         var clock = new ManualClock();
-        var host = new EngineHost(new EngineServices(clock, new MemoryPreferenceStore(), NullLog.Instance, new FakeDevice()))
-        {
-            RethrowHookFailures = true,
-        };
-        var options = new LaunchOptions { TestArena = true };
-        GameApp.Register(host, options);
-        var scene = host.Scenes.LoadNow(GameApp.FirstScene(options));
+        var (host, scene) = TestArena(clock);
         new HostHarness(host, clock, 1 / 50.0).Frames(120);
         Assert.Equal(50f, scene.FindComponent<FpsReadout>()!.FramesPerSecond, 1);
         var texts = new List<Engine.UI.UIText>();

@@ -60,6 +60,18 @@ public sealed class ControlsKeyboardTests
 
     private const float Diagonal = 0.70710677f;
 
+    // The keys a new player starts with, written out.
+    private static KeyBindings DefaultBindings() => new(new Dictionary<string, Key>
+    {
+        ["MoveForward"] = Key.W,
+        ["MoveBack"] = Key.S,
+        ["MoveLeft"] = Key.A,
+        ["MoveRight"] = Key.D,
+        ["Run"] = Key.LeftShift,
+        ["Jump"] = Key.Space,
+        ["Pause"] = Key.Escape,
+    });
+
     [Theory]
     [InlineData(new[] { Key.W }, 0f, 1f)]
     [InlineData(new[] { Key.S }, 0f, -1f)]
@@ -79,16 +91,7 @@ public sealed class ControlsKeyboardTests
     [Fact]
     public void A_rebound_move_key_replaces_the_default_one()
     {
-        var bindings = new KeyBindings(new Dictionary<string, Key>
-        {
-            ["MoveForward"] = Key.W,
-            ["MoveBack"] = Key.S,
-            ["MoveLeft"] = Key.A,
-            ["MoveRight"] = Key.D,
-            ["Run"] = Key.LeftShift,
-            ["Jump"] = Key.Space,
-            ["Pause"] = Key.Escape,
-        });
+        var bindings = DefaultBindings();
         bindings.BindSwapping("MoveRight", Key.L);
         bindings.BindSwapping("MoveForward", Key.I);
         bindings.BindSwapping("Pause", Key.P);
@@ -121,16 +124,7 @@ public sealed class ControlsKeyboardTests
     [InlineData("Jump", Key.F, Key.Space)]
     public void Each_rebound_action_answers_to_its_new_key_only(string action, Key rebound, Key old)
     {
-        var bindings = new KeyBindings(new Dictionary<string, Key>
-        {
-            ["MoveForward"] = Key.W,
-            ["MoveBack"] = Key.S,
-            ["MoveLeft"] = Key.A,
-            ["MoveRight"] = Key.D,
-            ["Run"] = Key.LeftShift,
-            ["Jump"] = Key.Space,
-            ["Pause"] = Key.Escape,
-        });
+        var bindings = DefaultBindings();
         bindings.BindSwapping(action, rebound);
         ControlsInput.Of(host).Bindings = bindings;
 
